@@ -22,7 +22,9 @@ public static class PlayerRecords
     /// The replies that end a round: the menu the round returns to applies their player record from the round's
     /// end data, just after it has told the top bar to count the winnings up, so they are not applied on arrival.
     /// </summary>
-    static readonly string[] AppliedByTheMenu = [.. new[] { "Daily9ShotTaken", "EndCampaignHole", "EndChallengeHole", "ContestFinalHoleReport", "MatchFinalHoleReport" }
+    /// The app-launch reply is applied by its callers (the start-up applies it between the prices and the
+    /// notifications), so it is not applied on arrival either.
+    static readonly string[] AppliedByTheMenu = [.. new[] { "Daily9ShotTaken", "EndCampaignHole", "EndChallengeHole", "ContestFinalHoleReport", "MatchFinalHoleReport", "AppLaunch" }
         .Select(name => "/" + Protocol.Rest.Endpoints.ByName(name).Path)];
 
     /// <summary>Routes a good reply of the call to <paramref name="url"/>; a round's final reply is left to its menu.</summary>

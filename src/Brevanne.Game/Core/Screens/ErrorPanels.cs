@@ -120,9 +120,9 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
     /// <summary>Sends the launch call again through the account manager.</summary>
     public void RetryButton() => Accounts.AuthManager.getAuthInstance().initialPlayerGet(playerSuccessCallback, playerFailureCallback);
 
-    // The player records of the reply were applied through the client's events before this runs.
     private void playerSuccessCallback(DailyNineListResponse reply)
     {
+        GameManager.Instance?.HandleDailyNineResponse(reply);
         ModalManager.ShowInfoPopup(L("PlayerSuccess"), L("PlayerAuthSuccess"), L("Dialog OK"), ReturnToPreviousScene);
     }
 

@@ -39,13 +39,13 @@ public sealed partial class GameManager
         }
 
         UpdatePlayerProfile(new PlayerProfile(reply));
-        Server.RemoteLogging.Instance.HandleRemoteLogRequest(reply);
+        Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
         if (reply.salesBundleResponse is { } sales)
         {
             Store.Sales.SaleBundleManager.SaleBundlesFromPlayerResponse(sales);
         }
+
         Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
-        Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
 
         // A stored product reply still fresh carries the newest player record from now on.
         if (!Server.ServerDataCacheManager.ShouldDataBeRefreshed(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0)
@@ -54,6 +54,8 @@ public sealed partial class GameManager
             products.playerResponse = reply;
             Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, products, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         }
+
+        Server.RemoteLogging.Instance.HandleRemoteLogRequest(reply);
     }
 
     public void HandlePlayerProductResponse(PlayerProductResponse? reply, bool updateWithServerTime)
@@ -92,15 +94,15 @@ public sealed partial class GameManager
             return;
         }
 
-        HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
-        HandlePlayerProductResponse(reply.playerProductResponse, updateWithServerTime);
-
-        // The reply may carry the chests' odds too; an absent list keeps the odds known.
-        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
+        // The reply's product part is not read: the product replies of the screens keep the products.
         Modes.DailyNine.Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
+        HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
 
         // The summary is now known: the daily-nine menu need not ask for it again for a while.
         Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.DAILY9_SUMMARY, null, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+
+        // The reply may carry the chests' odds too; an absent list keeps the odds known.
+        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
     }
 
     /// <summary>Replaces the profile, counts the unseen saved replays into its notice badge, tells the screens and applies the player's volumes.</summary>

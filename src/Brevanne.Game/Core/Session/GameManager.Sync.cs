@@ -40,9 +40,9 @@ public sealed partial class GameManager
                 OnActiveFolderSuccess(WireJson.ReadReply<ActiveFolderContainer>(_debugOptions.DevActiveFolderOverrridePath));
                 return;
             }
-            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+            catch (Exception e)
             {
-                BV_Logger.LogError("GameManager:getActiveFolder| Could not get Active Folder from DEBUG | " + e.Message);
+                BV_Logger.LogError("GameManager:getActiveFolder| Could not get Active Folder from DEBUG | " + e);
             }
         }
         else
@@ -190,8 +190,19 @@ public sealed partial class GameManager
     private void loadSessionData()
     {
         var stored = PrefManager.GetServerOverride();
-        if (!Enum.TryParse(stored, out EnvServerPointers environment) || !Enum.IsDefined(environment))
+        EnvServerPointers environment;
+        try
         {
+            environment = Enum.Parse<EnvServerPointers>(stored);
+            if (!Enum.IsDefined(environment))
+            {
+                environment = EnvServerPointers.PROD;
+            }
+        }
+        catch (ArgumentException e)
+        {
+            // Not an environment's name: the console says why, and the game stays on the live servers.
+            Brevanne.Engine.Log.Info(e.ToString());
             environment = EnvServerPointers.PROD;
         }
 
@@ -238,13 +249,12 @@ public sealed partial class GameManager
         }
 
         updatePlayerLoadingStatus(PlayerInfoText, 0f, 0f);
-        restLibrary!.AppLaunch(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
+        authMgr!.initialPlayerGet(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
     }
 
     private void appLaunchCallback(DailyNineListResponse reply)
     {
         lastLaunch = reply;
-        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
         if (reply.products is { Count: > 0 })
         {
             productPricingVersion = reply.productVersion;
@@ -257,7 +267,7 @@ public sealed partial class GameManager
             publishRestError("Clothing Load Failure", null, getPlayerInfo);
         }
 
-        // The player records inside the reply were applied through the client's events before this callback.
+        HandleDailyNineResponse(reply);
         Accounts.Notifications.OSNotificationManager.Instance?.Initialize();
         Presentation.Sound.SoundManager.Instance?.InitVolumes(false);
         if (reply.clothingDetailResponse is not null)

@@ -101,8 +101,8 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
     /// <summary>The active folder of the entry for this app version, or empty when there is no record or no entry.</summary>
     public string getSavedActiveFolderVersion() => FolderContainer?.ActiveFolder(GameBoot.AppVersionNumber) ?? string.Empty;
 
-    /// <summary>Whether a player is signed in on this device.</summary>
-    public static bool isExistingPlayer => SignInStore.Current.IsSignedIn;
+    /// <summary>Someone has signed in on this device: the stored record carries a token (an empty one counts).</summary>
+    public static bool isExistingPlayer => SignInStore.Current.authToken is not null;
 
     public event Action<string, bool, bool>? OnLoadingOperationStart;
     public event Action<string>? OnLoadingOperationEnd;
@@ -214,6 +214,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         }
 
         Store.Purchasing.PurchaseManager.Ensure();
+        NativePluginBinding.Ensure();
         Accounts.Adverts.AdManager.Ensure();
         Presentation.Sound.SoundManager.Create();
         Accounts.Notifications.OSNotificationManager.Ensure();
