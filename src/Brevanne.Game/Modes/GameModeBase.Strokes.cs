@@ -109,7 +109,7 @@ public abstract partial class GameModeBase
     {
         if (GameManager.Instance is { } gm && reply.productResponse is not null)
         {
-            gm.productList = [.. reply.productResponse];
+            gm.productList = new Store.Purchasing.PlayerProductContainer(reply.productResponse);
         }
 
         // The cached product record keeps the quantities the shops and the next round start from.
@@ -211,7 +211,7 @@ public abstract partial class GameModeBase
     public void ShowOfferToBuy()
     {
         ProductItem? found = null;
-        var owned = GameManager.Instance?.productList ?? [];
+        var owned = GameManager.Instance?.productList.productItemList ?? [];
         foreach (var used in pendingConsumableRequest?.productsUsed ?? [])
         {
             var item = owned.Find(p => (int)p.productType == used.productType && p.productTypeId == used.productTypeId);
@@ -396,7 +396,7 @@ public abstract partial class GameModeBase
         RaiseProgressDone();
         if (GameManager.Instance is { } gm && reply.productResponse is not null)
         {
-            gm.productList = [.. reply.productResponse];
+            gm.productList = new Store.Purchasing.PlayerProductContainer(reply.productResponse);
         }
 
         // The cached product record keeps the quantities the shops and the next round start from.

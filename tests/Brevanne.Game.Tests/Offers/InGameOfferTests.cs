@@ -83,7 +83,7 @@ public sealed class InGameOfferTests : GameTest
     {
         Screen.SetSize(1136, 640);
         var gm = new Entity("GameManager").AddComponent<GameManager>();
-        gm.productPricing = Pricing().productList!;
+        gm.productPricing = Pricing();
         gm.playerProfile.goldBars = 3;
         gm.playerProfile.silverCoins = 10;
         var root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
@@ -102,7 +102,7 @@ public sealed class InGameOfferTests : GameTest
 
         // A coin pack smaller than the price leaves a negative remainder: no popup, the no-purchase answer once.
         gm.playerProfile.goldBars = 0;
-        gm.productPricing[0].pricing![1].coins = 600;
+        gm.productPricing.productList![0].pricing![1].coins = 600;
         var small = InGamePurchaseTemplate.Build(root);
         small.initItem(new PurchaseItemKey(ProductType.POWERUP, 1, 1), sprites, 0f, () => bought++, () => none++);
         Frames(2);

@@ -66,7 +66,7 @@ public sealed class ServerStateTests : ServerTest
 
         // An empty list is a list: nothing owned.
         manager.HandlePlayerProductResponse(new PlayerProductResponse { productResponse = [], bagResponse = [] }, false);
-        Assert.Empty(manager.productList);
+        Assert.Empty(manager.productList.productItemList);
         Assert.Empty(manager.clubSelections.clubSelectionList);
     }
 

@@ -48,13 +48,15 @@ public sealed class PackPanelTests : GameTest
     [Fact]
     public void Tee_panels_show_one_button_a_pack_with_its_own_price_id_hide_spares_and_ignore_extras()
     {
-        _gm.productPricing =
-        [
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer
+        {
+            productList = [
             Product(ProductType.TEES, 1, 4, 5),
             Product(ProductType.TEES, 2, 1, 2, 3, 7),
             Product(ProductType.TEES, 3, 1),
             Product(ProductType.TEES, 4, 1, 2),
-        ];
+        ]
+        };
         var shop = PackShopTemplate.BuildTees(_root).GetComponent<TeeSceneController>()!;
         Frames(2);
 
@@ -84,7 +86,7 @@ public sealed class PackPanelTests : GameTest
     [Fact]
     public void A_ball_with_more_packs_than_buttons_says_the_price_list_is_wrong_and_sells_none()
     {
-        _gm.productPricing = [Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO, 1, 2, 3, 4), Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 2)];
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO, 1, 2, 3, 4), Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 2)] };
         var shop = PackShopTemplate.BuildBalls(_root).GetComponent<BallSceneController>()!;
         Frames(2);
 
@@ -98,7 +100,7 @@ public sealed class PackPanelTests : GameTest
     {
         var torpedo = Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO, 1);
         torpedo.productName = "Torpedo balls";
-        _gm.productPricing = [torpedo];
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [torpedo] };
         var warnings = new List<string>();
         BallSceneController shop;
         using (Log.Listen(e =>
@@ -126,7 +128,7 @@ public sealed class PackPanelTests : GameTest
     [Fact]
     public void A_pack_the_wallet_cannot_pay_goes_to_the_purchase_service_which_offers_the_store()
     {
-        _gm.productPricing = [Product(ProductType.TEES, 1, 1)];
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [Product(ProductType.TEES, 1, 1)] };
         _gm.playerProfile = new PlayerProfile { silverCoins = 0, goldBars = 0 };
         ShopFunds.Install();
         PurchaseManager.Ensure();
@@ -156,7 +158,7 @@ public sealed class PackPanelTests : GameTest
     [Fact]
     public void A_purchase_that_ends_without_its_button_still_frees_the_input()
     {
-        _gm.productPricing = [Product(ProductType.TEES, 1, 1)];
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [Product(ProductType.TEES, 1, 1)] };
         var shop = PackShopTemplate.BuildTees(_root).GetComponent<TeeSceneController>()!;
         Frames(2);
         var panel = shop.panels[0];

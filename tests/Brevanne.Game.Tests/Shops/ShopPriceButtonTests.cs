@@ -29,15 +29,17 @@ public sealed class ShopPriceButtonTests : GameTest
     [Fact]
     public void A_chest_card_buys_each_price_point_and_reads_free_only_when_nothing_is_asked()
     {
-        _gm.productPricing =
-        [
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer
+        {
+            productList = [
             new Products
             {
                 productType = ProductType.LOOTBOXES,
                 productTypeId = (int)LootboxChest.Silver,
                 pricing = [new ProductPrice { productPriceId = 2, coins = 150 }, new ProductPrice { productPriceId = 5, bars = 4 }, new ProductPrice { productPriceId = 7 }],
             },
-        ];
+        ]
+        };
         var white = new Engine.Rendering.Texture2D(1, 1, [255, 255, 255, 255], mipmaps: false);
         Assets.Register("chest-silver", Sprite.FromTexture("chest-silver", white));
         var shop = LootboxSceneTemplate.Build(_root).GetComponent<LootboxSceneController>()!;

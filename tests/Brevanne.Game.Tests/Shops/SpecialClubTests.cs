@@ -63,7 +63,7 @@ public sealed class SpecialClubTests : GameTest
     [Fact]
     public void An_owned_special_club_stays_hidden_whatever_category_is_shown()
     {
-        _gm.productList = [Owned(ClubSpecial.SixWood)];
+        _gm.productList = new Brevanne.Game.Store.Purchasing.PlayerProductContainer([Owned(ClubSpecial.SixWood)]);
         var panel = Panel();
         panel.Init(CLUB_CATEGORY_TYPE.WOOD, _ => { }, null);
         Assert.Equal([ClubSpecial.FourWood], panel.Shown.Select(s => (ClubSpecial)s._specialKey!.clubId));
@@ -75,14 +75,14 @@ public sealed class SpecialClubTests : GameTest
     [Fact]
     public void The_special_list_puts_the_bundle_first_while_any_club_is_missing_and_owned_clubs_last()
     {
-        _gm.productPricing = [.. Enum.GetValues<ClubSpecial>().Select(c => new Products { productType = ProductType.CLUBS, productTypeId = (int)c, pricing = [new ProductPrice { productPriceId = 1, bars = 20 }] })];
-        _gm.productList = [Owned(ClubSpecial.OneIron)];
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [.. Enum.GetValues<ClubSpecial>().Select(c => new Products { productType = ProductType.CLUBS, productTypeId = (int)c, pricing = [new ProductPrice { productPriceId = 1, bars = 20 }] })] };
+        _gm.productList = new Brevanne.Game.Store.Purchasing.PlayerProductContainer([Owned(ClubSpecial.OneIron)]);
         var list = ClubSceneController.UpdateClubList(CLUB_CATEGORY_TYPE.SPECIAL);
         Assert.Equal(ClubSceneController.GOLD_CLUB_BUNDLE_ID, ((SpecialClubItemKey)list[0]).clubId);
         Assert.Equal((int)ClubSpecial.OneIron, ((SpecialClubItemKey)list[^1]).clubId);
         Assert.Equal(4, ClubSceneController.GetUnownedSpecialClubCount());
 
-        _gm.productList = [.. Enum.GetValues<ClubSpecial>().Select(Owned)];
+        _gm.productList = new Brevanne.Game.Store.Purchasing.PlayerProductContainer([.. Enum.GetValues<ClubSpecial>().Select(Owned)]);
         list = ClubSceneController.UpdateClubList(CLUB_CATEGORY_TYPE.SPECIAL);
         Assert.Equal(5, list.Count);
         Assert.DoesNotContain(list, k => ((SpecialClubItemKey)k).clubId == ClubSceneController.GOLD_CLUB_BUNDLE_ID);
@@ -107,7 +107,7 @@ public sealed class SpecialClubTests : GameTest
     [MemberData(nameof(Prices))]
     public void The_face_shows_bars_else_coins_and_a_club_priced_in_neither_keeps_the_templates_cost(int coins, int bars, string shown)
     {
-        _gm.productPricing = [new Products { productType = ProductType.CLUBS, productTypeId = (int)ClubSpecial.Chipper, pricing = [new ProductPrice { productPriceId = 1, coins = coins, bars = bars }] }];
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [new Products { productType = ProductType.CLUBS, productTypeId = (int)ClubSpecial.Chipper, pricing = [new ProductPrice { productPriceId = 1, coins = coins, bars = bars }] }] };
         var face = SpecialClubFace.Build(new Entity("Face", _root, rectTransform: true));
         face.mCostText.Value = "as built";
         face.Fill(new SpecialClubItemKey(1, (int)ClubSpecial.Chipper));

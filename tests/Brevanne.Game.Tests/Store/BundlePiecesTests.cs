@@ -35,15 +35,17 @@ public sealed class BundlePiecesTests : GameTest
     [Fact]
     public void Buttons_sit_by_price_id_and_an_unlimited_product_shows_none()
     {
-        _gm.productPricing =
-        [
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer
+        {
+            productList = [
             new Products
             {
                 productType = ProductType.TEES,
                 productTypeId = 2,
                 pricing = [new ProductPrice { productPriceId = 2, coins = 900, quantity = 10 }, new ProductPrice { productPriceId = 1, coins = 100, quantity = 1 }, new ProductPrice { productPriceId = 7, coins = 5, quantity = 1 }],
             },
-        ];
+        ]
+        };
         var pressed = new List<PurchaseItemKeyBase>();
         var panel = Panel();
         panel.initPanel(new PurchaseItemKey(ProductType.TEES, 0, 2), pressed.Add);
@@ -53,7 +55,7 @@ public sealed class BundlePiecesTests : GameTest
         // The id outside 1..3 took no slot, so the third button is blank rather than a copy.
         Assert.Null(panel.purchaseOptions[2]._productPrice);
 
-        _gm.productList = [new ProductItem { productType = ProductType.TEES, productTypeId = 2, quantity = ProductItem.Unlimited }];
+        _gm.productList = new Brevanne.Game.Store.Purchasing.PlayerProductContainer([new ProductItem { productType = ProductType.TEES, productTypeId = 2, quantity = ProductItem.Unlimited }]);
         var old = panel.purchaseOptions[0];
         panel.initPanel(new PurchaseItemKey(ProductType.TEES, 0, 2), pressed.Add);
         Frames(1);

@@ -15,11 +15,13 @@ public sealed class PurchaseAnalyticsTests : GameTest
     public PurchaseAnalyticsTests()
     {
         var gm = new Entity("GameManager").AddComponent<GameManager>();
-        gm.productPricing =
-        [
+        gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer
+        {
+            productList = [
             new Products { productType = ProductType.TEES, productTypeId = 2, pricing = [new ProductPrice { productPriceId = 1, coins = 100, quantity = 12 }] },
             new Products { productType = ProductType.CURRENCY, productTypeId = 2, pricing = [new ProductPrice { productPriceId = 3, quantity = 250 }] },
-        ];
+        ]
+        };
         SaleBundleManager.Reset();
         SaleBundleManager.UpdateSaleBundles(new SaleBundleResponse { saleBundles = [new SaleBundle { productType = ProductType.CONSUMABLE_SALE_BUNDLE, productTypeId = 4, header = "StarterPackHeader" }] });
     }

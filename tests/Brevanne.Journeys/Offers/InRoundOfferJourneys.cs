@@ -22,7 +22,7 @@ public sealed class InRoundOfferJourneys
     private const int Saltmarsh = 139;
 
     private static int Owned(BALL_CATEGORY_TYPE type) =>
-        GameManager.Instance!.productList.Find(p => p.productType == ProductType.POWERUP && p.productTypeId == (int)type)?.quantity ?? 0;
+        GameManager.Instance!.productList.productItemList.Find(p => p.productType == ProductType.POWERUP && p.productTypeId == (int)type)?.quantity ?? 0;
 
     [Fact]
     public async Task A_ball_with_none_left_is_bought_through_the_offer_chosen_and_played_and_a_coin_boost_runs()
@@ -36,7 +36,7 @@ public sealed class InRoundOfferJourneys
             GameManager.Instance.HandlePlayerProductResponse(r, true);
             fetched = true;
         });
-        await menu.WaitFor(() => fetched && GameManager.Instance.productPricing.Count > 0, "the products and prices");
+        await menu.WaitFor(() => fetched && GameManager.Instance.productPricing.productList is { Count: > 0 }, "the products and prices");
         // A contest round: the boosts button stands there (a round that takes no boosts has none).
         await using var play = await PlayWorld.OpenFromAsync(menu, GameMode.CONTEST, (Saltmarsh, 3, 3));
         var world = play.World;
@@ -49,7 +49,7 @@ public sealed class InRoundOfferJourneys
         play.Driver.WaitSeconds(0.3f);
         Assert.True(offers.BallSectionOpen);
         var torpedo = offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.TORPEDO);
-        Assert.True(torpedo is not null, $"rows {string.Join(",", GameManager.Instance.productList.Select(p => $"{p.productType}/{p.productTypeId}={p.quantity}"))} balls {string.Join(",", offers.ballSelectionPanel.ballEntries)}");
+        Assert.True(torpedo is not null, $"rows {string.Join(",", GameManager.Instance.productList.productItemList.Select(p => $"{p.productType}/{p.productTypeId}={p.quantity}"))} balls {string.Join(",", offers.ballSelectionPanel.ballEntries)}");
         StoreWorld.ClickBall(world, offers, torpedo);
         await world.WaitFor(() => offers.purchaseUIController.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the purchase offer");
         var offer = offers.purchaseUIController!;

@@ -26,7 +26,7 @@ public sealed class OfferWindowJourneys
         var tag = $"{width}x{height}";
         driver.Frames(60);
         driver.Screenshot($"offers-{tag}-hud");
-        TestContext.Current.TestOutputHelper?.WriteLine($"products {GameManager.Instance?.productList.Count}, prices {GameManager.Instance?.productPricing.Count}");
+        TestContext.Current.TestOutputHelper?.WriteLine($"products {GameManager.Instance?.productList.productItemList.Count}, prices {GameManager.Instance?.productPricing.productList!.Count}");
         play.World.ClickOn(InGameOffers.BallButtonName);
         driver.WaitSeconds(0.5f);
         driver.Screenshot($"offers-{tag}-balls");

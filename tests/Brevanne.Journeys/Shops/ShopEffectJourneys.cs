@@ -48,7 +48,7 @@ public sealed class ShopEffectJourneys
             GameManager.Instance.HandlePlayerProductResponse(r, true);
             fetched = true;
         });
-        await world.WaitFor(() => fetched && GameManager.Instance.productPricing.Count > 0, "the products and prices");
+        await world.WaitFor(() => fetched && GameManager.Instance.productPricing.productList is { Count: > 0 }, "the products and prices");
     }
 
     /// <summary>A full swipe from the calm tee of the long hole: how far the ball went (metres, on the ground) and with what.</summary>
@@ -116,7 +116,7 @@ public sealed class ShopEffectJourneys
     private static CampaignMainScreenController? Campaign => Entity.FindAll<CampaignMainScreenController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
     private static int Owned(ProductType type, int id) =>
-        GameManager.Instance!.productList.Find(p => p.productType == type && p.productTypeId == id)?.quantity ?? 0;
+        GameManager.Instance!.productList.productItemList.Find(p => p.productType == type && p.productTypeId == id)?.quantity ?? 0;
 
     private static long OwnedOnServer(StartupWorld world, ProductType type, int id)
     {

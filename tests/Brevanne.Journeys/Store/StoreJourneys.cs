@@ -80,7 +80,7 @@ public sealed class StoreJourneys
         economy.ProductVersion++;
         Click(world, store.panelCoins.purchaseOptions[0].Button.Entity);
         await DialogAsync(world, GameStrings.Get("PurchaseErrorGeneric"));
-        Assert.Equal(economy.ProductVersion, GameManager.Instance!.productPricingVersion);
+        Assert.Equal(economy.ProductVersion, GameManager.Instance!.productPricing.version);
         world.ClickOn("Button1");
         await IdleAsync(world);
 

@@ -146,8 +146,7 @@ public sealed partial class IntroLoginScreenController
         {
             if (reply.products is { Count: > 0 } products)
             {
-                gm.productPricing = products;
-                gm.productPricingVersion = reply.productVersion;
+                gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = products };
             }
             else
             {

@@ -308,8 +308,7 @@ public sealed partial class LoginSettingsController
         var gm = GameManager.Instance;
         if (reply.products is { Count: > 0 } products && gm is not null)
         {
-            gm.productPricing = products;
-            gm.productPricingVersion = reply.productVersion;
+            gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = products };
         }
         else
         {

@@ -13,49 +13,58 @@ public sealed partial class GameManager
     private const int DefaultDailySaleDays = 1;
 
     /// <summary>
-    /// Writes the clothing list into the apparel catalog: both sexes' records of a number take its state, and
-    /// an item the server does not list is withdrawn (disabled, not for sale).
+    /// Writes the clothing list into the apparel catalog: every item starts disabled and not owned, and each record
+    /// then gives both sexes' items of its number their state. An item the list leaves out is also taken off
+    /// sale, so a chosen item the server stopped selling does not stay sellable in the cart. A missing catalog or
+    /// list throws once every item is withdrawn; the caller logs it.
     /// </summary>
     public static void ApplyClothingToCatalog(Simulation.Catalogs.ApparelItemDatabase? catalog, List<ClothingDetailResponse>? list)
     {
-        if (catalog is null || list is null)
+        if (catalog is null)
         {
-            return;
+            throw new InvalidOperationException("The apparel catalog is not loaded");
         }
 
-        var byKey = new Dictionary<(BVM_Enums.ClothingType, int), ClothingDetailResponse>();
+        foreach (var item in catalog.Items)
+        {
+            item.Disabled = true;
+            item.Owned = false;
+        }
+
+        ArgumentNullException.ThrowIfNull(list);
+        var listed = new HashSet<(BVM_Enums.ClothingType, int)>();
         foreach (var entry in list)
         {
-            byKey[(entry.clothingType, entry.bitPos)] = entry;
+            listed.Add((entry.clothingType, entry.bitPos));
 
             // Normally one item per sex answers a record; a record the catalog lacks, or has for one sex only, is reported.
-            var found = catalog.Items.Count(i => i.ItemKey.ItemType == entry.clothingType && i.ItemKey.ItemNumber == entry.bitPos);
-            if (found == 0)
+            var found = catalog.Items.FindAll(i => i.ItemKey.ItemType == entry.clothingType && i.ItemKey.ItemNumber == entry.bitPos);
+            if (found.Count == 0)
             {
                 BV_Logger.LogWarning("Clothing Response contained item not included in ApparelDatabase {0}:{1}", entry.clothingType, entry.bitPos);
             }
-            else if (found == 1)
+            else if (found.Count == 1)
             {
                 BV_Logger.LogWarning("ApparelDatabase contained only one gender for an item from Clothing Response {0}:{1}", entry.clothingType, entry.bitPos);
+            }
+
+            foreach (var item in found)
+            {
+                item.Bars = entry.bars;
+                item.Coins = entry.coins;
+                item.Owned = entry.owned;
+                item.Disabled = entry.disabled;
+                item.DisplayCategory = entry.displayCategory;
+                item.SaleCategory = entry.saleCategory;
             }
         }
 
         foreach (var item in catalog.Items)
         {
-            if (!byKey.TryGetValue((item.ItemKey.ItemType, item.ItemKey.ItemNumber), out var state))
+            if (!listed.Contains((item.ItemKey.ItemType, item.ItemKey.ItemNumber)))
             {
-                item.Disabled = true;
-                item.Owned = false;
                 item.SaleCategory = BVM_Enums.SaleCategory.NotForIndividualSale;
-                continue;
             }
-
-            item.Owned = state.owned;
-            item.Bars = state.bars;
-            item.Coins = state.coins;
-            item.Disabled = state.disabled;
-            item.DisplayCategory = state.displayCategory;
-            item.SaleCategory = state.saleCategory;
         }
     }
 
@@ -68,8 +77,8 @@ public sealed partial class GameManager
             if (ClothingSaleManager.monthlySaleEndTime == DateTime.MinValue)
             {
                 BV_Logger.LogWarning("ClothingSaleResponse was null. Setting to default durations");
-                ClothingSaleManager.monthlySaleEndTime = Server.ServerTimeManager.GetTimestamp().AddDays(DefaultMonthlySaleDays);
-                ClothingSaleManager.dailySaleEndTime = Server.ServerTimeManager.GetTimestamp().AddDays(DefaultDailySaleDays);
+                ClothingSaleManager.monthlySaleEndTime = GameClock.LocalNow.AddDays(DefaultMonthlySaleDays);
+                ClothingSaleManager.dailySaleEndTime = GameClock.LocalNow.AddDays(DefaultDailySaleDays);
             }
 
             return;

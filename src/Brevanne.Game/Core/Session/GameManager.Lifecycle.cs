@@ -200,8 +200,8 @@ public sealed partial class GameManager
         authMgr = null;
         ActiveGolfer = null;
         playerProfile = new PlayerProfile();
-        productPricing = [];
-        productList = [];
+        productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [] };
+        productList = new Store.Purchasing.PlayerProductContainer();
         clubSelections = new();
         ForgetOtherPlayersData(null);
         Store.Sales.SaleBundleManager.Reset();

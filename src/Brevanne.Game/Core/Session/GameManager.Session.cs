@@ -71,7 +71,7 @@ public sealed partial class GameManager
         // read as "owns nothing" it took the special balls, tees and clubs out of the round it opens.
         if (reply.productResponse is not null)
         {
-            productList = [.. reply.productResponse];
+            productList = new Store.Purchasing.PlayerProductContainer(reply.productResponse);
         }
 
         if (reply.bagResponse is not null)
@@ -168,9 +168,9 @@ public sealed partial class GameManager
         {
             ApplyClothingToCatalog(assetServer?.Catalogs?.Apparel, playerClothing);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)
+        catch (Exception e)
         {
-            // A broken list must not leave the start-up unfinished.
+            // A missing or broken list must not leave the start-up unfinished.
             BV_Logger.LogError("GameManager:onPlayerClothingResponse Error - {0}", e.Message);
         }
 

@@ -257,8 +257,7 @@ public sealed partial class GameManager
         lastLaunch = reply;
         if (reply.products is { Count: > 0 })
         {
-            productPricingVersion = reply.productVersion;
-            productPricing = reply.products;
+            productPricing = new ProductPricingContainer { version = reply.productVersion, productList = reply.products };
             Store.Purchasing.PurchaseManager.Ensure().ControlledStart();
         }
         else

@@ -59,9 +59,8 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
     public BV_AssetServer? assetServer;
     public PlayerProfile playerProfile = new();
     public DailyNineListResponse? lastLaunch;
-    public List<Products> productPricing = [];
-    public int productPricingVersion;
-    public List<ProductItem> productList = [];
+    public ProductPricingContainer productPricing = new() { productList = [] };
+    public Store.Purchasing.PlayerProductContainer productList = new();
     public ClubSelectionContainer clubSelections = new();
     public LocalizationStringTable localizedStrings = new();
     public List<ClothingDetailResponse>? playerClothing;

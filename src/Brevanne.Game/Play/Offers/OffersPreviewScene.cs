@@ -55,14 +55,13 @@ public static class OffersPreviewScene
         InGameBoosts.Catalogs = source;
 
         var gm = GameManager.Instance ?? new Entity("GameManager").AddComponent<GameManager>();
-        gm.productPricing = dir is null ? [] : Prices(Path.Combine(Path.GetDirectoryName(dir)!, "server", "economy.json"));
-        gm.productList =
-        [
+        gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = dir is null ? [] : Prices(Path.Combine(Path.GetDirectoryName(dir)!, "server", "economy.json")) };
+        gm.productList = new Brevanne.Game.Store.Purchasing.PlayerProductContainer([
             new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.SNIPER, quantity = 3 },
             new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.TORPEDO, quantity = 0 },
             new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.FRENZY, quantity = 150 },
             new ProductItem { productType = ProductType.MULLIGAN, productTypeId = 1, quantity = 0 },
-        ];
+        ]);
         gm.playerProfile.silverCoins = 40;
         gm.playerProfile.goldBars = 12;
 

@@ -277,8 +277,7 @@ public sealed partial class PurchaseManager : BVManager<PurchaseManager>
             return;
         }
 
-        gm.productPricingVersion = reply.productVersion;
-        gm.productPricing = reply.products;
+        gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = reply.products };
         if (externalPricingFileFailures <= 0)
         {
             if (CentralDispatch.OnNewPriceDownload.HasHandlers)
@@ -333,7 +332,7 @@ public sealed partial class PurchaseManager : BVManager<PurchaseManager>
             return false;
         }
 
-        request.version = gm.productPricingVersion;
+        request.version = gm.productPricing.version;
         pendProductPrice = fresh;
         return true;
     }

@@ -15,7 +15,7 @@ public static class PurchaseRequests
         var gm = GameManager.Instance;
         var request = new ProductPurchaseRequest
         {
-            version = gm?.productPricingVersion ?? 0,
+            version = gm?.productPricing.version ?? 0,
             productType = (int)productType,
             productTypeId = productTypeId,
             productPriceId = productPriceId,
@@ -49,7 +49,7 @@ public static class PurchaseRequests
     /// <summary>A request of one step of several, with the amounts agreed and left over given by the caller.</summary>
     public static ProductPurchaseRequest Create(ProductType productType, int productTypeId, int productPriceId, int agreedCoins, int agreedBars, string? agreedCash, int leftoverCoins, int leftoverBars) => new()
     {
-        version = GameManager.Instance?.productPricingVersion ?? 0,
+        version = GameManager.Instance?.productPricing.version ?? 0,
         uniqueDeviceId = DeviceFacts.uniqueDeviceId,
         productType = (int)productType,
         productTypeId = productTypeId,

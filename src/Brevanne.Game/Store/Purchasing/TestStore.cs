@@ -151,7 +151,7 @@ public sealed class TestStore : IPurchaseStore
     /// <summary>What the player is buying, in words: "130 gold bars", or the product's name.</summary>
     private static string TitleOf(string code)
     {
-        var product = GameManager.Instance?.productPricing.Find(p => p.pricing?.Exists(x => x.externalPurchaseCode == code) == true);
+        var product = GameManager.Instance?.productPricing.productList?.Find(p => p.pricing?.Exists(x => x.externalPurchaseCode == code) == true);
         var price = product?.pricing?.Find(x => x.externalPurchaseCode == code);
         if (product is null || price is null)
         {
@@ -167,7 +167,7 @@ public sealed class TestStore : IPurchaseStore
     private static int? DefaultCents(string code)
     {
         var gm = GameManager.Instance;
-        var price = gm?.productPricing.SelectMany(p => p.pricing ?? []).FirstOrDefault(p => p.externalPurchaseCode == code);
+        var price = gm?.productPricing.productList?.SelectMany(p => p.pricing ?? []).FirstOrDefault(p => p.externalPurchaseCode == code);
         return price?.cash;
     }
 

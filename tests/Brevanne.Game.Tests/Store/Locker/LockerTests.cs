@@ -82,6 +82,18 @@ public sealed class LockerTests : GameTest
         Assert.True(gone is { Disabled: true, Owned: false, SaleCategory: SaleCategory.NotForIndividualSale });
     }
 
+    [Fact]
+    public void A_missing_clothing_list_withdraws_every_item_and_is_reported_to_the_caller()
+    {
+        var catalog = new ApparelItemDatabase();
+        var owned = new ApparelItemDetail(new ApparelItemKey(ClothingType.Hat, Gender.Male, 3)) { Owned = true };
+        catalog.Items.Add(owned);
+
+        Assert.Throws<ArgumentNullException>(() => GameManager.ApplyClothingToCatalog(catalog, null));
+        Assert.True(owned is { Disabled: true, Owned: false });
+        Assert.Throws<InvalidOperationException>(() => GameManager.ApplyClothingToCatalog(null, []));
+    }
+
     public static TheoryData<double, float, float> Shapes => new()
     {
         { 2.0, 454.4f / (float)(2.0 * 1136 / 1.77777), 0.6f },
