@@ -79,7 +79,7 @@ public class MatchHistoryRow : Behaviour
         ShowStatus(history);
 
         date.Value = history.startedAt.ToShortDateCultureString();
-        score.Color = AppColors.textYellow;
+        PaintScore(eTextColors.Yellow);
         rank.FontSize = RankFontSize;
         if (history.closed)
         {
@@ -156,7 +156,15 @@ public class MatchHistoryRow : Behaviour
         }
     }
 
-    private static Color ScoreColour(int value) => value < 1 ? AppColors.textLightGreen : AppColors.textLightRed;
+    private static eTextColors ScoreColour(int value) => value < 1 ? eTextColors.LightGreen : eTextColors.LightRed;
+
+    // The score's palette colour is chosen on its own setter, which keeps the text in step with the choice.
+    private void PaintScore(eTextColors colour)
+    {
+        var setter = score.Entity.GetComponent<AppTextColorSetter>() ?? score.Entity.AddComponent<AppTextColorSetter>();
+        setter.mColor = colour;
+        setter.SetColor(colour);
+    }
 
     private static string RankText(string labelKey, string value) => GameStrings.Get(labelKey) + ": " + value;
 
@@ -166,16 +174,16 @@ public class MatchHistoryRow : Behaviour
         if (h.score == StringUtils.DidNotFinish)
         {
             score.Value = GameStrings.Get(StringKeys.DidNotFinish);
-            score.Color = AppColors.textGrey;
+            PaintScore(eTextColors.Gray);
             rank.Value = RankText("Final Rank", GameStrings.Get(StringKeys.DidNotFinish));
             return;
         }
 
         score.Value = StringUtils.GetScorecardScore(h.score);
-        score.Color = ScoreColour(h.score);
+        PaintScore(ScoreColour(h.score));
         if (h.score == StringUtils.Forfeit)
         {
-            score.Color = AppColors.textGrey;
+            PaintScore(eTextColors.Gray);
             rank.Value = RankText("Final Rank", GameStrings.Get(StringKeys.Forfeit));
             return;
         }
@@ -202,17 +210,17 @@ public class MatchHistoryRow : Behaviour
         if (h.holeId != 0 || h.score == StringUtils.Forfeit)
         {
             score.Value = StringUtils.GetScorecardScore(h.score);
-            score.Color = ScoreColour(h.score);
+            PaintScore(ScoreColour(h.score));
         }
         else
         {
             score.Value = StringUtils.GetScorecardScore(StringUtils.NoScore);
-            score.Color = AppColors.textGrey;
+            PaintScore(eTextColors.Gray);
         }
 
         if (h.score == StringUtils.Forfeit)
         {
-            score.Color = AppColors.textGrey;
+            PaintScore(eTextColors.Gray);
             rank.Value = RankText("Current Rank", GameStrings.Get(StringKeys.Forfeit));
             rank.FontSize = FinalRankFontSize;
         }

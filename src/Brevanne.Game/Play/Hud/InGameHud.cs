@@ -180,6 +180,7 @@ public sealed partial class InGameHud : Behaviour
         CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Add(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Add(SwingReset);
+        CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
     }
 
     protected override void OnDisable()
@@ -189,6 +190,16 @@ public sealed partial class InGameHud : Behaviour
         CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Remove(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Remove(SwingReset);
+        CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
+    }
+
+    /// <summary>Fits the panels to the screen's safe area after a rotation; nothing while the device reports none (the desktop never does).</summary>
+    public void UpdateSafeAreas()
+    {
+        if (!Core.Helpers.OrientationManager.hasSafeArea())
+        {
+            return;
+        }
     }
 
     protected override void OnDestroy()

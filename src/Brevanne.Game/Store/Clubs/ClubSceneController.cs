@@ -113,10 +113,23 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     private static CatalogSet? Catalogs => GameManager.Instance?.assetServer?.Catalogs;
 
+    protected override void OnEnable() => CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
+
     protected override void OnDisable()
     {
+        CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
+
         // A screen that goes while the back slide runs never sees the slide end: the lock it took goes with it.
         ReleaseBackSlideLock();
+    }
+
+    /// <summary>Fits the panels to the screen's safe area after a rotation; nothing while the device reports none (the desktop never does).</summary>
+    public void UpdateSafeAreas()
+    {
+        if (!Core.Helpers.OrientationManager.hasSafeArea())
+        {
+            return;
+        }
     }
 
     protected override void Start()

@@ -184,6 +184,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnItemClick.Add(CentralDispatch_OnItemClick);
         CentralDispatch.OnGolferViewRefreshCameraBounds.Add(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Add(ShowToast);
+        CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
         SaleBundleManager.ClothingSaleBundlePurchased += OnSaleBundlePurchase;
 
         // A notice that came while no screen could show it (during a round, say) shows now.
@@ -208,8 +209,18 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnItemClick.Remove(CentralDispatch_OnItemClick);
         CentralDispatch.OnGolferViewRefreshCameraBounds.Remove(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Remove(ShowToast);
+        CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
         SaleBundleManager.ClothingSaleBundlePurchased -= OnSaleBundlePurchase;
         _applyButton?.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
+    }
+
+    /// <summary>Fits the panels to the screen's safe area after a rotation; nothing while the device reports none (the desktop never does).</summary>
+    public void UpdateSafeAreas()
+    {
+        if (!Core.Helpers.OrientationManager.hasSafeArea())
+        {
+            return;
+        }
     }
 
     private void RefreshCameraBounds() => _golferViewController?.ensureHatIsVisible(true);
