@@ -189,7 +189,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
-    public void WrongCrcIsFetchedAgainPastTheCacheAndStillChecked()
+    public void WrongCrcIsNeverCachedSoARetryFetchesItAgainAndStillChecks()
     {
         _store.Add("ui/bad", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "b")], crcOverride: 12345);
         _store.PublishCoreData();
@@ -202,7 +202,6 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.False(server.Cache.IsCached(bad.Name!, Hash128.Parse(bad.BundleHash)));
 
         var requests = _store.Requests;
-        server.RequestFreshDownload(bad.Name!);
         var second = Download(server, bad);
         Assert.Equal(requests + 1, _store.Requests);
         Assert.False(second.wasDownloaded);

@@ -44,8 +44,7 @@ public sealed partial class BV_AssetServer
         }
 
         var fileName = BundleCache.FileNameOf(bundleName)!;
-        var fresh = _freshNext.Remove(bundleName);
-        var mode = crc == 0 ? BundleRequestMode.Plain : fresh ? BundleRequestMode.Fresh : BundleRequestMode.Cached;
+        var mode = crc == 0 ? BundleRequestMode.Plain : BundleRequestMode.Cached;
         var iscached = Cache.IsCached(bundleName, bundleHash);
         var streaming = UseOnlyStreamingAssets;
         if (streaming)
