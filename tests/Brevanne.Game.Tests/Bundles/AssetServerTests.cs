@@ -209,6 +209,17 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void SpritesOfNamedBundlesAnswerAtOnceWhenLoadedAndEmptyWhileTheyAreFetched()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        Assert.Empty(server.GetSpritesFromBundles(["ui/icons"]));
+        WaitUntil(() => server.IsLoaded("ui/icons"));
+        Assert.Equal(["coin", "star"], server.GetSpritesFromBundles(["ui/icons"]).Select(p => p.Name).Order());
+    }
+
+    [Fact]
     public void DamagedCacheFileIsFetchedAgain()
     {
         _store.WithStandardSet().PublishCoreData();

@@ -81,6 +81,23 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_destroyed_screen_takes_its_children_with_it_but_spares_the_containers()
+    {
+        InitializedServer();
+        var entity = new Entity("Screen");
+        var row = new Entity("Row", entity.Transform);
+        var kept = new Entity("items_container", entity.Transform);
+        var screen = entity.AddComponent<IconScreen>();
+        FramesUntil(() => screen.Received is not null);
+
+        EngineObject.Destroy(screen);
+        Frames(2);
+        Assert.False(row.IsAlive());
+        Assert.True(kept.IsAlive());
+        Assert.True(entity.IsAlive());
+    }
+
+    [Fact]
     public void ScreenInASlidingPanelWaitsUntilItIsPlaced()
     {
         InitializedServer();

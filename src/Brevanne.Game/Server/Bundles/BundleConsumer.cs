@@ -1,5 +1,6 @@
 using System.Collections;
 using Brevanne.Engine;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.Server.Bundles;
 
@@ -199,10 +200,14 @@ public abstract class BundleConsumer : Behaviour
     protected override void OnDestroy()
     {
         _isDestroyed = true;
+        StaticFunctions.SafeDestroyAllChildren(Transform);
         var types = _usedBundleTypes.Concat(_extraAssets.Select(e => e.mBundleType)).ToList();
         if (types.Count > 0 && BV_AssetServer.Instance is { } server)
         {
             server.UnloadBundlesOfTypes(types);
         }
+
+        // What the screen held is garbage now: a full collection lets it and the assets only it used go.
+        BV_AssetServer.UnloadUnusedAssets();
     }
 }
