@@ -31,6 +31,8 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
     {
         public Action? Placed { get; private set; }
 
+        public bool IsSliding { get; set; } = true;
+
         public void SetSlideCallback(Action onPlaced) => Placed = onPlaced;
     }
 
@@ -108,6 +110,12 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
         Assert.Null(screen.Received);
         panel.Placed!();
         FramesUntil(() => screen.Received is not null);
+
+        // A panel already standing in place with no slide under way does not hold a new screen back.
+        var placed = new Entity("PlacedPanel").AddComponent<SlidingPanel>();
+        placed.IsSliding = false;
+        var late = new Entity("LateScreen", placed.Transform).AddComponent<IconScreen>();
+        FramesUntil(() => late.Received is not null);
     }
 
     [Theory]
