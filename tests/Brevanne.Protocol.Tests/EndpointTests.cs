@@ -73,6 +73,9 @@ public class EndpointTests
         Assert.Equal((false, false, false), (serverSwitch.RequestPlayerKeyed, serverSwitch.ResponsePlayerKeyed, serverSwitch.SendsToken));
         Assert.Equal(("Android/FolderVersions.txt", false), (folders.RelativeUrl, folders.ResponsePlayerKeyed));
         Assert.Equal(BodyLog.Hidden, Endpoints.ByName("UpdateNotificationSubscriptions").Log);
+
+        // An e-mail address alone is no secret: those bodies are logged in full.
+        Assert.All(new[] { "UserAddEmailToProvider", "ForgotPassword" }, n => Assert.Equal(BodyLog.Full, Endpoints.ByName(n).Log));
         Assert.All(Endpoints.All.Where(e => e.Request is not null && HoldsSecret(e.Request)), e => Assert.NotEqual(BodyLog.Full, e.Log));
         Assert.Equal(5, Endpoints.All.Count(e => e.Cache == CacheUse.Caller));
         Assert.True(Endpoints.ByName("FacebookFriendLookup").RequestIsArray);
@@ -106,7 +109,7 @@ public class EndpointTests
 
     static bool HoldsSecret(Type type)
     {
-        string[] secrets = ["password", "authToken", "deviceToken", "receipt", "email"];
+        string[] secrets = ["password", "authToken", "deviceToken", "receipt"];
         return type.GetFields().Any(f => secrets.Any(s => f.Name.Contains(s, StringComparison.OrdinalIgnoreCase)));
     }
 

@@ -44,16 +44,20 @@ public class RecordBehaviourTests
     }
 
     [Fact]
-    public void Simulated_match_terms_need_a_match_and_play_course_163_for_a_random_choice()
+    public void Simulated_match_terms_play_course_163_for_a_random_choice_and_the_full_constructor_sets_every_term()
     {
         var random = new MatchRequest { matchId = 8, friendLifeId = 3, selectedCourse = new CourseSelectItem((int)RandomCourseSelection.RANDOM_BACK, false) };
         var back = new MatchRequest { selectedCourse = new CourseSelectItem(12, false) };
 
-        MatchCondition? condition = MatchCondition.Simulated(random);
+        var condition = new MatchCondition(random);
 
-        Assert.Null(MatchCondition.Simulated(null));
-        Assert.Equal((163, 0, 1324, 8L, 3L, true), (condition!.courseId, condition.roundTypeId, condition.conditionId, condition.contestId, condition.friendId, condition.inProgress));
-        Assert.Equal((12, 1), (MatchCondition.Simulated(back)!.courseId, MatchCondition.Simulated(back)!.roundTypeId));
+        Assert.Equal((163, 0, 1324, 8L, 3L, true), (condition.courseId, condition.roundTypeId, condition.conditionId, condition.contestId, condition.friendId, condition.inProgress));
+        Assert.Equal((12, 1), (new MatchCondition(back).courseId, new MatchCondition(back).roundTypeId));
+
+        var at = new DateTime(2026, 5, 1, 0, 0, 0, DateTimeKind.Utc);
+        var full = new MatchRequest(4, 9, back.selectedCourse, GameDifficulty.Hard, ContestType.GOLD, 10, 20, 2, 5, 6, 3, true, "p", MatchRequestStatus.SENT, true, at, at.AddDays(1));
+        Assert.Equal((4L, 9L, GameDifficulty.Hard, ContestType.GOLD, 10, 20, 5, 6, 3, true, false, false), (full.matchId, full.friendLifeId, full.selectedDifficulty, full.matchCurrencyTypeId, full.coinsPrizePool, full.barPrizePool, full.entryCoins, full.entryBars, full.strokesGiven, full.isCounterOffer, full.isRematch, full.isFreeMatch));
+        Assert.Equal(at.AddDays(1), full.expiresAt);
     }
 
     [Fact]

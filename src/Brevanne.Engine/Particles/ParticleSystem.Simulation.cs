@@ -90,6 +90,11 @@ public sealed partial class ParticleSystem
             gravity = Transform.InverseTransformDirection(gravity);
         }
 
+        if (ForceOverLifetime != Vector3.Zero)
+        {
+            gravity += SimulationSpace == SimulationSpace.Local ? ForceOverLifetime : Transform.TransformDirection(ForceOverLifetime);
+        }
+
         var planeInSim = CollidesWithPlane;
         var i = 0;
         while (i < _count)

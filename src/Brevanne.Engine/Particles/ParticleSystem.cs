@@ -79,6 +79,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Added to each particle's velocity, in simulation space.</summary>
     public Vector3 VelocityOverLifetime { get; set; }
 
+    /// <summary>A steady acceleration of every particle, in metres per second squared, along the system's own axes.</summary>
+    public Vector3 ForceOverLifetime { get; set; }
+
     /// <summary>Width and height of the quad as multiples of the particle's size (thin tall streaks: x below y).</summary>
     public Vector2 SizeAxes { get; set; } = Vector2.One;
 

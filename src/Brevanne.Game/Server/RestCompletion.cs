@@ -139,16 +139,16 @@ public static class RestCompletion
             return;
         }
 
+        // Tokens come back in sign-in and password replies. A reply that would not decipher is logged as the
+        // cipher's message before it fails.
+        bool hideText = callbacks.ReplyType == typeof(PlayerLoginResponse) || callbacks.ReplyType == typeof(PlayerChangePasswordResponse);
+        LogTrace(call, "REST API RETURN | URI={0} & Callback={1} & Decrypted={2}", call.Url, CallbackOwner.Describe(callbacks.successCallback), hideText ? RestLibrary.Hidden : outcome.Text);
         if (outcome.DecodeError is { } decodeError)
         {
             BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller is not performing its own error handling. uri:{0} e: {1}", call.Url, decodeError);
             Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
             return;
         }
-
-        // Tokens come back in sign-in and password replies, and the player's address in the e-mail one.
-        bool hideText = callbacks.ReplyType == typeof(PlayerLoginResponse) || callbacks.ReplyType == typeof(PlayerChangePasswordResponse) || callbacks.ReplyType == typeof(PlayerEmailResponse);
-        LogTrace(call, "REST API RETURN | URI={0} & Callback={1} & Decrypted={2}", call.Url, CallbackOwner.Describe(callbacks.successCallback), hideText ? RestLibrary.Hidden : outcome.Text);
 
         // The player's state is the server's, whether or not the screen that asked is still there.
         PlayerRecords.Route(outcome.Record, call.Url);

@@ -50,12 +50,14 @@ public static class RestDecoder
                         return outcome;
                     }
 
+                    // What would not decipher stands as the cipher's message, as the log's "Decrypted" text.
                     if (!TryOpen(raw.Text, call.ReplyKey, out string? text, out string? error))
                     {
-                        return outcome with { DecodeError = error };
+                        return outcome with { Text = error, DecodeError = error };
                     }
 
-                    return outcome with { Text = text, Record = WireJson.ReadReply(text!, type) };
+                    outcome = outcome with { Text = text };
+                    return outcome with { Record = WireJson.ReadReply(text!, type) };
             }
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidDataException or ArgumentException or InvalidOperationException or FormatException)

@@ -148,13 +148,13 @@ public sealed partial class RestLibrary
             }
 
             // A match the list lacks has no terms to play: that is a failure, not an empty start.
-            if (MatchCondition.Simulated(found) is not { } condition)
+            if (found is null)
             {
                 onFailure?.Invoke(new RestResponseError(SimulatedMatchMissing));
                 return;
             }
 
-            onSuccess?.Invoke(new MatchStartResponse { playerProductResponse = new PlayerProductResponse(), matchCondition = condition });
+            onSuccess?.Invoke(new MatchStartResponse { playerProductResponse = new PlayerProductResponse(), matchCondition = new MatchCondition(found) });
         });
         return true;
     }

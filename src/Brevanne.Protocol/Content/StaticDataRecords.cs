@@ -128,8 +128,30 @@ public class CoreDataResponse
     {
     }
 
-    /// <summary>Reads the record's JSON text (dates and numbers as in replies).</summary>
-    public static CoreDataResponse Decode(string sourceJson) => WireJson.ReadReply<CoreDataResponse>(sourceJson);
+    /// <summary>Reads the record's JSON text (dates and numbers as in replies) and takes all of its fields.</summary>
+    public CoreDataResponse(string sourceJson)
+    {
+        var read = WireJson.ReadReply<CoreDataResponse>(sourceJson);
+        BaseURL = read.BaseURL;
+        CoreDataBundleName = read.CoreDataBundleName;
+        CoreDataCRC = read.CoreDataCRC;
+        GlobalManifestAssetName = read.GlobalManifestAssetName;
+        ApparelDataAssetName = read.ApparelDataAssetName;
+        BallsDataAssetName = read.BallsDataAssetName;
+        CoursesDataAssetName = read.CoursesDataAssetName;
+        CLubsDataAssetName = read.CLubsDataAssetName;
+        LocalizationDataAssetName = read.LocalizationDataAssetName;
+        SoundsDataAssetName = read.SoundsDataAssetName;
+        LoadingScreenInfoDatabaseName = read.LoadingScreenInfoDatabaseName;
+        TutorialInfoDatabaseName = read.TutorialInfoDatabaseName;
+        ChallengeDatabaseName = read.ChallengeDatabaseName;
+        MaterialInfoDatabaseName = read.MaterialInfoDatabaseName;
+        CourseDifficultyDatabaseName = read.CourseDifficultyDatabaseName;
+        CoreDatatHash = read.CoreDatatHash;
+        TeeInfoDatabaseName = read.TeeInfoDatabaseName;
+        MatchDefinitionDatabaseName = read.MatchDefinitionDatabaseName;
+        CloudSearchBaseURL = read.CloudSearchBaseURL;
+    }
 
     public string Encode() => WireJson.WriteReply(this);
 }

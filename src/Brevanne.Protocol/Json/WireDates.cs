@@ -54,7 +54,7 @@ public static class WireDates
 /// <summary>
 /// Reply dates: a JSON integer of Unix seconds. Null, text and fractions are refused, which fails the whole reply.
 /// </summary>
-public sealed class UnixSecondsDateConverter : JsonConverter<DateTime>
+public sealed class MyDateTimeConverter : JsonConverter<DateTime>
 {
     public override bool HandleNull => true;
 

@@ -16,7 +16,7 @@ namespace Brevanne.Protocol.Json;
 public static class WireJson
 {
     /// <summary>Replies and static data files: dates are whole Unix seconds (UTC).</summary>
-    public static JsonSerializerOptions Replies { get; } = Build(new UnixSecondsDateConverter());
+    public static JsonSerializerOptions Replies { get; } = Build(new MyDateTimeConverter());
 
     /// <summary>Request bodies: dates are ISO 8601 text with their zone designator.</summary>
     public static JsonSerializerOptions Requests { get; } = Build(new IsoDateConverter());

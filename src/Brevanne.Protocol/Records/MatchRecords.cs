@@ -99,6 +99,28 @@ public class MatchRequest
     {
     }
 
+    /// <summary>A match from its terms; neither a rematch nor a free match.</summary>
+    public MatchRequest(long matchId, long friendLifeId, CourseSelectItem? selectedCourse, GameDifficulty selectedDifficulty, ContestType matchCurrencyTypeId, int coinsPrizePool, int barPrizePool, int maxPlayerCount, int entryCoins, int entryBars, int strokesGiven, bool isCounterOffer, string? previewImage, MatchRequestStatus requestStatus, bool inProgress, DateTime startedAt, DateTime expiresAt)
+    {
+        this.matchId = matchId;
+        this.friendLifeId = friendLifeId;
+        this.selectedCourse = selectedCourse;
+        this.selectedDifficulty = selectedDifficulty;
+        this.matchCurrencyTypeId = matchCurrencyTypeId;
+        this.coinsPrizePool = coinsPrizePool;
+        this.barPrizePool = barPrizePool;
+        this.maxPlayerCount = maxPlayerCount;
+        this.entryCoins = entryCoins;
+        this.entryBars = entryBars;
+        this.strokesGiven = strokesGiven;
+        this.isCounterOffer = isCounterOffer;
+        this.previewImage = previewImage;
+        this.requestStatus = requestStatus;
+        this.inProgress = inProgress;
+        this.startedAt = startedAt;
+        this.expiresAt = expiresAt;
+    }
+
     /// <summary>A copy of every field (the course entry itself is shared).</summary>
     public MatchRequest(MatchRequest other)
     {
@@ -225,43 +247,35 @@ public class MatchCondition : ContestCondition
     public int strokesGiven;
     public GameDifficulty selectedDifficulty;
 
-    /// <summary>
-    /// The terms of a match whose replies are simulated on the device. Null when there is no match, so the caller
-    /// can answer with its failure path.
-    /// </summary>
-    public static MatchCondition? Simulated(MatchRequest? match)
+    public MatchCondition()
     {
-        if (match is null)
-        {
-            return null;
-        }
+    }
 
-        var condition = new MatchCondition
-        {
-            friendId = match.friendLifeId,
-            strokesGiven = match.strokesGiven,
-            selectedDifficulty = match.selectedDifficulty,
-            contestId = match.matchId,
-            conditionId = SimulatedConditionId,
-            contestTypeId = (int)match.matchCurrencyTypeId,
-            inProgress = true,
-            startedAt = match.startedAt,
-            expiredAt = match.expiresAt,
-        };
-
+    /// <summary>The terms of a match whose replies are simulated on the device; a random course plays course 163.</summary>
+    public MatchCondition(MatchRequest match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        friendId = match.friendLifeId;
+        strokesGiven = match.strokesGiven;
+        selectedDifficulty = match.selectedDifficulty;
+        contestId = match.matchId;
         CourseSelectItem? course = match.selectedCourse;
         if (course is null || course.courseId < 0)
         {
-            condition.courseId = SimulatedRandomCourse;
-            condition.roundTypeId = (int)CourseRoundType.Front9;
+            courseId = SimulatedRandomCourse;
+            roundTypeId = (int)CourseRoundType.Front9;
         }
         else
         {
-            condition.courseId = course.courseId;
-            condition.roundTypeId = (int)(course.front9 ? CourseRoundType.Front9 : CourseRoundType.Back9);
+            courseId = course.courseId;
+            roundTypeId = (int)(course.front9 ? CourseRoundType.Front9 : CourseRoundType.Back9);
         }
 
-        return condition;
+        conditionId = SimulatedConditionId;
+        contestTypeId = (int)match.matchCurrencyTypeId;
+        inProgress = true;
+        startedAt = match.startedAt;
+        expiredAt = match.expiresAt;
     }
 }
 

@@ -87,10 +87,9 @@ public static partial class Endpoints
         Post("UserLoginNoAcctCreation", Accounts, "base/bvmuser/validateplayerlogin", typeof(PlayerLoginRequest), typeof(PlayerLoginResponse), BodyLog.Hidden),
         Post("PlayAsDefault", Accounts, "base/bvmuser/playasdefault", typeof(PlayerLoginRequest), typeof(PlayerLoginResponse), BodyLog.Hidden),
         Post("VerifyFacebookAccount", Accounts, "secure/bvmuser/verifyfacebookaccount", typeof(PlayerLoginRequest), typeof(FacebookVerifyResponse), BodyLog.Hidden),
-        // An e-mail address is the player's own: bodies that carry one are logged hidden.
-        Post("UserAddEmailToProvider", Accounts, "secure/bvmuser/setplayeremail", typeof(PlayerEmailUpdateRequest), null, BodyLog.Hidden),
+        Post("UserAddEmailToProvider", Accounts, "secure/bvmuser/setplayeremail", typeof(PlayerEmailUpdateRequest), null),
         Post("ChangePassword", Accounts, "secure/bvmuser/changepassword", typeof(PlayerChangePasswordRequest), typeof(PlayerChangePasswordResponse), BodyLog.Hidden),
-        Post("ForgotPassword", Accounts, "base/bvmuser/passwordreset", typeof(PlayerForgotPasswordRequest), null, BodyLog.Hidden),
+        Post("ForgotPassword", Accounts, "base/bvmuser/passwordreset", typeof(PlayerForgotPasswordRequest), null),
         Get("VerifyNativeEmail", Accounts, "secure/bvmuser/sendEmailVerification", typeof(PlayerEmailResponse), CacheUse.Off),
         Post("Logout", Accounts, "secure/bvmuser/logout", typeof(LogoutRequest), null, BodyLog.Hidden),
         Post("SetPlayerNickname", Accounts, "secure/bvmuser/setplayernickname", typeof(PlayerNicknameUpdateRequest), typeof(PlayerResponse)),

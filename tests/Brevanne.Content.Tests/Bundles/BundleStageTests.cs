@@ -40,7 +40,7 @@ public sealed class BundleStageTests
         var first = Snapshot(a["bundles"]);
         Assert.Equal(first, Snapshot(b["bundles"]));
 
-        var core = CoreDataResponse.Decode(File.ReadAllText(a["bundles/f1/data/CoreDataResponse.json"]));
+        var core = new CoreDataResponse(File.ReadAllText(a["bundles/f1/data/CoreDataResponse.json"]));
         var coreBytes = File.ReadAllBytes(a["bundles/f1/bv_coredata"]);
         Assert.Equal(BundleArchive.Crc32(coreBytes), core.CoreDataCRC);
         Assert.NotEqual(0u, core.CoreDataCRC);

@@ -102,6 +102,31 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(5f, sub.Particles[0].Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(SimulationSpace.World)]
+    [InlineData(SimulationSpace.Local)]
+    public void A_force_over_lifetime_pulls_along_the_systems_own_axis_whatever_the_space(SimulationSpace space)
+    {
+        // Turned a quarter about x, the system's own -z points down the world: the pull drops the particle.
+        var ps = Emitter(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Shape = EmitterShape.Point;
+            p.StartSpeed = 0f;
+            p.StartLifetime = 5f;
+            p.SimulationSpace = space;
+            p.ForceOverLifetime = new Vector3(0f, 0f, -10f);
+        });
+        ps.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        ps.Emit(1);
+        Frames(60);
+        var world = space == SimulationSpace.World ? ps.Particles[0].Position : ps.Transform.TransformPoint(ps.Particles[0].Position);
+
+        // Half of 10 m/s² over one second, give or take the fixed step.
+        Assert.InRange(world.Y, -5.3f, -4.7f);
+        Assert.InRange(MathF.Abs(world.X) + MathF.Abs(world.Z), 0f, 1e-3f);
+    }
+
     [Fact]
     public void Drawing_adds_camera_facing_quads_to_passes_that_see_the_layer()
     {

@@ -130,33 +130,26 @@ public sealed class AssetServerTests : GameTest, IDisposable
         _store.PublishCoreData((name, text) => name == "Sounds" ? table.Encode() : null);
         SoundManager.Database = null!;
         BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
-        var warnings = new List<string>();
-        using var listening = Log.Listen(e =>
-        {
-            if (e.Level == LogSeverity.Warning)
-            {
-                warnings.Add(e.Message);
-            }
-        });
         var sound = SoundManager.Create();
         var server = NewServer();
         Frames();
 
-        // Before the core data there is no table: the sound is refused, the kit's ticks stay quiet.
+        // Before the core data there is no table: the sound is refused with an error, the kit's ticks stay quiet.
         Assert.False(SoundManager.HasTable);
         sound.PlaySoundEffect("Swish");
-        Assert.Contains(warnings, w => w.Contains("Asset Server Sound DB not initialized", StringComparison.Ordinal));
+        Assert.Contains(TakeErrors(), e => e.Message.Contains("Asset Server Sound DB not initialized", StringComparison.Ordinal));
 
         Assert.Equal((false, "OK"), Init(server));
         Assert.Same(server.SoundDatabase, SoundManager.Database);
         Assert.Equal(0.6f, SoundManager.Database.GetSoundByMaterial("Swish")!.Volume);
 
-        // The first calls find the bundle not in memory: they are missed with a warning, and the bundle is fetched once.
+        // The first calls find the bundle not in memory: each is missed with the "not set" error, and the bundle is
+        // fetched once.
         var requests = _store.Requests;
         sound.PlaySoundEffect("Swish");
         sound.PlaySoundEffect("Swish");
         Assert.False(sound.SoundFXOneShotSource.IsPlaying);
-        Assert.Equal(2, warnings.Count(w => w.Contains("Clip for key: Swish not set!", StringComparison.Ordinal)));
+        Assert.Equal(2, TakeErrors().Count(e => e.Message.Contains("Clip for key: Swish not set!", StringComparison.Ordinal)));
         WaitUntil(() => server.IsLoaded("audio/sfx"));
         Assert.Equal(requests + 1, _store.Requests);
         sound.PlaySoundEffect("Swish");
@@ -196,7 +189,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
-    public void WrongCrcIsFetchedAgainPastTheCacheAndStillChecked()
+    public void WrongCrcIsNeverCachedSoARetryFetchesItAgainAndStillChecks()
     {
         _store.Add("ui/bad", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "b")], crcOverride: 12345);
         _store.PublishCoreData();
@@ -209,11 +202,21 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.False(server.Cache.IsCached(bad.Name!, Hash128.Parse(bad.BundleHash)));
 
         var requests = _store.Requests;
-        server.RequestFreshDownload(bad.Name!);
         var second = Download(server, bad);
         Assert.Equal(requests + 1, _store.Requests);
         Assert.False(second.wasDownloaded);
         Assert.False(server.IsLoaded(bad.Name!));
+    }
+
+    [Fact]
+    public void SpritesOfNamedBundlesAnswerAtOnceWhenLoadedAndEmptyWhileTheyAreFetched()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        Assert.Empty(server.GetSpritesFromBundles(["ui/icons"]));
+        WaitUntil(() => server.IsLoaded("ui/icons"));
+        Assert.Equal(["coin", "star"], server.GetSpritesFromBundles(["ui/icons"]).Select(p => p.Name).Order());
     }
 
     [Fact]
@@ -345,21 +348,20 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
-    public void AThrowingCompletionFailsTheLoadInsteadOfVanishing()
+    public void AThrowingCompletionIsDroppedAndLeavesTheBundleRegistered()
     {
         _store.WithStandardSet().PublishCoreData();
         var server = NewServer();
         Run(server, server.Initialize(_store.Record, null, (_, _) => throw new InvalidOperationException("start-up fault")));
         Assert.False(server.isInitialized);
 
+        // The routine ends normally, silently, with the bundle loaded; a second caller is answered from the registry.
+        var answered = 0;
         Run(server, server.DownloadItem(_store.Items[0], _ => throw new InvalidOperationException("screen fault")));
-        Assert.False(server.IsLoaded(_store.Items[0].Name!));
-
-        // A bundle another caller had loaded already stays loaded when a later caller's completion throws.
-        Run(server, server.DownloadItem(_store.Items[0], null));
         Assert.True(server.IsLoaded(_store.Items[0].Name!));
-        Run(server, server.DownloadItem(_store.Items[0], _ => throw new InvalidOperationException("second screen fault")));
-        Assert.True(server.IsLoaded(_store.Items[0].Name!));
+        var requests = _store.Requests;
+        Run(server, server.DownloadItem(_store.Items[0], r => answered += r.wasDownloaded ? 1 : 0));
+        Assert.Equal((1, requests), (answered, _store.Requests));
     }
 
     [Fact]

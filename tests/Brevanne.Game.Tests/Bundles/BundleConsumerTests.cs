@@ -31,6 +31,8 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
     {
         public Action? Placed { get; private set; }
 
+        public bool IsSliding { get; set; } = true;
+
         public void SetSlideCallback(Action onPlaced) => Placed = onPlaced;
     }
 
@@ -81,6 +83,23 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_destroyed_screen_takes_its_children_with_it_but_spares_the_containers()
+    {
+        InitializedServer();
+        var entity = new Entity("Screen");
+        var row = new Entity("Row", entity.Transform);
+        var kept = new Entity("items_container", entity.Transform);
+        var screen = entity.AddComponent<IconScreen>();
+        FramesUntil(() => screen.Received is not null);
+
+        EngineObject.Destroy(screen);
+        Frames(2);
+        Assert.False(row.IsAlive());
+        Assert.True(kept.IsAlive());
+        Assert.True(entity.IsAlive());
+    }
+
+    [Fact]
     public void ScreenInASlidingPanelWaitsUntilItIsPlaced()
     {
         InitializedServer();
@@ -91,6 +110,12 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
         Assert.Null(screen.Received);
         panel.Placed!();
         FramesUntil(() => screen.Received is not null);
+
+        // A panel already standing in place with no slide under way does not hold a new screen back.
+        var placed = new Entity("PlacedPanel").AddComponent<SlidingPanel>();
+        placed.IsSliding = false;
+        var late = new Entity("LateScreen", placed.Transform).AddComponent<IconScreen>();
+        FramesUntil(() => late.Received is not null);
     }
 
     [Theory]

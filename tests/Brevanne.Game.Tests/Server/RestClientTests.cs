@@ -193,9 +193,19 @@ public sealed class RestClientTests : ServerTest
     {
         Server.Handler = _ => new FakeReply(200, "not cipher text");
         RestResponseError? failure = null;
-        Rest.GetPlayerStats(_ => Assert.Fail("unreadable"), e => failure = e);
-        await Until(() => failure is not null);
+        var returns = new List<string>();
+        using (Log.Listen(e => returns.Add(e.Message)))
+        {
+            BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
+            Rest.GetPlayerStats(_ => Assert.Fail("unreadable"), e => failure = e);
+            await Until(() => failure is not null);
+        }
+
         Assert.Equal(RestLibrary.ErrorOnGoodResponse, failure!.defaultMessage);
+
+        // The return line still stands, with the cipher's message for the text, before the failure's warning.
+        var returned = returns.FindIndex(l => l.Contains("REST API RETURN", StringComparison.Ordinal) && !l.EndsWith("Decrypted=", StringComparison.Ordinal));
+        Assert.InRange(returned, 0, returns.FindIndex(l => l.Contains("Caller is not performing its own error handling", StringComparison.Ordinal)) - 1);
 
         // A 204 to a report nobody waits for is a success, never a failure; a refused one without a failure
         // callback, fatal or not, ends at the one line that nothing waits for it: no error scene opens.

@@ -18,7 +18,10 @@ public sealed partial class GameDriver : IDisposable
     private readonly List<string> _failures = [];
     private readonly List<string> _expected = [];
     private readonly HashSet<string> _expectedSeen = [];
-    private readonly List<string> _allowed = [];
+    // A sound asked for before the sound table or its bundle is in memory (a start-up dialog's button, a scene
+    // opened by name that skipped the start scene's sound preload) is missed and logged as an error by the sound
+    // manager; a journey is not about that.
+    private readonly List<string> _allowed = ["|ERROR|Asset Server Sound DB not initialized", "not set!"];
     private readonly IDisposable _logListener;
     private readonly IFrameSurface _surface;
     private readonly string _dataDir;

@@ -26,8 +26,14 @@ public sealed class StoreScreenJourneys
         Click(world, store.panelCoins.purchaseOptions[0].Button.Entity);
         await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is { IsOpen: true }, "the purchase reward");
         world.Driver.WaitSeconds(1.2f);
+
+        // Escape during the reward is the reward's: the store under it stays open.
+        world.Driver.Press(Key.Escape);
+        world.Driver.WaitSeconds(0.5f);
+        Assert.True(StoreWorld.Store is { modalMenuController.IsOpen: true }, "Escape under the reward closed the store");
         Shot(world, "store-coins-reward", width, height);
         await RewardAsync(world);
+        Assert.True(StoreWorld.Store is { modalMenuController.IsOpen: true }, "the store closed with the reward");
 
         store.changeCurrencyType(CurrencySceneController.Bars);
         world.Driver.WaitSeconds(0.6f);

@@ -120,12 +120,6 @@ public sealed class AssetBundleErrorController : ErrorPrefabBase
     {
         var row = displayRows[currentRowForBundleDownload];
         row.StopDownloadDisplay(response);
-        if (!response.wasDownloaded && row.manifestItem?.Name is { } name && GameManager.Instance?.assetServer is { } server && server.IsAlive())
-        {
-            // The next try goes past the disk cache; the CRC still applies.
-            server.RequestFreshDownload(name);
-        }
-
         DownloadNextBundle();
     }
 
@@ -253,10 +247,6 @@ public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
         if (!response.wasDownloaded)
         {
             mHadErrors = true;
-            if (errorDisplay?.requiredBundles?[mCurrentBundleIndex].Name is { } name && GameManager.Instance?.assetServer is { } server && server.IsAlive())
-            {
-                server.RequestFreshDownload(name);
-            }
         }
 
         DownloadNextBundle();

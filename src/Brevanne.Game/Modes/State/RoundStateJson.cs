@@ -64,7 +64,7 @@ public static class RoundStateJson
             MaxDepth = 64,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { WithChallengeReadOuts } },
         };
-        options.Converters.Add(new UnixSecondsDateConverter());
+        options.Converters.Add(new MyDateTimeConverter());
         options.Converters.Add(new FloatFieldsConverter<Vector2>(Vector2.Zero, ["x", "y"], (v, i) => v[i], (ref Vector2 v, int i, float f) => v[i] = f));
         options.Converters.Add(new FloatFieldsConverter<Vector3>(Vector3.Zero, ["x", "y", "z"], (v, i) => v[i], (ref Vector3 v, int i, float f) => v[i] = f));
         options.Converters.Add(new FloatFieldsConverter<Quaternion>(Quaternion.Identity, ["x", "y", "z", "w"], (v, i) => v[i], (ref Quaternion v, int i, float f) => v[i] = f));

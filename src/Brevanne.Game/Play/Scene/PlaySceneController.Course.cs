@@ -228,6 +228,11 @@ public sealed partial class PlaySceneController
         }
 
         ApplyTimeOfDay(aTime);
+        if (_currentGameMode is { } current)
+        {
+            CloudShadows?.Init(current.CourseCondition.Wind);
+        }
+
         if (qualityController.IsAlive())
         {
             qualityController!.ChangeHoleQuality((InGameQuality)PrefManager.GetInt(PrefManager.pref_inGameQuality, 0), false);
@@ -280,6 +285,7 @@ public sealed partial class PlaySceneController
         initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);
+        CloudShadows?.Init(_currentConditions.Wind);
         InitializeCupDifficulty();
         Time.TimeScale = _timeScale;
         if (_inGameHud.IsAlive())

@@ -52,10 +52,14 @@ public sealed class CloudShadowModifier : Behaviour
 
     public static float Remap(float aValue, float aOldMin, float aOldMax, float aNewMin, float aNewMax) => StaticFunctions.Remap(aValue, aOldMin, aOldMax, aNewMin, aNewMax);
 
+    public static float MetersToMiles(float sourceDistance) => StaticFunctions.MetersToMiles(sourceDistance);
+
+    public static float GetWindSpeedAsMPH(Vector3 currentWind) => MetersToMiles(currentWind.Length()) * 3600f;
+
     /// <summary>Sets the drift from the hole's wind in metres a second.</summary>
     public void Init(Vector3 aWind)
     {
-        var mph = StaticFunctions.GetWindSpeedAsMPH(aWind);
+        var mph = GetWindSpeedAsMPH(aWind);
         SpeedMultiplier = Remap(mph, 0f, WindSpanMph, MIN_CLOUD_WIND_SPEED, MAX_CLOUD_WIND_SPEED);
         var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
         var dir = (MathF.Atan2(aWind.Z, aWind.X) - MathF.Atan2(right.Z, right.X)) * MathX.Rad2Deg;

@@ -22,6 +22,9 @@ public sealed class RainFX : Behaviour
     /// <summary>Seconds of rain run before the first frame, so the air is already full of drops.</summary>
     private const float PrewarmStep = 0.1f;
 
+    /// <summary>The pull that brings splash droplets back down, metres per second squared.</summary>
+    public const float SplashForce = 10f;
+
     private const int StreakWidth = 8;
     private const int StreakHeight = 64;
 
@@ -131,8 +134,12 @@ public sealed class RainFX : Behaviour
         RainSystem.MaxParticles = max;
     }
 
-    /// <summary>Splash droplets fall back under gravity.</summary>
-    private void SetSplashGravity() => SplashSystem.GravityModifier = 1f;
+    /// <summary>Splash droplets are pulled back down by a steady force of 10 m/s² along the splash's own down.</summary>
+    private void SetSplashGravity()
+    {
+        SplashSystem.GravityModifier = 0f;
+        SplashSystem.ForceOverLifetime = new Vector3(0f, -SplashForce, 0f);
+    }
 
     /// <summary>Drops start anywhere on a level square above the entity; splashes from a small ball where a drop lands.</summary>
     private void SetShape()

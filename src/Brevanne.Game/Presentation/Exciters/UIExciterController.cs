@@ -7,6 +7,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Shell.Overlays;
 
 namespace Brevanne.Game.Presentation.Exciters;
 
@@ -14,9 +15,10 @@ namespace Brevanne.Game.Presentation.Exciters;
 /// The overlay that plays one exciter over the menus: a dimming scrim on a top canvas, the exciter's
 /// template under <see cref="prefabContainer"/>, its sound, the music lowered while it runs, and a close
 /// when it ends. A close that the transition lock refuses is tried again as soon as the lock is free, so
-/// a finished overlay never stays behind to swallow the back key.
+/// a finished overlay never stays behind to swallow the back key. It stands on the scene's overlay stack as
+/// its topmost overlay, so the back key is its own while it plays, never the menu overlay's beneath it.
 /// </summary>
-public sealed class UIExciterController : Behaviour
+public sealed class UIExciterController : ModalMenuController
 {
     public const string OverlayName = "UIExciterOverlay";
     public const string EndCanvasChildName = "ExciterEnd_Canvas";
@@ -38,21 +40,59 @@ public sealed class UIExciterController : Behaviour
 
     private Image _scrim = null!;
     private ExciterController? _exciter;
-    private bool _closing;
+    private bool _initialised;
+    private bool _releaseLockOnClose;
 
-    /// <summary>Invoked once the overlay has closed (the exciter queue plays its next request here).</summary>
-    public event Action? mHideCallback;
+    // Where the back key reaches the overlay: the scene's overlay stack when the scene has one, else the
+    // screens' list (developer scenes), where the newest handler is asked first.
+    private ModalMenuManager? _overlayStack;
+    private Func<bool>? _screenBackKey;
 
     /// <summary>True while shown and not yet closed.</summary>
-    public bool IsOpen => !_closing;
+    public bool IsOpen => !isClosed;
 
     public ExciterController? Exciter => _exciter;
 
-    // The overlay is the topmost thing on screen while shown: the back key is its own, not the screen's below
-    // (which would leave the overlay up over a menu it had slid away from).
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
+    // The overlay is the topmost thing on screen while shown: the back key is its own, not that of a menu
+    // overlay, a dialog or a screen below (which would close under it or leave it up over a menu slid away).
+    protected override void OnEnable()
+    {
+        if (ModalMenuManager.Instance is { } overlays)
+        {
+            _overlayStack = overlays;
+            if (!overlays.menuControllerStack.Contains(this))
+            {
+                overlays.menuControllerStack.Add(this);
+            }
 
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(handleBackButton);
+            return;
+        }
+
+        _screenBackKey ??= handleBackButton;
+        GameManager.BackKeyHandlers.Add(_screenBackKey);
+    }
+
+    protected override void OnDisable()
+    {
+        _overlayStack?.returnPrefab(this);
+        _overlayStack = null;
+        if (_screenBackKey is not null)
+        {
+            GameManager.BackKeyHandlers.Remove(_screenBackKey);
+        }
+    }
+
+    /// <summary>The base's set-up (navigation data, the canvas lifted above every other), run once at creation.</summary>
+    public override void Init()
+    {
+        if (_initialised)
+        {
+            return;
+        }
+
+        _initialised = true;
+        base.Init();
+    }
 
     /// <summary>Opens the overlay for one request (the menus reach it through the navigation service's exciter queue).</summary>
     public static UIExciterController Open(ExciterProperties? request, ExciterDatabase? catalogue = null, bool debugNoClose = false)
@@ -74,6 +114,7 @@ public sealed class UIExciterController : Behaviour
 
     private void SetUp(ExciterProperties? request)
     {
+        Init();
         Tween.To(() => _scrim.Color.A, a => _scrim.Color = _scrim.Color.WithAlpha(a), ScrimAlpha, CloseSeconds).SetUnscaled().SetTarget(this);
         var entry = request is null ? null : ExciterDatabase.GetExciter(request.ExciterType);
         if (request is null || entry is null || !Templates.Exists(entry.ExciterPrefab))
@@ -137,7 +178,7 @@ public sealed class UIExciterController : Behaviour
     /// The back key ends an exciter that offers a tap-to-end child and otherwise does nothing; it is always taken
     /// while the overlay is open, so nothing below reacts to it.
     /// </summary>
-    public bool handleBackButton()
+    public override bool handleBackButton()
     {
         if (!IsOpen)
         {
@@ -219,9 +260,9 @@ public sealed class UIExciterController : Behaviour
     }
 
     /// <summary>Closes with the closing whoosh.</summary>
-    public void Close()
+    public override void Close()
     {
-        if (_closing)
+        if (isClosed)
         {
             return;
         }
@@ -235,16 +276,19 @@ public sealed class UIExciterController : Behaviour
     }
 
     /// <summary>Closes without a sound; a close the transition lock refuses waits for the lock and then goes ahead.</summary>
-    public void CloseNoSound(bool skipTransitionCheck)
+    public override void CloseNoSound(bool skipTransitionCheck)
     {
-        if (_closing)
+        if (isClosed)
         {
             return;
         }
 
-        _closing = true;
+        isClosed = true;
         StartRoutine(CloseWhenFree(skipTransitionCheck), "CloseWhenFree");
     }
+
+    /// <summary>The overlay has no panel animation of its own: a close past the lock is the scrim's fade.</summary>
+    public override void CloseNoSoundNoTransitionCheck() => CloseNoSound(true);
 
     private IEnumerator CloseWhenFree(bool skipTransitionCheck)
     {
@@ -259,12 +303,13 @@ public sealed class UIExciterController : Behaviour
 
         Tweens.Kill(this);
         yield return Tween.To(() => _scrim.Color.A, a => _scrim.Color = _scrim.Color.WithAlpha(a), 0f, CloseSeconds).SetUnscaled().SetTarget(this).WaitForCompletion();
-        OnCloseComplete(!skipTransitionCheck);
+        _releaseLockOnClose = !skipTransitionCheck;
+        OnCloseComplete();
     }
 
-    private void OnCloseComplete(bool releaseLock)
+    public override void OnCloseComplete()
     {
-        if (releaseLock)
+        if (_releaseLockOnClose)
         {
             OverlayTransitionLock.EndTransition();
         }

@@ -51,7 +51,8 @@ public sealed class BV_SoundDatabase
             return null;
         }
 
-        var pick = count == 1 ? 0 : CosmeticRandom.Range(0, count);
+        // A fresh generator on the clock: the variant is free of every shared sequence, repeats allowed.
+        var pick = count == 1 ? 0 : new SeededRandom(unchecked((int)System.Diagnostics.Stopwatch.GetTimestamp())).Range(0, count);
         foreach (var row in Sounds)
         {
             if (row.MaterialAudioKey == key && pick-- == 0)

@@ -117,9 +117,7 @@ public sealed partial class SoundManager : BVManager<SoundManager>
         BV_Logger.LogDebug("SoundManager:PlaySoundEffect|Attempting to play Sound with key {0}", key);
         if (!HasTable)
         {
-            // A dialog of the start-up (a load error, an update notice) can sound before the core data has brought
-            // the table: it stays silent, which is no fault of the game's, so this is a warning.
-            BV_Logger.LogWarning("SoundManager:PlaySoundEffect|ERROR|Asset Server Sound DB not initialized");
+            BV_Logger.LogError("SoundManager:PlaySoundEffect|ERROR|Asset Server Sound DB not initialized");
             return;
         }
 
@@ -449,18 +447,11 @@ public sealed partial class SoundManager : BVManager<SoundManager>
             return false;
         }
 
-        var c = ClipOf(found, out var loading);
+        var c = ClipOf(found);
         if (c is null)
         {
-            // A bundle on its way is no fault: the sound is missed once and plays from the next call on.
-            if (loading)
-            {
-                BV_Logger.LogWarning(notSet, key);
-            }
-            else
-            {
-                BV_Logger.LogError(notSet, key);
-            }
+            // A bundle still on its way has been asked for: the sound is missed this once.
+            BV_Logger.LogError(notSet, key);
 
             return false;
         }

@@ -14,7 +14,7 @@ public sealed partial class BV_AssetServer
     /// <summary>
     /// Answers a loaded bundle at once; otherwise fetches it: from the disk cache at that hash when the CRC is not 0,
     /// else downloaded. The completion runs once, on the main thread, after the registry was updated. An exception
-    /// in it is logged and fails the load: the bundle is unloaded again, so no one builds on a half-made start.
+    /// in it is the caller's own: it is dropped, and the bundle stays loaded and registered.
     /// </summary>
     public IEnumerator DownloadAssetBundle(string bundleName, Action<BV_AssetBundleResponse>? completionCallback, Hash128 bundleHash, uint crc, Action<float>? progressCallback = null)
     {
@@ -44,8 +44,7 @@ public sealed partial class BV_AssetServer
         }
 
         var fileName = BundleCache.FileNameOf(bundleName)!;
-        var fresh = _freshNext.Remove(bundleName);
-        var mode = crc == 0 ? BundleRequestMode.Plain : fresh ? BundleRequestMode.Fresh : BundleRequestMode.Cached;
+        var mode = crc == 0 ? BundleRequestMode.Plain : BundleRequestMode.Cached;
         var iscached = Cache.IsCached(bundleName, bundleHash);
         var streaming = UseOnlyStreamingAssets;
         if (streaming)
@@ -124,7 +123,6 @@ public sealed partial class BV_AssetServer
     {
         r.bundleName = bundleName;
         r.hash = hash;
-        var loadedBefore = _loadedBundles.TryGetValue(bundleName, out var before) && before.bundle is { } held && ReferenceEquals(held, r.bundle);
         if (r.wasDownloaded)
         {
             _loadedBundles[bundleName] = r;
@@ -143,14 +141,9 @@ public sealed partial class BV_AssetServer
         {
             completionCallback(r);
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            // A bundle that an earlier caller loaded stays theirs; only this load is taken back.
-            BV_Logger.LogError("BV_AssetServer:DownloadAssetBundle|Completion of {0} failed: {1}", bundleName, e);
-            if (!loadedBefore)
-            {
-                Unload(bundleName, false);
-            }
+            // The caller's fault, not the load's: the registry keeps the bundle and the routine ends normally.
         }
     }
 

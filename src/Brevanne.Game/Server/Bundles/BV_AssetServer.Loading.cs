@@ -98,6 +98,13 @@ public sealed partial class BV_AssetServer
         var list = new List<Sprite>();
         foreach (var name in bundleNames)
         {
+            // A loaded bundle gives its sprites at once, so a list of loaded bundles is answered in the first step.
+            if (_loadedBundles.TryGetValue(name, out var loaded))
+            {
+                list.AddRange(loaded.bundle?.LoadAll<Sprite>() ?? []);
+                continue;
+            }
+
             yield return DownloadAssetBundle(name, r => list.AddRange(r.bundle?.LoadAll<Sprite>() ?? []), getHashFromManifest(name), getCRCForBundle(name));
         }
 

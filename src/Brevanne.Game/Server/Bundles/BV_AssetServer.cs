@@ -89,7 +89,6 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     public static Func<string?> CurrentLocationName { get; set; } = static () => null;
 
     private readonly Dictionary<string, BV_AssetBundleResponse> _loadedBundles = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _freshNext = new(StringComparer.Ordinal);
 
     /// <summary>The disk cache downloads go through (the data folder's by default).</summary>
     public BundleCache Cache { get; set; } = BundleCache.Default;
@@ -248,12 +247,6 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
         var target = cache ?? Instance?.Cache ?? BundleCache.Default;
         BV_Logger.LogAppTrace(target.ClearAll() ? "BV_AssetServer:CleanCache|Successfully cleaned the cache." : "BV_AssetServer:CleanCache|Cache is being used.");
     }
-
-    /// <summary>
-    /// The next download of this bundle bypasses the disk cache but keeps its CRC check: the bundle lists of the
-    /// error scene ask for it after a failed download.
-    /// </summary>
-    public void RequestFreshDownload(string bundleName) => _freshNext.Add(bundleName);
 
     /// <summary>Joins address parts: an empty right part changes nothing, one starting with "/" replaces the left.</summary>
     public static string Join(string left, string right)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brevanne.Engine;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.Server.Bundles;
 
@@ -26,7 +27,11 @@ public interface IBundleLoadingHost
 /// <summary>A menu panel that slides in and says when it is fully on screen.</summary>
 public interface ISlideInPanel
 {
+    /// <summary>Adds an action run once when the panel is next placed (its slide-on ended, or placed without one).</summary>
     void SetSlideCallback(Action onPlaced);
+
+    /// <summary>Whether a slide-on is under way.</summary>
+    bool IsSliding { get; }
 }
 
 /// <summary>Where a screen shows loading progress (a loading canvas).</summary>
@@ -71,10 +76,13 @@ public abstract class BundleConsumer : Behaviour
     /// <summary>True once destruction began: server replies that arrive later do nothing.</summary>
     public bool IsScreenDestroyed() => _isDestroyed || !this.IsAlive();
 
+    private ISlideInPanel? _slidePanel;
+
     protected override void Awake()
     {
         if (Entity.GetComponentInParent<ISlideInPanel>() is { } panel)
         {
+            _slidePanel = panel;
             panel.SetSlideCallback(() => _sceneIsBundleReady = true);
         }
         else
@@ -141,8 +149,12 @@ public abstract class BundleConsumer : Behaviour
 
     protected virtual IEnumerator loadContextSpecificAssets()
     {
-        while (!_sceneIsBundleReady)
+        // A panel that stands in place with no slide under way (it was placed before this screen came) will not
+        // say so again: after a frame to let a slide begin, the screen loads.
+        var waited = 0;
+        while (!_sceneIsBundleReady && !(waited > 0 && _slidePanel is { IsSliding: false }))
         {
+            waited++;
             yield return Wait.Frame;
         }
 
@@ -199,10 +211,14 @@ public abstract class BundleConsumer : Behaviour
     protected override void OnDestroy()
     {
         _isDestroyed = true;
+        StaticFunctions.SafeDestroyAllChildren(Transform);
         var types = _usedBundleTypes.Concat(_extraAssets.Select(e => e.mBundleType)).ToList();
         if (types.Count > 0 && BV_AssetServer.Instance is { } server)
         {
             server.UnloadBundlesOfTypes(types);
         }
+
+        // What the screen held is garbage now: a full collection lets it and the assets only it used go.
+        BV_AssetServer.UnloadUnusedAssets();
     }
 }

@@ -14,9 +14,6 @@ public enum BundleRequestMode
 
     /// <summary>Downloaded every time, neither checked nor stored (CRC 0).</summary>
     Plain,
-
-    /// <summary>Downloaded past the cache, still checked against the CRC, and stored when it passes: the retry after a failed check.</summary>
-    Fresh,
 }
 
 /// <summary>

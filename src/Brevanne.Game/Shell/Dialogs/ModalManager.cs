@@ -315,8 +315,25 @@ public sealed class ModalManager : BVManager<ModalManager>
 
     public static bool IsModalUp() => Instance is { } m && m.modalStack.Count > 0;
 
-    /// <summary>Offers the back key to the topmost dialog; true when it was used.</summary>
-    public bool handleBackButton() => modalStack.Count > 0 && modalStack[^1].CheckAndClosePanel();
+    /// <summary>
+    /// Offers the back key to the topmost dialog; true when it was used. A dialog that a reward overlay now
+    /// covers leaves the key to that overlay: Escape must not close what the player cannot see.
+    /// </summary>
+    public bool handleBackButton() => modalStack.Count > 0 && !CoveredByExciter(modalStack[^1]) && modalStack[^1].CheckAndClosePanel();
+
+    private static bool CoveredByExciter(ModalPanel panel)
+    {
+        var own = panel.Entity.GetComponentInParent<Canvas>();
+        foreach (var overlay in Entity.FindAll<Presentation.Exciters.UIExciterController>())
+        {
+            if (overlay.IsOpen && overlay.modalCanvas is { } top && top != own && (own is null || top.SortOrder > own.SortOrder))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>A fresh copy of the named template, on the stack; null (and a warning) when none has that name.</summary>
     public ModalPanel? GetPrefabInstanceObject(string? prefabName)

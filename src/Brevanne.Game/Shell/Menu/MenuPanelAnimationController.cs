@@ -11,7 +11,7 @@ namespace Brevanne.Game.Shell.Menu;
 /// On the root of every menu panel: slides it on and off sideways along <see cref="BV_AnimationCurves.slideOut"/>,
 /// moves it down and back while a full-screen overlay is open, and says when a slide-on has ended.
 /// </summary>
-public sealed class MenuPanelAnimationController : Behaviour
+public sealed class MenuPanelAnimationController : Behaviour, Server.Bundles.ISlideInPanel
 {
     public const float SlideSeconds = 0.5f;
     public const float DefaultAnimationOffset = 1200f;
@@ -45,13 +45,33 @@ public sealed class MenuPanelAnimationController : Behaviour
         }
     }
 
+    // Screens inside the panel that wait for it to stand in place (each told once), apart from the menu's one callback.
+    private readonly List<Action> _placedListeners = [];
+    private bool _slidingOn;
+
+    public bool IsSliding => _slidingOn;
+
     public void SetSlideCallback(Action? slideCallback) => OnMenuSlideComplete = slideCallback;
+
+    void Server.Bundles.ISlideInPanel.SetSlideCallback(Action onPlaced) => _placedListeners.Add(onPlaced);
 
     public void SetNoOffset()
     {
         Tweens.Kill(this, complete: true);
         RectTransform.AnchoredPosition = Vector2.Zero;
+        Placed();
+    }
+
+    private void Placed()
+    {
+        _slidingOn = false;
         OnMenuSlideComplete?.Invoke();
+        var listeners = _placedListeners.ToArray();
+        _placedListeners.Clear();
+        foreach (var listener in listeners)
+        {
+            listener();
+        }
     }
 
     public void SlideOnRight() => SlideOn(animationOffset);
@@ -76,9 +96,10 @@ public sealed class MenuPanelAnimationController : Behaviour
     private void SlideOn(float from)
     {
         Tweens.Kill(this, complete: true);
+        _slidingOn = true;
         RectTransform.AnchoredPosition = new Vector2(from, 0f);
         RectTransform.TweenAnchoredPositionX(0f, SlideSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this)
-            .OnComplete(() => OnMenuSlideComplete?.Invoke());
+            .OnComplete(Placed);
     }
 
     private void SlideOff(float to, Action<Entity>? done)

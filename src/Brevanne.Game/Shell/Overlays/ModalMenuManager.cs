@@ -80,7 +80,7 @@ public sealed class ModalMenuManager : Behaviour
     {
         if (node.name == UIExciterController.OverlayName)
         {
-            // The reward player builds its own top canvas; it is not kept on the stack.
+            // The reward player builds its own top canvas and puts itself on the stack.
             NavigationManager.OpenExciterOverlay();
             return;
         }

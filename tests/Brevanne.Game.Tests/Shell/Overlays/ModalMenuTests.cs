@@ -4,6 +4,8 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Backgrounds;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Widgets;
@@ -248,6 +250,37 @@ public sealed class ModalMenuTests : GameTest
         {
             GameManager.BackKeyHandlers.Clear();
         }
+    }
+
+    [Fact]
+    public void While_a_reward_plays_over_a_menu_overlay_and_a_dialog_the_back_key_is_the_rewards_and_both_stay()
+    {
+        ExciterCatalog.Reset();
+        OverlayTransitionLock.EndTransition();
+        var overlay = Open(Plain);
+        var dialog = ModalManager.ShowInfoPopup("Header", "Body")!;
+        Frames(30);
+        var reward = UIExciterController.Open(new ExciterProperties(ExciterEffectType.HoleInOne));
+        Frames(1);
+
+        // The match result or the store stays up under the reward, and so does a dialog it had open.
+        Assert.True(GameManager.OfferBackKey());
+        Assert.True(GameManager.OfferBackKey());
+        Assert.False(overlay.isClosed);
+        Assert.True(dialog.IsReady);
+        Assert.True(reward.IsOpen);
+
+        Frames((int)(ExciterTemplates.BannerLength * 60f) + 60);
+        Assert.False(reward.IsAlive());
+        Assert.Same(overlay, _manager.Topmost);
+
+        // With the reward gone the key goes as before: the dialog first, then the overlay.
+        Assert.True(GameManager.OfferBackKey());
+        Assert.True(dialog.IsClosing || !dialog.IsAlive());
+        Assert.False(overlay.isClosed);
+        Frames(60);
+        Assert.True(GameManager.OfferBackKey());
+        Assert.True(overlay.isClosed);
     }
 
     [Fact]
