@@ -38,6 +38,33 @@ public sealed class RollTests : ShotFixture
     }
 
     [Fact]
+    public void Any_ball_writes_its_state_entries_at_apptrace_and_its_bounces_to_the_console()
+    {
+        Brevanne.Game.Core.Logging.BV_Logger.InitializeLogging(new Brevanne.Game.Core.Logging.LoggingArgs { LogLevel = LogLevel.APPTRACE, LogFilePath = Brevanne.Game.Core.GamePaths.LogsDir, ConsoleLoggingEnabled = false }, null);
+        var engine = new List<LogEntry>();
+        using var listen = Log.Listen(e =>
+        {
+            lock (engine)
+            {
+                engine.Add(e);
+            }
+        });
+
+        // A headless simulator's ball, not the round's.
+        ShotRange.Field(MaterialID.Fairway);
+        new ShotSimulator().Run(Straight(), Vector3.Zero, new Vector3(0f, 0f, 100f));
+
+        lock (engine)
+        {
+            Assert.Contains(engine, e => e is { Level: LogSeverity.Info, Message: "Contacted With Fairway " });
+        }
+
+        Brevanne.Game.Core.Logging.BV_Logger.Flush();
+        var logged = File.ReadAllText(Brevanne.Game.Core.Logging.BV_Logger.LogFileName);
+        Assert.Contains("|APPTRACE|Entered BallRollingState Ball traveled ", logged, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_drive_on_the_flat_is_at_rest_within_the_time_a_player_waits()
     {
         ShotRange.Field(MaterialID.Fairway);
