@@ -626,8 +626,8 @@ public sealed partial class GolfBallController : Behaviour
 
     private Vector3 GroundedStart(Vector3 point, float lift)
     {
-        var from = point + new Vector3(0f, StartGroundLift, 0f);
-        var ground = Physics.Raycast(from, VectorX.Down, out var hit, float.PositiveInfinity, LayerDefinitions.Shared.StandableLayerMask, QueryTriggerInteraction.Ignore) ? hit.Point : from;
+        // With nothing below, the search answers the lifted point itself.
+        var ground = Core.Helpers.StaticFunctions.GetGroundPosition(point + new Vector3(0f, StartGroundLift, 0f), LayerDefinitions.Shared.StandableLayerMask);
         return new Vector3(point.X, ground.Y + BALL_RADIUS + lift, point.Z);
     }
 
