@@ -44,8 +44,27 @@ public sealed class GolferTests : GameTest
     }
 
     [Fact]
+    public void Showing_the_golfer_tells_a_hat_s_own_animator_the_wearer_s_sex_and_head()
+    {
+        var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
+        gm.ActiveGolfer = new Brevanne.Game.Simulation.Catalogs.Golfer { CurrentAppearance = new GolferAppearance(Gender.Female, 3, 0, 0, 0, 0) };
+        var golfer = GolferController.Create("Golfer", female: true);
+        var hat = new Entity("AnimatedHat", golfer.Rig.HatContainer).AddComponent<Brevanne.Engine.Animation.Animator>();
+        hat.Controller = new Brevanne.Engine.Animation.AnimatorController().AddFloat(GolferAnimations.Gender).AddFloat(GolferAnimations.HeadNumber);
+
+        golfer.HideGolfer(true);
+        Assert.False(golfer.Entity.ActiveSelf);
+        Assert.Equal((0f, 0f), (hat.GetFloat(GolferAnimations.Gender), hat.GetFloat(GolferAnimations.HeadNumber)));
+        golfer.HideGolfer(false);
+        Assert.True(golfer.Entity.ActiveSelf);
+        Assert.Equal((1f, 4f), (hat.GetFloat(GolferAnimations.Gender), hat.GetFloat(GolferAnimations.HeadNumber)));
+        EngineObject.DestroyImmediate(gm.Entity);
+    }
+
+    [Fact]
     public void At_address_the_club_head_rests_at_the_ball()
     {
+        Brevanne.Game.Simulation.Ball.LayerDefinitions.Install();
         foreach (var (model, length) in new[] { ("Club_Driver", 1.12f), ("Iron_7", 0.94f), ("Putter", 0.88f) })
         {
             var golfer = GolferController.Create("Golfer", female: true);
@@ -55,6 +74,7 @@ public sealed class GolferTests : GameTest
             var head = golfer.Rig.ClubHolder.TransformPoint(new Vector3(0f, -length, 0f));
             Assert.True(Vector3.Distance(head, new Vector3(5f, 1f + GolferAnimations.BallHeight, 3f)) < 0.12f, $"{model}: head at {head}");
             Assert.Equal(ClubModels.KindFromName(model).ToString(), ClubModels.KindFromName(golfer.ClubModelName).ToString());
+            Assert.All(golfer.Rig.ClubHolder.GetComponentsInChildren<Brevanne.Engine.Rendering.MeshRenderer>(true), r => Assert.Equal(golfer.Layers.Player, r.Entity.Layer));
             EngineObject.DestroyImmediate(golfer.Entity);
         }
     }

@@ -63,6 +63,10 @@ public sealed class GolferViewTests : GameTest
         Assert.Equal("Club_Driver", view.getGolferController()!.ClubModelName);
         Assert.All(view.femaleAvatar.GetComponentsInChildren<Brevanne.Engine.Rendering.MeshRenderer>(true), r => Assert.Equal(ViewLayer, r.Entity.Layer));
 
+        // A club changed while the view is up comes on the player layer and is drawn on the view's.
+        view.getGolferController()!.OnClubChanged(new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "Iron_7", ClubLength = 37f });
+        Assert.All(view.femaleAvatar.GetComponentsInChildren<Brevanne.Engine.Rendering.MeshRenderer>(true), r => Assert.Equal(ViewLayer, r.Entity.Layer));
+
         // The body stands on the turning axis, so a turn spins the golfer in place.
         var hips = view.getGolferController()!.Rig.Hips.Position;
         Assert.InRange(new Vector2(hips.X, hips.Z).Length(), 0f, 0.12f);

@@ -180,7 +180,19 @@ public sealed partial class GolferController : Behaviour
         }
     }
 
-    public void HideGolfer(bool hide) => Entity.SetActive(!hide);
+    /// <summary>
+    /// Hides or shows the avatar. On showing, a hat with an animator of its own learns the active golfer's
+    /// sex and head, which its clips follow.
+    /// </summary>
+    public void HideGolfer(bool hide)
+    {
+        Entity.SetActive(!hide);
+        if (!hide && Rig.HatContainer.GetComponentInChildren<Animator>(true) is { } hat && Core.Session.GameManager.Instance?.ActiveGolfer is { } golfer)
+        {
+            hat.SetFloat(GolferAnimations.Gender, (float)golfer.CurrentAppearance.Sex);
+            hat.SetFloat(GolferAnimations.HeadNumber, golfer.CurrentAppearance.BodyID + 1);
+        }
+    }
 
     /// <summary>The active golfer's club in the hands (its model by name, the first model when it names none).</summary>
     public void selectClub()
@@ -212,8 +224,8 @@ public sealed partial class GolferController : Behaviour
         _clubKind = ClubModels.KindFromName(modelName);
         _clubLength = clubLength;
         _club = ClubModels.Build(modelName, _clubKind, clubLength, holder);
-        // The club takes the golfer's own layer: the menu views draw their avatar on a layer of their own.
-        SetLayerRecursive(_club.Transform, Entity.Layer);
+        // Without the game's layer table (a bare tool or test) the club keeps the golfer's own layer.
+        SetLayerRecursive(_club.Transform, _playerLayer >= 0 ? _playerLayer : Entity.Layer);
         FitStance();
         if (Anim.HasParameter(GolferAnimations.ClubType))
         {

@@ -146,7 +146,12 @@ public sealed class GolferViewController : Behaviour
     {
         var holder = new Entity(female ? "FemaleAvatar" : "MaleAvatar", avatarContainer.Transform);
         var golfer = GolferController.Create(female ? "FemaleGolfer" : "MaleGolfer", female, holder.Transform);
-        golfer.OnPlayerMeshChange += () => Centre(golfer);
+        // The view draws its avatar on a layer of its own; a club put in the hands comes on the player layer.
+        golfer.OnPlayerMeshChange += () =>
+        {
+            Centre(golfer);
+            SetLayer(holder.Transform, View.Layer);
+        };
         Centre(golfer);
         SetLayer(holder.Transform, View.Layer);
         holder.SetActive(false);
