@@ -90,9 +90,15 @@ public sealed class GolferTests : GameTest
             [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "sneaker", "#ffffff", "#2a9d8f"),
             [(ClothingType.Hat, 4)] = Item(ClothingType.Hat, "hat_beanie", "beanie", "#f08a3c", "#7d2636", flag: 2),
         };
+        var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
+        gm.ActiveGolfer = new Brevanne.Game.Simulation.Catalogs.Golfer { CurrentClub = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_bv_iron", ClubLength = 37f } };
         var golfer = GolferController.Create("Golfer", female: true);
         golfer.Catalog = (_, n, t) => items.GetValueOrDefault((t, n));
         golfer.dressAvatar(new GolferAppearance(Gender.Female, 0, 1, 4, 2, 3));
+
+        // Dressed, the golfer holds the club in use.
+        Assert.Equal("club_bv_iron", golfer.ClubModelName);
+        EngineObject.DestroyImmediate(gm.Entity);
 
         Assert.Equal("Top_SweaterVest", golfer.CurrentTop!.Name);
         Assert.Equal("Bottom_Skirt", golfer.CurrentBottom!.Name);
