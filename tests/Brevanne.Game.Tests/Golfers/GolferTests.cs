@@ -62,6 +62,21 @@ public sealed class GolferTests : GameTest
     }
 
     [Fact]
+    public void A_club_is_looked_up_in_the_container_by_its_model_name_and_a_missing_one_leaves_the_club_in_hand()
+    {
+        var wood = new ClubInfo { ClubHead = CLUB_HEAD.Wood_3, ClubModelPrefabName = "club_bv_wood", ClubLength = 43f };
+        var golfer = GolferController.Create("Golfer", female: false);
+        golfer.Clubs = Brevanne.Game.Simulation.Catalogs.ClubContainer.FromCatalog([wood, wood, new ClubInfo { ClubModelPrefabName = "club_bv_putter" }]);
+        Assert.Equal(["club_bv_wood", "club_bv_putter"], golfer.Clubs.Clubs.Select(c => c.Name));
+
+        golfer.OnClubChanged(wood);
+        Assert.Equal("club_bv_wood", golfer.ClubModelName);
+        golfer.OnClubChanged(new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_gone_iron" });
+        Assert.Equal("club_bv_wood", golfer.ClubModelName);
+        Assert.Null(golfer.Clubs.GetClubByName("club_gone_iron"));
+    }
+
+    [Fact]
     public void At_address_the_club_head_rests_at_the_ball()
     {
         Brevanne.Game.Simulation.Ball.LayerDefinitions.Install();
@@ -91,8 +106,10 @@ public sealed class GolferTests : GameTest
             [(ClothingType.Hat, 4)] = Item(ClothingType.Hat, "hat_beanie", "beanie", "#f08a3c", "#7d2636", flag: 2),
         };
         var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
-        gm.ActiveGolfer = new Brevanne.Game.Simulation.Catalogs.Golfer { CurrentClub = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_bv_iron", ClubLength = 37f } };
+        var iron = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_bv_iron", ClubLength = 37f };
+        gm.ActiveGolfer = new Brevanne.Game.Simulation.Catalogs.Golfer { CurrentClub = iron };
         var golfer = GolferController.Create("Golfer", female: true);
+        golfer.Clubs = Brevanne.Game.Simulation.Catalogs.ClubContainer.FromCatalog([iron]);
         golfer.Catalog = (_, n, t) => items.GetValueOrDefault((t, n));
         golfer.dressAvatar(new GolferAppearance(Gender.Female, 0, 1, 4, 2, 3));
 

@@ -194,18 +194,44 @@ public sealed partial class GolferController : Behaviour
         }
     }
 
-    /// <summary>The active golfer's club in the hands (its model by name, the first model when it names none).</summary>
+    /// <summary>The club models to look clubs up in; by default the content server's, from the club catalog.</summary>
+    public Catalogs.ClubContainer? Clubs { get; set; }
+
+    private Catalogs.ClubContainer? Container => Clubs ?? Core.Session.GameManager.Instance?.assetServer?.Catalogs?.ClubContainer;
+
+    /// <summary>
+    /// The active golfer's club in the hands: its model by name, the container's first model when it names none.
+    /// A model the container lacks leaves the club in hand as it is.
+    /// </summary>
     public void selectClub()
     {
-        if (Core.Session.GameManager.Instance?.ActiveGolfer?.CurrentClub is { } club)
+        if (Core.Session.GameManager.Instance?.ActiveGolfer?.CurrentClub is not { } club)
         {
-            OnClubChanged(club);
+            return;
+        }
+
+        var container = Container;
+        var model = string.IsNullOrEmpty(club.ClubModelPrefabName) ? container?.Clubs.FirstOrDefault() : container?.GetClubByName(club.ClubModelPrefabName);
+        if (model is not null)
+        {
+            ChangeClub(model, ClubLengthMetres(club.ClubLength, club.ClubHead));
         }
     }
 
-    /// <summary>The hub's club change: the model named by the club, at the club's length.</summary>
-    public void OnClubChanged(ClubInfo clubInfo) =>
-        ChangeClub(string.IsNullOrEmpty(clubInfo.ClubModelPrefabName) ? clubInfo.ClubHead.ToString() : clubInfo.ClubModelPrefabName, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
+    /// <summary>The hub's club change: the model named by the club, at the club's length; a model not found is a warning.</summary>
+    public void OnClubChanged(ClubInfo clubInfo)
+    {
+        if (Container?.GetClubByName(clubInfo.ClubModelPrefabName) is not { } model)
+        {
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Club: {0} not found!", clubInfo.ClubModelPrefabName));
+            return;
+        }
+
+        ChangeClub(model, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
+    }
+
+    /// <summary>Puts the container's <paramref name="model"/> in the hands at <paramref name="clubLength"/> metres.</summary>
+    public void ChangeClub(Catalogs.ClubModel model, float clubLength) => ChangeClub(model.Name, clubLength);
 
     /// <summary>Puts the club model <paramref name="modelName"/> of <paramref name="clubLength"/> metres in the hands and re-fits the stance.</summary>
     public void ChangeClub(string modelName, float clubLength)
