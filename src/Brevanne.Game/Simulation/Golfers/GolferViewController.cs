@@ -67,6 +67,24 @@ public sealed class GolferViewController : Behaviour
 
     public GolferController? getGolferController() => workingController;
 
+    // The view needs no setting up, hat check or pausing of its own: its camera draws the avatar while it is
+    // shown, and the avatar's hat is always part of its figure.
+    public void InitializeView()
+    {
+    }
+
+    public void ensureHatIsVisible()
+    {
+    }
+
+    public void Pause()
+    {
+    }
+
+    public void Unpause()
+    {
+    }
+
     /// <summary>
     /// Asked after a hat change and when the camera bounds are refreshed. The view's camera always frames the whole
     /// figure from above its head, so a hat is never out of sight and nothing has to move.
