@@ -196,6 +196,7 @@ public static class EventSystem
         Pointer.EligibleForClick = true;
         Pointer.Dragging = false;
         Pointer.Used = false;
+        Pointer.UseDragThreshold = true;
         var press = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, Pointer, static (h, e) => h.OnPointerDown(e!));
         press ??= ExecuteEvents.GetHandler<IPointerClickHandler>(hit);
         Pointer.PointerPress = press;
@@ -219,7 +220,7 @@ public static class EventSystem
             return;
         }
 
-        if (!Pointer.Dragging && (pos - Pointer.PressPosition).Length() >= DragThreshold)
+        if (!Pointer.Dragging && (!Pointer.UseDragThreshold || (pos - Pointer.PressPosition).Length() >= DragThreshold))
         {
             Pointer.Dragging = true;
             Pointer.EligibleForClick = false;

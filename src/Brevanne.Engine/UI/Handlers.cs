@@ -40,6 +40,12 @@ public sealed class PointerEventData
     /// <summary>The canvas the hit graphic belongs to.</summary>
     public Canvas? Canvas { get; internal set; }
 
+    /// <summary>
+    /// Whether this press waits for the drag threshold before it becomes a drag; true at every press, and a
+    /// pointer-down handler may switch it off so that the first movement already drags.
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
+
     /// <summary>Set by a handler to stop the event going further (not used by bubbling, which stops at the first handler).</summary>
     public bool Used { get; set; }
 }

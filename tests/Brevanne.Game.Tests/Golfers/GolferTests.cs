@@ -44,8 +44,42 @@ public sealed class GolferTests : GameTest
     }
 
     [Fact]
+    public void Showing_the_golfer_tells_a_hat_s_own_animator_the_wearer_s_sex_and_head()
+    {
+        var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
+        gm.ActiveGolfer = new Brevanne.Game.Simulation.Catalogs.Golfer { CurrentAppearance = new GolferAppearance(Gender.Female, 3, 0, 0, 0, 0) };
+        var golfer = GolferController.Create("Golfer", female: true);
+        var hat = new Entity("AnimatedHat", golfer.Rig.HatContainer).AddComponent<Brevanne.Engine.Animation.Animator>();
+        hat.Controller = new Brevanne.Engine.Animation.AnimatorController().AddFloat(GolferAnimations.Gender).AddFloat(GolferAnimations.HeadNumber);
+
+        golfer.HideGolfer(true);
+        Assert.False(golfer.Entity.ActiveSelf);
+        Assert.Equal((0f, 0f), (hat.GetFloat(GolferAnimations.Gender), hat.GetFloat(GolferAnimations.HeadNumber)));
+        golfer.HideGolfer(false);
+        Assert.True(golfer.Entity.ActiveSelf);
+        Assert.Equal((1f, 4f), (hat.GetFloat(GolferAnimations.Gender), hat.GetFloat(GolferAnimations.HeadNumber)));
+        EngineObject.DestroyImmediate(gm.Entity);
+    }
+
+    [Fact]
+    public void A_club_is_looked_up_in_the_container_by_its_model_name_and_a_missing_one_leaves_the_club_in_hand()
+    {
+        var wood = new ClubInfo { ClubHead = CLUB_HEAD.Wood_3, ClubModelPrefabName = "club_bv_wood", ClubLength = 43f };
+        var golfer = GolferController.Create("Golfer", female: false);
+        golfer.Clubs = Brevanne.Game.Simulation.Catalogs.ClubContainer.FromCatalog([wood, wood, new ClubInfo { ClubModelPrefabName = "club_bv_putter" }]);
+        Assert.Equal(["club_bv_wood", "club_bv_putter"], golfer.Clubs.Clubs.Select(c => c.Name));
+
+        golfer.OnClubChanged(wood);
+        Assert.Equal("club_bv_wood", golfer.ClubModelName);
+        golfer.OnClubChanged(new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_gone_iron" });
+        Assert.Equal("club_bv_wood", golfer.ClubModelName);
+        Assert.Null(golfer.Clubs.GetClubByName("club_gone_iron"));
+    }
+
+    [Fact]
     public void At_address_the_club_head_rests_at_the_ball()
     {
+        Brevanne.Game.Simulation.Ball.LayerDefinitions.Install();
         foreach (var (model, length) in new[] { ("Club_Driver", 1.12f), ("Iron_7", 0.94f), ("Putter", 0.88f) })
         {
             var golfer = GolferController.Create("Golfer", female: true);
@@ -55,6 +89,7 @@ public sealed class GolferTests : GameTest
             var head = golfer.Rig.ClubHolder.TransformPoint(new Vector3(0f, -length, 0f));
             Assert.True(Vector3.Distance(head, new Vector3(5f, 1f + GolferAnimations.BallHeight, 3f)) < 0.12f, $"{model}: head at {head}");
             Assert.Equal(ClubModels.KindFromName(model).ToString(), ClubModels.KindFromName(golfer.ClubModelName).ToString());
+            Assert.All(golfer.Rig.ClubHolder.GetComponentsInChildren<Brevanne.Engine.Rendering.MeshRenderer>(true), r => Assert.Equal(golfer.Layers.Player, r.Entity.Layer));
             EngineObject.DestroyImmediate(golfer.Entity);
         }
     }
@@ -70,9 +105,17 @@ public sealed class GolferTests : GameTest
             [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "sneaker", "#ffffff", "#2a9d8f"),
             [(ClothingType.Hat, 4)] = Item(ClothingType.Hat, "hat_beanie", "beanie", "#f08a3c", "#7d2636", flag: 2),
         };
+        var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
+        var iron = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_bv_iron", ClubLength = 37f };
+        gm.ActiveGolfer = new Brevanne.Game.Simulation.Catalogs.Golfer { CurrentClub = iron };
         var golfer = GolferController.Create("Golfer", female: true);
+        golfer.Clubs = Brevanne.Game.Simulation.Catalogs.ClubContainer.FromCatalog([iron]);
         golfer.Catalog = (_, n, t) => items.GetValueOrDefault((t, n));
         golfer.dressAvatar(new GolferAppearance(Gender.Female, 0, 1, 4, 2, 3));
+
+        // Dressed, the golfer holds the club in use.
+        Assert.Equal("club_bv_iron", golfer.ClubModelName);
+        EngineObject.DestroyImmediate(gm.Entity);
 
         Assert.Equal("Top_SweaterVest", golfer.CurrentTop!.Name);
         Assert.Equal("Bottom_Skirt", golfer.CurrentBottom!.Name);

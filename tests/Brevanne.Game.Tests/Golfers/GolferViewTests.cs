@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Protocol.Catalogs;
 
@@ -61,6 +62,13 @@ public sealed class GolferViewTests : GameTest
         Assert.Same(view.avatarContainer.Transform, view.femaleAvatar.Parent);
         Assert.True(view.getGolferController()!.Rig.Female);
         Assert.Equal("Club_Driver", view.getGolferController()!.ClubModelName);
+        Assert.All(view.femaleAvatar.GetComponentsInChildren<Brevanne.Engine.Rendering.MeshRenderer>(true), r => Assert.Equal(ViewLayer, r.Entity.Layer));
+
+        // A club changed while the view is up comes on the player layer and is drawn on the view's.
+        var iron = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_bv_iron", ClubLength = 37f };
+        view.getGolferController()!.Clubs = ClubContainer.FromCatalog([iron]);
+        view.getGolferController()!.OnClubChanged(iron);
+        Assert.Equal("club_bv_iron", view.getGolferController()!.ClubModelName);
         Assert.All(view.femaleAvatar.GetComponentsInChildren<Brevanne.Engine.Rendering.MeshRenderer>(true), r => Assert.Equal(ViewLayer, r.Entity.Layer));
 
         // The body stands on the turning axis, so a turn spins the golfer in place.

@@ -6,13 +6,13 @@ using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Tests.Simulation;
 
-/// <summary>The roll's clocks across hops and flights, and the limit that ends any shot.</summary>
+/// <summary>The roll's clocks across landings, and the limit that ends any shot.</summary>
 public sealed class RollTests : ShotFixture
 {
     private const int StepLimit = 2000;
 
     [Fact]
-    public void A_hop_carries_the_roll_on_and_a_real_flight_starts_a_new_one()
+    public void Every_landing_starts_the_roll_afresh_even_after_a_small_hop()
     {
         ShotRange.Field(MaterialID.Fairway);
         var sim = new ShotSimulator();
@@ -22,23 +22,46 @@ public sealed class RollTests : ShotFixture
         sim.Ball.Reset();
         sim.Ball.PointToTarget(aim, 0f);
         Assert.True(sim.Ball.DoHit(Straight(power: 0.8f)));
-        RunUntil(sim, () => sim.Ball.CurrentBallState == roll && roll.RollingTime > 0.5f);
-        var rolled = roll.RollingTime;
-        var start = roll.RollingStartPosition;
 
-        // A small hop: off the turf for a few steps, then down again.
-        Lift(sim, 0.03f);
-        RunUntil(sim, () => sim.Ball.CurrentBallState != roll);
-        RunUntil(sim, () => sim.Ball.CurrentBallState == roll);
-        Assert.True(roll.RollingTime >= rolled, $"the hop restarted the roll clock: {roll.RollingTime} s after {rolled} s");
-        Assert.Equal(start, roll.RollingStartPosition);
+        foreach (var metres in new[] { 0.03f, 2f })
+        {
+            RunUntil(sim, () => sim.Ball.CurrentBallState == roll && roll.RollingTime > 0.5f);
+            var rolled = roll.RollingTime;
+            var start = roll.RollingStartPosition;
+            Lift(sim, metres);
+            RunUntil(sim, () => sim.Ball.CurrentBallState != roll);
+            Assert.Equal(0f, roll.RollingTime);
+            RunUntil(sim, () => sim.Ball.CurrentBallState == roll);
+            Assert.True(roll.RollingTime < rolled, $"a landing {metres} m up kept the old clock: {roll.RollingTime} s after {rolled} s");
+            Assert.NotEqual(start, roll.RollingStartPosition);
+        }
+    }
 
-        // Two metres up is a flight of well over the hop time: the roll after it is a new one.
-        Lift(sim, 2f);
-        RunUntil(sim, () => sim.Ball.CurrentBallState != roll);
-        RunUntil(sim, () => sim.Ball.CurrentBallState == roll);
-        Assert.True(roll.RollingTime < rolled, $"a new roll kept the old clock: {roll.RollingTime} s");
-        Assert.NotEqual(start, roll.RollingStartPosition);
+    [Fact]
+    public void Any_ball_writes_its_state_entries_at_apptrace_and_its_bounces_to_the_console()
+    {
+        Brevanne.Game.Core.Logging.BV_Logger.InitializeLogging(new Brevanne.Game.Core.Logging.LoggingArgs { LogLevel = LogLevel.APPTRACE, LogFilePath = Brevanne.Game.Core.GamePaths.LogsDir, ConsoleLoggingEnabled = false }, null);
+        var engine = new List<LogEntry>();
+        using var listen = Log.Listen(e =>
+        {
+            lock (engine)
+            {
+                engine.Add(e);
+            }
+        });
+
+        // A headless simulator's ball, not the round's.
+        ShotRange.Field(MaterialID.Fairway);
+        new ShotSimulator().Run(Straight(), Vector3.Zero, new Vector3(0f, 0f, 100f));
+
+        lock (engine)
+        {
+            Assert.Contains(engine, e => e is { Level: LogSeverity.Info, Message: "Contacted With Fairway " });
+        }
+
+        Brevanne.Game.Core.Logging.BV_Logger.Flush();
+        var logged = File.ReadAllText(Brevanne.Game.Core.Logging.BV_Logger.LogFileName);
+        Assert.Contains("|APPTRACE|Entered BallRollingState Ball traveled ", logged, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -9,15 +9,18 @@ namespace Brevanne.Game.Tests.Simulation;
 public sealed class StartingPositionTests : ShotFixture
 {
     [Theory]
-    [InlineData(true, true, 0.0478f)]
-    [InlineData(false, true, 0.06f)]
-    [InlineData(true, false, 1.5478f)]
-    [InlineData(false, false, 1.56f)]
-    public void A_grounded_start_sits_just_over_the_ground_or_high_over_empty_space(bool lookAt, bool ground, float height)
+    [InlineData(true, 0f, 0.0478f)]
+    [InlineData(false, 0f, 0.06f)]
+    [InlineData(true, null, 1.5478f)]
+    [InlineData(false, null, 1.56f)]
+    [InlineData(true, -120f, -119.9522f)]
+    [InlineData(true, -130f, 1.5478f)]
+    public void A_grounded_start_sits_just_over_the_ground_or_high_over_empty_space(bool lookAt, float? groundAt, float height)
     {
-        if (ground)
+        // The ground search reaches 126.5 m down from 2 m above the point: ground deeper is none at all.
+        if (groundAt is { } y)
         {
-            ShotRange.Field(MaterialID.Fairway);
+            ShotRange.Patch(MaterialID.Fairway, 400f, centre: new Vector3(0f, y, 0f));
         }
 
         var sim = new ShotSimulator();

@@ -54,7 +54,7 @@ public sealed class StoreRulesTests : GameTest
         // A club level names its brand by the level it is built with.
         var level = new ClubItemKey(new ClubItemKey(3, CLUB_CATEGORY_TYPE.WOOD));
         Assert.Equal((ProductType.CLUBLEVELS, 3, (int)CLUB_CATEGORY_TYPE.WOOD, 3), (level.productType, level.productPriceID, level.productTypeID, level.clubSelectionID));
-        Assert.Equal($"{level.brand} CLUBLEVELS WOOD", level.localizationKey);
+        Assert.Equal($"CLUBLEVELS {level.brand} WOOD", level.localizationKey);
         Assert.Equal($"[ClubItemKey: brand={level.brand}, productType=CLUBLEVELS, productTypeID={(int)CLUB_CATEGORY_TYPE.WOOD}, clubSelectionID=3]", level.ToString());
     }
 

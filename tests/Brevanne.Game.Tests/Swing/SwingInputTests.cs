@@ -91,18 +91,23 @@ public sealed class SwingInputTests : GameTest
     [InlineData(60)]
     [InlineData(15)]
     [InlineData(8)]
-    public void A_pull_reads_the_same_backswing_at_any_frame_rate(int framesPerSecond)
+    public void The_first_pull_down_starts_the_backswing_and_the_later_samples_measure_it(int framesPerSecond)
     {
-        // The same 0.5 s pull of a full backswing, sampled once a frame: every sample counts, the first too.
+        // A 0.5 s pull of a full backswing, sampled once a frame: the first sample only starts the backswing.
         var frames = framesPerSecond / 2;
         var pixels = _swing.FullBackSwing * Screen.Dpi;
         for (var i = 0; i < frames; i++)
         {
             _pointer += new Vector2(0f, -pixels / frames);
             _swing.DragSample(_pointer, new Vector2(0f, -pixels / frames), 1f / framesPerSecond);
+            if (i == 0)
+            {
+                Assert.Same(_swing.BackSwingNoReduce, _swing.CurrentSwingState);
+                Assert.Equal(0f, _swing.PercentOfBackSwing);
+            }
         }
 
-        Assert.Equal(100f, _swing.PercentOfBackSwing, 1);
+        Assert.Equal(100f * (frames - 1) / frames, _swing.PercentOfBackSwing, 1);
     }
 
     [Fact]

@@ -25,9 +25,11 @@ public sealed class SwingPointerTests : GameTest
         Input.Feed.Press(MouseButton.Left);
         Runtime.Tick(frame);
 
-        // Half a second's pull of one full backswing, a little past it, sampled once a frame.
+        // Half a second's pull, sampled once a frame: one full backswing after the first sample, which only
+        // starts it, and a little past that.
         var frames = Math.Max(1, framesPerSecond / 2);
-        var pull = (swing.FullBackSwing * Screen.Dpi) + 4f;
+        var pull = (swing.FullBackSwing * Screen.Dpi * (frames + 1) / frames) + 4f;
+        frames++;
         for (var i = 1; i <= frames; i++)
         {
             Input.Feed.MousePosition = at - new Vector2(0f, pull * i / frames);

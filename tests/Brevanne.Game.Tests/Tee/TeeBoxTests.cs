@@ -145,5 +145,21 @@ public sealed class TeeBoxTests : GameTest
         Runtime.Tick(1f / 60f);
         Assert.Equal(Vector2.Zero, reports[^1]);
         Assert.Equal(Vector2.Zero, knob.RectTransform.AnchoredPosition);
+
+        // With the mouse: a press drags from its first pixel, well inside the interface's drag threshold.
+        stick.AddComponent<Image>();
+        var middle = corners[0] + (size * 0.5f);
+        Input.Feed.MousePosition = middle;
+        Runtime.Tick(1f / 60f);
+        Input.Feed.Press(MouseButton.Left);
+        Runtime.Tick(1f / 60f);
+        Assert.True(EventSystem.DragThreshold > 2, "the threshold this press skips");
+        Input.Feed.MousePosition = middle + new Vector2(2f, 0f);
+        Runtime.Tick(1f / 60f);
+        Assert.True(EventSystem.CurrentPointer.Dragging);
+        Assert.Equal(2f / (size.X / 2f), joystick.Direction.X, 2);
+        Input.Feed.Release(MouseButton.Left);
+        Runtime.Tick(1f / 60f);
+        Assert.Equal(Vector2.Zero, joystick.Direction);
     }
 }

@@ -108,11 +108,14 @@ public sealed class ChallengeGolfer(GameDriver driver)
     {
         var s = Scene!;
         var pull = share * s.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
-        var path = new List<Vector2>();
         var pullTicks = (int)MathF.Round(PullSeconds * Time.TickRate);
+
+        // The first step down only starts the backswing; the pull is measured from the step after it.
+        var start = SwipeTop - (pull / pullTicks);
+        var path = new List<Vector2> { new(CentreX, SwipeTop) };
         for (var i = 0; i <= pullTicks; i++)
         {
-            path.Add(new Vector2(CentreX, SwipeTop - (pull * i / pullTicks)));
+            path.Add(new Vector2(CentreX, start - (pull * i / pullTicks)));
         }
 
         var bottom = path[^1];

@@ -146,11 +146,14 @@ public sealed class ComputerGolfer
         var top = new Vector2(Screen.Width * StartShareX, Screen.Height * StartShareY);
         var rise = Screen.Height * FlickRiseShare;
         var pull = share * s.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
-        var path = new List<Vector2>();
         var pullTicks = (int)MathF.Round(PullSeconds * Time.TickRate);
-        for (var i = 0; i <= pullTicks; i++)
+
+        // The first step down only starts the backswing; the pull is measured from the step after it.
+        var start = new Vector2(0f, -pull / pullTicks);
+        var path = new List<Vector2> { top, top + start };
+        for (var i = 1; i <= pullTicks; i++)
         {
-            path.Add(top + new Vector2(-lean * pull / rise * i / pullTicks, -pull * i / pullTicks));
+            path.Add(top + start + new Vector2(-lean * pull / rise * i / pullTicks, -pull * i / pullTicks));
         }
 
         var bottom = path[^1];

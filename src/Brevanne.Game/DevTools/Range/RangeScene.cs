@@ -76,6 +76,7 @@ public static class RangeScene
         ball.Initialize();
 
         var golfer = GolferController.Create("Golfer", female: false);
+        golfer.Clubs = catalogs.ClubContainer;
         var groundMask = LayerDefinitions.Shared.LayerMask_Ground;
         golfer.GroundProbe = p => Physics.Raycast(p + new System.Numerics.Vector3(0f, 2f, 0f), VectorX.Down, out var hit, 4f, groundMask, QueryTriggerInteraction.Ignore) ? (true, hit.Point) : (false, p);
 

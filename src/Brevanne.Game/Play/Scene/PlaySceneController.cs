@@ -336,7 +336,6 @@ public sealed partial class PlaySceneController : BundleConsumer
     private void initBallController()
     {
         _ballController.Entity.SetActive(true);
-        _ballController.LogsToGame = true;
         // Every round starts with the standard ball, the driver and no tee, whatever the last round left on the golfer.
         _activeGolfer.CurrentBall = StandardBall();
         _activeGolfer.CurrentTee = null;

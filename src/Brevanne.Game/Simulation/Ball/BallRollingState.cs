@@ -39,13 +39,6 @@ public sealed class BallRollingState : BallBaseState
 
     private const int GroundedFramesBeforeRollDrag = 7;
 
-    /// <summary>
-    /// A roll that leaves the ground and lands again within this time (s) of the same shot is the same roll:
-    /// a rolling ball hops off every bump and seam edge, and starting the roll's clocks afresh at each hop
-    /// would keep the brakes (which wait on those clocks) from ever coming on.
-    /// </summary>
-    public const float HOP_RESUME_TIME = 0.5f;
-
     private float _framesMovingSlow;
     private readonly float _stopBallOnFrameMovingSlow = 25f;
     private float _currentSpeed;
@@ -65,9 +58,6 @@ public sealed class BallRollingState : BallBaseState
     private Vector3 _antiGravityOnGreenByDifficulty;
     private bool _preventRollDragTill8FramesGrounded;
     private float _GetRollDragForce_rollDragMultiplier;
-    private float _leftGroundAt;
-    private GolfBallController? _leftGroundBall;
-    private Stroke? _leftGroundStroke;
     private Vector3 _GetRollDragForce_maxCounterForce;
 
     public override string getName() => "BallRollingState";
@@ -105,18 +95,13 @@ public sealed class BallRollingState : BallBaseState
         }
 
         ballController.FramesGrounded = green || ballController.puttPhysicsActive ? 4 : 0;
-        if (!ResumesRoll(ballController))
-        {
-            _passedPinTriggered = false;
-            _slowingDown = false;
-            _playedMaterialRollSound = false;
-            _framesMovingSlow = 0f;
-            _rollingTimeInSec = 0f;
-            _rollingInSandTimeInSec = 0f;
-            _rollingStartPosition = ballController.Transform.Position;
-        }
-
-        _leftGroundBall = null;
+        _passedPinTriggered = false;
+        _slowingDown = false;
+        _playedMaterialRollSound = false;
+        _framesMovingSlow = 0f;
+        _rollingTimeInSec = 0f;
+        _rollingInSandTimeInSec = 0f;
+        _rollingStartPosition = ballController.Transform.Position;
         _gravityOnGreen = PhysicsHelper.GetGravityOnGreen();
         _gravity = Physics.Gravity.Length();
         SetGreenGravityByDifficulty();
@@ -127,12 +112,6 @@ public sealed class BallRollingState : BallBaseState
 
         ballController.LastState = BallState.Rolling;
     }
-
-    /// <summary>Whether this entry lands from a short hop of the roll just left, by the same ball in the same shot.</summary>
-    public bool ResumesRoll(GolfBallController ballController) =>
-        _leftGroundBall == ballController
-        && _leftGroundStroke == ballController.CurrentStroke
-        && ballController.ShotTime - _leftGroundAt <= HOP_RESUME_TIME;
 
     public void SetGreenGravityByDifficulty()
     {
@@ -364,11 +343,8 @@ public sealed class BallRollingState : BallBaseState
 
     public override void HandleCollisionExit(GolfBallController ballController, Collision other)
     {
-        // The roll's clocks stay as they are: a hop that lands again soon carries on with them (see
-        // ResumesRoll), so the brakes and the time limit still come; a real flight starts them afresh.
-        _leftGroundAt = ballController.ShotTime;
-        _leftGroundBall = ballController;
-        _leftGroundStroke = ballController.CurrentStroke;
+        // A ball that leaves the ground flies again; landing starts a new roll with fresh clocks.
+        _rollingTimeInSec = 0f;
         ballController.TransitionTo(GolfBallController.AfterContact);
     }
 

@@ -37,6 +37,23 @@ public sealed partial class GolfBallController
     /// The bounce proper. Turf lies on the ground layer, so it bounces like terrain and obstacles do;
     /// only the cup, the ball's own layers and the bounds are left to the plain contact response.
     /// </summary>
+    /// <summary>The bounce's console line, made once per surface name so that a bouncing ball allocates nothing.</summary>
+    private static string ContactLine(string name)
+    {
+        lock (ContactLines)
+        {
+            if (!ContactLines.TryGetValue(name, out var line))
+            {
+                line = "Contacted With " + name + " ";
+                ContactLines[name] = line;
+            }
+
+            return line;
+        }
+    }
+
+    private static readonly Dictionary<string, string> ContactLines = [];
+
     public bool BounceBall(Collision other, bool isFirstBounce, MaterialInfo? contactingWith)
     {
         if (!IsBounceLayer(other.Entity.Layer) || contactingWith == null)
@@ -45,11 +62,8 @@ public sealed partial class GolfBallController
         }
 
         _bounceCount++;
-        // Every bounce of a played ball is on the engine's console, whatever the game's own log level.
-        if (LogsToGame)
-        {
-            Log.Info("Contacted With " + contactingWith.Name + " ");
-        }
+        // Every bounce is on the engine's console, whatever the game's own log level.
+        Log.Info(ContactLine(contactingWith.Name));
 
         _contactScale = Math.Clamp(_rigidbody.Speed / FullContactSpeed, 0f, 1f);
         var ctx = ShotContext.Current;

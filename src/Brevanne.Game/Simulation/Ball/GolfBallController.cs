@@ -211,14 +211,11 @@ public sealed partial class GolfBallController : Behaviour
 
     public float ShotTime => _shotTime;
 
-    /// <summary>Writes the state-entry line to the engine's trace for every ball (a developer's trace).</summary>
-    public static bool TraceStates { get; set; }
-
     /// <summary>
-    /// The round's ball: its state entries go to the game's log at APPTRACE and its contacts to the console at DEBUG.
-    /// The headless simulator's balls stay quiet, so their steps allocate nothing.
+    /// Writes the state-entry line to the engine's trace for every ball even while the game's log is above
+    /// APPTRACE (a developer's trace).
     /// </summary>
-    public bool LogsToGame { get; set; }
+    public static bool TraceStates { get; set; }
 
     /// <summary>Builds a ball entity: body (mass 0.0459 kg), sphere, surface material and controller.</summary>
     public static GolfBallController Create(string name = "GolfBall", float friction = 0.4f, float angularDrag = 0.5f)
@@ -575,7 +572,7 @@ public sealed partial class GolfBallController : Behaviour
 
     internal void LogEntry(BallBaseState state)
     {
-        var toGame = LogsToGame && Core.Logging.BV_Logger.Passes(LogLevel.APPTRACE);
+        var toGame = Core.Logging.BV_Logger.Passes(LogLevel.APPTRACE);
         if (!toGame && !TraceStates)
         {
             return;
@@ -629,8 +626,8 @@ public sealed partial class GolfBallController : Behaviour
 
     private Vector3 GroundedStart(Vector3 point, float lift)
     {
-        var from = point + new Vector3(0f, StartGroundLift, 0f);
-        var ground = Physics.Raycast(from, VectorX.Down, out var hit, float.PositiveInfinity, LayerDefinitions.Shared.StandableLayerMask, QueryTriggerInteraction.Ignore) ? hit.Point : from;
+        // With nothing below, the search answers the lifted point itself.
+        var ground = Core.Helpers.StaticFunctions.GetGroundPosition(point + new Vector3(0f, StartGroundLift, 0f), LayerDefinitions.Shared.StandableLayerMask);
         return new Vector3(point.X, ground.Y + BALL_RADIUS + lift, point.Z);
     }
 

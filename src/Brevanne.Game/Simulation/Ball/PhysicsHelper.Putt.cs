@@ -149,27 +149,13 @@ public static partial class PhysicsHelper
     private static float PuttSlope(Vector3 direction)
     {
         var ctx = ShotContext.Current;
-        var s = StaticFunctionsSlope(direction, ctx.PinPosition);
+        var s = StaticFunctions.GetSlopeForHudDisplay(direction, ctx.PinPosition).Y;
         if (ctx.HasDifficulty)
         {
             s *= 1f - ctx.GreenSlopeHandicap;
         }
 
         return s;
-    }
-
-    /// <summary>The ground's rise along a horizontal direction at a point, degrees (0 with no ground or no direction).</summary>
-    internal static float StaticFunctionsSlope(Vector3 direction, Vector3 point)
-    {
-        var n = GroundNormal(point, LayerDefinitions.Shared.LayerMask_Ground);
-        var flat = direction.WithY(0f).Normalized();
-        if (n == Vector3.Zero || flat == Vector3.Zero || n.Y <= 0f)
-        {
-            return 0f;
-        }
-
-        var rise = -Vector3.Dot(n, flat) / n.Y;
-        return MathF.Atan(rise) * Rad2Deg;
     }
 
     /// <summary>The yards-to-metres of the formulas, kept here so the unit helper stays the one place.</summary>

@@ -26,6 +26,9 @@ public sealed class CatalogSet
     public MatchDefinitionList Matches = new();
     public ApparelItemDatabase Apparel = new();
 
+    /// <summary>The club models the club catalog names, for the golfer's hands.</summary>
+    public ClubContainer ClubContainer => ClubContainer.FromCatalog(Clubs.Clubs);
+
     /// <summary>The catalogs of the nine catalog files of a folder.</summary>
     public static CatalogSet Load(string directory) =>
         Parse(kind => File.ReadAllText(Path.Combine(directory, FileOf(kind))));

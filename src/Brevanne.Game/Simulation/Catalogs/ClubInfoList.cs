@@ -51,6 +51,13 @@ public sealed partial class ClubInfoList
     private static void LogSummary(List<ClubInfo> clubs)
     {
         var text = ClubInfo.GetHeaderTitles() + string.Concat(clubs.OrderByDescending(c => c.DisplayDistance).Select(c => c.ToString()));
-        Log.Info(text);
+        if (Core.Logging.BV_Logger.Instance is null)
+        {
+            Log.Info(text);
+        }
+        else
+        {
+            Core.Logging.BV_Logger.LogInfoMessage(text);
+        }
     }
 }

@@ -29,6 +29,10 @@ public static class GolferAnimations
     public const string TiltToBall = "Tilt_FeetToBall";
     public const string TiltFootToFoot = "Tilt_FootToFoot";
     public const string ClubType = "ClubType";
+
+    /// <summary>On a hat's own animator: the wearer's sex (0 or 1) and body item number + 1.</summary>
+    public const string Gender = "Gender";
+    public const string HeadNumber = "HeadNumber";
     public const string FistPumpTrigger = "FistPumpTrigger";
 
     /// <summary>Seconds from the top to impact at speed 1.</summary>

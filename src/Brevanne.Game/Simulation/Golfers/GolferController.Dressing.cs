@@ -48,7 +48,10 @@ public sealed partial class GolferController
 
     public string CurrentHairStyle { get; private set; } = "short";
 
-    /// <summary>Dresses the whole avatar from <paramref name="look"/>; records the catalog lacks are skipped.</summary>
+    /// <summary>
+    /// Dresses the whole avatar from <paramref name="look"/>, records the catalog lacks skipped, and puts the
+    /// club in use in the hands.
+    /// </summary>
     public void dressAvatar(GolferAppearance look)
     {
         if (Catalog is null)
@@ -85,6 +88,9 @@ public sealed partial class GolferController
         {
             ChangeCap(hat, look);
         }
+
+        // Dressed, the golfer takes the club in use.
+        selectClub();
     }
 
     /// <summary>Skin and hair from the body item (primary: skin, secondary: hair, cut: hair style); the hat goes back on.</summary>

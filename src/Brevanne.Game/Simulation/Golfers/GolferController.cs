@@ -180,20 +180,58 @@ public sealed partial class GolferController : Behaviour
         }
     }
 
-    public void HideGolfer(bool hide) => Entity.SetActive(!hide);
-
-    /// <summary>The active golfer's club in the hands (its model by name, the first model when it names none).</summary>
-    public void selectClub()
+    /// <summary>
+    /// Hides or shows the avatar. On showing, a hat with an animator of its own learns the active golfer's
+    /// sex and head, which its clips follow.
+    /// </summary>
+    public void HideGolfer(bool hide)
     {
-        if (Core.Session.GameManager.Instance?.ActiveGolfer?.CurrentClub is { } club)
+        Entity.SetActive(!hide);
+        if (!hide && Rig.HatContainer.GetComponentInChildren<Animator>(true) is { } hat && Core.Session.GameManager.Instance?.ActiveGolfer is { } golfer)
         {
-            OnClubChanged(club);
+            hat.SetFloat(GolferAnimations.Gender, (float)golfer.CurrentAppearance.Sex);
+            hat.SetFloat(GolferAnimations.HeadNumber, golfer.CurrentAppearance.BodyID + 1);
         }
     }
 
-    /// <summary>The hub's club change: the model named by the club, at the club's length.</summary>
-    public void OnClubChanged(ClubInfo clubInfo) =>
-        ChangeClub(string.IsNullOrEmpty(clubInfo.ClubModelPrefabName) ? clubInfo.ClubHead.ToString() : clubInfo.ClubModelPrefabName, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
+    /// <summary>The club models to look clubs up in; by default the content server's, from the club catalog.</summary>
+    public Catalogs.ClubContainer? Clubs { get; set; }
+
+    private Catalogs.ClubContainer? Container => Clubs ?? Core.Session.GameManager.Instance?.assetServer?.Catalogs?.ClubContainer;
+
+    /// <summary>
+    /// The active golfer's club in the hands: its model by name, the container's first model when it names none.
+    /// A model the container lacks leaves the club in hand as it is.
+    /// </summary>
+    public void selectClub()
+    {
+        if (Core.Session.GameManager.Instance?.ActiveGolfer?.CurrentClub is not { } club)
+        {
+            return;
+        }
+
+        var container = Container;
+        var model = string.IsNullOrEmpty(club.ClubModelPrefabName) ? container?.Clubs.FirstOrDefault() : container?.GetClubByName(club.ClubModelPrefabName);
+        if (model is not null)
+        {
+            ChangeClub(model, ClubLengthMetres(club.ClubLength, club.ClubHead));
+        }
+    }
+
+    /// <summary>The hub's club change: the model named by the club, at the club's length; a model not found is a warning.</summary>
+    public void OnClubChanged(ClubInfo clubInfo)
+    {
+        if (Container?.GetClubByName(clubInfo.ClubModelPrefabName) is not { } model)
+        {
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Club: {0} not found!", clubInfo.ClubModelPrefabName));
+            return;
+        }
+
+        ChangeClub(model, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
+    }
+
+    /// <summary>Puts the container's <paramref name="model"/> in the hands at <paramref name="clubLength"/> metres.</summary>
+    public void ChangeClub(Catalogs.ClubModel model, float clubLength) => ChangeClub(model.Name, clubLength);
 
     /// <summary>Puts the club model <paramref name="modelName"/> of <paramref name="clubLength"/> metres in the hands and re-fits the stance.</summary>
     public void ChangeClub(string modelName, float clubLength)
@@ -212,8 +250,8 @@ public sealed partial class GolferController : Behaviour
         _clubKind = ClubModels.KindFromName(modelName);
         _clubLength = clubLength;
         _club = ClubModels.Build(modelName, _clubKind, clubLength, holder);
-        // The club takes the golfer's own layer: the menu views draw their avatar on a layer of their own.
-        SetLayerRecursive(_club.Transform, Entity.Layer);
+        // Without the game's layer table (a bare tool or test) the club keeps the golfer's own layer.
+        SetLayerRecursive(_club.Transform, _playerLayer >= 0 ? _playerLayer : Entity.Layer);
         FitStance();
         if (Anim.HasParameter(GolferAnimations.ClubType))
         {

@@ -67,6 +67,24 @@ public sealed class GolferViewController : Behaviour
 
     public GolferController? getGolferController() => workingController;
 
+    // The view needs no setting up, hat check or pausing of its own: its camera draws the avatar while it is
+    // shown, and the avatar's hat is always part of its figure.
+    public void InitializeView()
+    {
+    }
+
+    public void ensureHatIsVisible()
+    {
+    }
+
+    public void Pause()
+    {
+    }
+
+    public void Unpause()
+    {
+    }
+
     /// <summary>
     /// Asked after a hat change and when the camera bounds are refreshed. The view's camera always frames the whole
     /// figure from above its head, so a hat is never out of sight and nothing has to move.
@@ -146,7 +164,12 @@ public sealed class GolferViewController : Behaviour
     {
         var holder = new Entity(female ? "FemaleAvatar" : "MaleAvatar", avatarContainer.Transform);
         var golfer = GolferController.Create(female ? "FemaleGolfer" : "MaleGolfer", female, holder.Transform);
-        golfer.OnPlayerMeshChange += () => Centre(golfer);
+        // The view draws its avatar on a layer of its own; a club put in the hands comes on the player layer.
+        golfer.OnPlayerMeshChange += () =>
+        {
+            Centre(golfer);
+            SetLayer(holder.Transform, View.Layer);
+        };
         Centre(golfer);
         SetLayer(holder.Transform, View.Layer);
         holder.SetActive(false);

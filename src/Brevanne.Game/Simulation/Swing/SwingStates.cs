@@ -39,12 +39,10 @@ public sealed class SwingStateStart : SwingStateBase
 {
     public override void OnTouchMoved(SwingInput swingInput, SwingData inputData)
     {
-        // The sample that starts the backswing counts too: at a low frame rate it can hold a third of the
-        // pull, and dropping it would leave the golfer short of the top however far the finger went.
+        // The first pull down only starts the backswing; it is measured from the next sample on.
         if (inputData.Velocity.Y < 0f)
         {
             swingInput.TransitionTo(swingInput.BackSwingNoReduce);
-            swingInput.BackSwingNoReduce.OnTouchMoved(swingInput, inputData);
         }
     }
 

@@ -43,7 +43,12 @@ public sealed class VirtualJoystick : Behaviour, IDragHandler, IPointerUpHandler
         }
     }
 
-    public void OnPointerDown(PointerEventData e) => OnDrag(e);
+    /// <summary>The stick follows the finger from the first pixel: this press drags without a threshold.</summary>
+    public void OnPointerDown(PointerEventData e)
+    {
+        e.UseDragThreshold = false;
+        OnDrag(e);
+    }
 
     /// <summary>The pointer is at <paramref name="screenPoint"/>: the direction and the knob follow it.</summary>
     public void DragTo(Vector2 screenPoint, Camera? camera)

@@ -96,7 +96,7 @@ public class ClubItemKey(int level, CLUB_CATEGORY_TYPE category) : TypedPurchase
 
     public CLUB_BRAND_TYPE brand => (CLUB_BRAND_TYPE)priceLevel;
 
-    public virtual string localizationKey => string.Format(CultureInfo.InvariantCulture, "{1} {0} {2}", productType, brand, category);
+    public virtual string localizationKey => string.Format(CultureInfo.InvariantCulture, "{1} {0} {2}", brand, productType, category);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[ClubItemKey: brand={0}, productType={1}, productTypeID={2}, clubSelectionID={3}]", brand, productType, productTypeID, clubSelectionID);
 }
