@@ -493,15 +493,14 @@ public sealed partial class PlaySceneController : BundleConsumer
         switch (_playSceneState)
         {
             case PlaySceneState.Ready:
-                KeyListener();
                 WatchForLostSwing();
                 if (CameraIntroRunning && Input.GetMouseButtonDown(MouseButton.Left))
                 {
                     SkipCameraIntro();
                 }
 
-                // Two fingers lifted from a camera tilt: the drag is over.
-                if (Input.TouchCount < 2 && _cameraController.IsAlive() && _cameraController!.IsManualControl())
+                // Two fingers lifted from a turn of the aim or a camera tilt: the drag is over.
+                if (Input.TouchCount < 2 && (_rotatingRig || (_cameraController.IsAlive() && _cameraController!.IsManualControl())))
                 {
                     SwingController_OnDragEnd(default);
                 }
