@@ -240,9 +240,17 @@ public sealed partial class PlaySceneController : BundleConsumer
         DeActivate();
     }
 
-    /// <summary>Gives the engine clock back at its normal rate when the scene stops.</summary>
+    /// <summary>Turns the scene's lights back on and gives the engine clock back at its normal rate when the scene stops.</summary>
     public void DeActivate()
     {
+        foreach (var root in Entity.Scene?.RootEntities.ToArray() ?? [])
+        {
+            foreach (var light in root.GetComponentsInChildren<Light>(includeInactive: true))
+            {
+                light.Enabled = true;
+            }
+        }
+
         Time.TimeScale = 1f;
         Physics.AutoSimulation = true;
     }
@@ -494,11 +502,6 @@ public sealed partial class PlaySceneController : BundleConsumer
         {
             case PlaySceneState.Ready:
                 WatchForLostSwing();
-                if (CameraIntroRunning && Input.GetMouseButtonDown(MouseButton.Left))
-                {
-                    SkipCameraIntro();
-                }
-
                 // Two fingers lifted from a turn of the aim or a camera tilt: the drag is over.
                 if (Input.TouchCount < 2 && (_rotatingRig || (_cameraController.IsAlive() && _cameraController!.IsManualControl())))
                 {
