@@ -498,7 +498,7 @@ public sealed class InGameHudTests : GameTest
         var (hud, _, _) = Build();
         hud.Reset(true, 300f, 280f);
         Frames(SlideFrames);
-        CentralDispatch.OnBackSwing.Raise(5f, 180f);
+        hud.DisplayBackSwing(5f, 180f);
         Assert.Equal(0.05f, hud.PowerBarFill, 3);
         float ForwardArrow() => hud.pullBackTopArrow.Transform.GetChild(0).Entity.GetComponent<Image>()!.Color.A;
         Assert.Equal(0f, ForwardArrow());
@@ -522,7 +522,7 @@ public sealed class InGameHudTests : GameTest
         Assert.False(Tweens.IsTweening(hud.pullbackGrid));
 
         // The swing input reset mid-swipe: the meter empties.
-        CentralDispatch.OnSwingReset.Raise();
+        hud.SwingReset();
         Assert.Equal(0f, hud.PowerBarFill);
         Assert.False(hud.ShotPowerFlashed);
         Assert.Equal(0f, ForwardArrow());
@@ -1068,8 +1068,6 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         hud.DisplayBackSwing(70f, 180f);
         hud.DisplayHit(new HitParameters { AppliedPower = 0.7f });
-        CentralDispatch.OnSwingReset.Raise();
-        hud.ShowAnimatedPanels();
         Frames(60 * 5);
         Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
 

@@ -178,8 +178,6 @@ public sealed partial class InGameHud : Behaviour
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
         CentralDispatch.OnMinimapChanged.Add(CentralDispatch_OnMinimapChanged);
         CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
-        CentralDispatch.OnBackSwing.Add(DisplayBackSwing);
-        CentralDispatch.OnSwingReset.Add(SwingReset);
     }
 
     protected override void OnDisable()
@@ -187,8 +185,6 @@ public sealed partial class InGameHud : Behaviour
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
         CentralDispatch.OnMinimapChanged.Remove(CentralDispatch_OnMinimapChanged);
         CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
-        CentralDispatch.OnBackSwing.Remove(DisplayBackSwing);
-        CentralDispatch.OnSwingReset.Remove(SwingReset);
     }
 
     protected override void OnDestroy()
@@ -383,8 +379,7 @@ public sealed partial class InGameHud : Behaviour
         Tweens.Kill(PanelTweenTarget);
         Tweens.Kill(LeftPanelTweenTarget);
         StopPullbackWarning();
-        // While the ball flies the feedback panel stays where the hit put it; the reset brings it back.
-        if (!showingHazard && !_trackDistance && pullBackHelperPanel.AnchoredPosition.Y != 0f)
+        if (!showingHazard && pullBackHelperPanel.AnchoredPosition.Y != 0f)
         {
             ShowTopPullbackHelper(true, false);
         }

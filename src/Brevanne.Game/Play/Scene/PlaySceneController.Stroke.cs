@@ -108,6 +108,11 @@ public sealed partial class PlaySceneController
 
     private void SwingController_OnBackSwing(float percentOfBS, float bsAngle)
     {
+        if ((swingInput.CurrentSwingState == swingInput.BackSwingNoReduce || swingInput.CurrentSwingState == swingInput.SwingReplay) && _inGameHud.IsAlive())
+        {
+            _inGameHud!.DisplayBackSwing(percentOfBS, bsAngle);
+        }
+
         _golferController?.SetPower(percentOfBS / 100f);
         CentralDispatch.OnBackSwing.Raise(percentOfBS, bsAngle);
     }
