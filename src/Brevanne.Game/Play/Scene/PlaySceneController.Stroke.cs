@@ -186,7 +186,9 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (replayed)
+        // A replayed hit is not a new stroke: the mode, the clock and the hub hear of it no more than of a live
+        // hit's second showing.
+        if (replayed || _replayedHit)
         {
             return;
         }
@@ -429,7 +431,7 @@ public sealed partial class PlaySceneController
     {
         if (CrowdSoundForScore(strokes, par) is { } key && SoundManager.Instance.IsAlive())
         {
-            SoundManager.Instance!.PlaySoundEffect(key, true);
+            SoundManager.Instance!.PlaySoundEffect(key);
         }
     }
 
@@ -469,7 +471,10 @@ public sealed partial class PlaySceneController
     public void RedoHit(Stroke stroke)
     {
         EquipForReplay(stroke);
-        SwingController_OnHit(stroke.HitInformation);
+        if (swingInput.HasHitListeners)
+        {
+            swingInput.RaiseHit(stroke.HitInformation);
+        }
     }
 
     /// <summary>
