@@ -286,6 +286,14 @@ public sealed partial class PlaySceneController : BundleConsumer
         // The aim search takes the longest club's stated reach as it stands and measures the hole's spots against it.
         _clubMax = Catalogs.Clubs.GetMaxOwnedClub(GameManager.Instance?.clubSelections, _currentGameMode.BoostInUse);
 
+        // A surface list that came without records gets an empty lookup of its own, so a lie asked of it answers none.
+        if (Catalogs.Materials.MaterialList.Count == 0)
+        {
+            Catalogs.Materials.LoadMaterialsFromDictionary([]);
+        }
+
+        // The look is dressed once more from the active golfer, as the set-up above leaves it.
+        _golferController?.dressAvatar(_activeGolfer.CurrentAppearance);
         initPlaySceneAnimations();
 
         // Everything the mode's first answers touch (club reach, materials, HUD) exists before it hears of us.
