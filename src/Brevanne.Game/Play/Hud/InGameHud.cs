@@ -176,6 +176,15 @@ public sealed partial class InGameHud : Behaviour
         ResetDisplayPanels();
     }
 
+    /// <summary>The player chose a ball: the ball column puts it in the golfer's hand and on its button.</summary>
+    private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type) => OffersColumn?.CentralDispatch_OnBallChanged(type);
+
+    /// <summary>A ball was bought: the ball column refreshes its counts.</summary>
+    private void CentralDispatch_OnBallSelectionChanged(BALL_CATEGORY_TYPE type) => OffersColumn?.CentralDispatch_OnBallSelectionChanged(type);
+
+    /// <summary>Something in the round offers an item for sale: the purchase offer opens over the HUD.</summary>
+    private void CentralDispatch_InGamePurchaseOffer(ProductItem item) => ShowInGamePurchaseUI(item);
+
     /// <summary>
     /// Keeps the columns clear of a notch: on a screen with a safe area the middle panel's bottom edge is lifted
     /// and, once the turn has settled, the column on the notch's side moves in to the safe area's edge. A screen
@@ -218,7 +227,10 @@ public sealed partial class InGameHud : Behaviour
     protected override void OnEnable()
     {
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Add(CentralDispatch_OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Add(CentralDispatch_OnBallSelectionChanged);
         CentralDispatch.OnMinimapChanged.Add(CentralDispatch_OnMinimapChanged);
+        CentralDispatch.OnInGamePurchaseOffer.Add(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
         CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
     }
@@ -226,7 +238,10 @@ public sealed partial class InGameHud : Behaviour
     protected override void OnDisable()
     {
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Remove(CentralDispatch_OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Remove(CentralDispatch_OnBallSelectionChanged);
         CentralDispatch.OnMinimapChanged.Remove(CentralDispatch_OnMinimapChanged);
+        CentralDispatch.OnInGamePurchaseOffer.Remove(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
         CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
     }
