@@ -100,8 +100,11 @@ public static class Input
     /// <summary>Distance in pixels between the two emulated fingers of a right drag.</summary>
     public const float TwoFingerSpacing = 60f;
 
-    /// <summary>How far, in inches a second, an arrow key drags the two emulated fingers.</summary>
+    /// <summary>How far, in inches a second, the left and right arrows drag the two emulated fingers.</summary>
     public const float ArrowDragInchesPerSecond = 1.2f;
+
+    /// <summary>How far, in inches a second, the up and down arrows drag the two emulated fingers (a tilt wants a long drag).</summary>
+    public const float ArrowTiltInchesPerSecond = 6f;
 
     private static readonly bool[] Buttons = new bool[3];
     private static readonly bool[] ButtonsDown = new bool[3];
@@ -255,26 +258,27 @@ public static class Input
             return;
         }
 
-        // Two fingers: from the right button, or from arrow keys held down.
+        // Two fingers: from the right button, or from arrow keys held down. Two fingers dragged left turn the
+        // view to the right, so the right arrow drags them left; up drags them up.
         var arrow = Vector2.Zero;
         if (Keys.Contains(Key.Left))
         {
-            arrow.X -= 1f;
+            arrow.X += ArrowDragInchesPerSecond;
         }
 
         if (Keys.Contains(Key.Right))
         {
-            arrow.X += 1f;
+            arrow.X -= ArrowDragInchesPerSecond;
         }
 
         if (Keys.Contains(Key.Up))
         {
-            arrow.Y += 1f;
+            arrow.Y += ArrowTiltInchesPerSecond;
         }
 
         if (Keys.Contains(Key.Down))
         {
-            arrow.Y -= 1f;
+            arrow.Y -= ArrowTiltInchesPerSecond;
         }
 
         var right = Buttons[1] || ButtonsUp[1];
@@ -290,7 +294,7 @@ public static class Input
             }
 
             _twoFingerActive = true;
-            _twoFingerPos = right ? MousePosition : _twoFingerPos + (arrow * ArrowDragInchesPerSecond * Screen.Dpi * Time.UnscaledDeltaTime);
+            _twoFingerPos = right ? MousePosition : _twoFingerPos + (arrow * Screen.Dpi * Time.UnscaledDeltaTime);
             var delta = began ? Vector2.Zero : _twoFingerPos - _twoFingerLast;
             _twoFingerLast = _twoFingerPos;
             var ended = right ? ButtonsUp[1] : false;

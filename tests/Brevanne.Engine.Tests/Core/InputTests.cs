@@ -52,8 +52,15 @@ public sealed class InputTests : EngineTest
         Input.Feed.KeyDown(Key.Right);
         Frames(2);
         Assert.Equal(2, Input.TouchCount);
-        Assert.True(Input.GetTouch(0).DeltaPosition.X > 0);
+
+        // The right arrow turns the view right, as two fingers dragged to the left do.
+        Assert.Equal(-Input.ArrowDragInchesPerSecond * Screen.Dpi * Time.TickSeconds, Input.GetTouch(0).DeltaPosition.X, 3);
         Input.Feed.KeyUp(Key.Right);
+        Frames();
+        Input.Feed.KeyDown(Key.Up);
+        Frames(2);
+        Assert.Equal(Input.ArrowTiltInchesPerSecond * Screen.Dpi * Time.TickSeconds, Input.GetTouch(0).DeltaPosition.Y, 3);
+        Input.Feed.KeyUp(Key.Up);
         Frames();
         Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
         Frames();

@@ -142,7 +142,7 @@ public sealed class HoleCompleteCardTests : GameTest
     [InlineData(BVP_Type.Putting, 12, "12 FOOT PUTT", true)]
     public void A_points_row_names_its_kind(BVP_Type type, int value, string label, bool hasLabel)
     {
-        Assert.Equal(hasLabel, BVPDisplayRowController.LabelKey(new BVPDisplay(type, value, 1)) is not null);
+        Assert.Equal(hasLabel, BVPDisplayRowController.Label(new BVPDisplay(type, value, 1)) is not null);
         var mode = Round(1);
         mode.GameState.brevannePointBreakdown.Add(new BVPDisplay(type, value, 100));
         var card = Card(mode, static () => { });

@@ -498,7 +498,7 @@ public sealed class InGameHudTests : GameTest
         var (hud, _, _) = Build();
         hud.Reset(true, 300f, 280f);
         Frames(SlideFrames);
-        CentralDispatch.OnBackSwing.Raise(5f, 180f);
+        hud.DisplayBackSwing(5f, 180f);
         Assert.Equal(0.05f, hud.PowerBarFill, 3);
         float ForwardArrow() => hud.pullBackTopArrow.Transform.GetChild(0).Entity.GetComponent<Image>()!.Color.A;
         Assert.Equal(0f, ForwardArrow());
@@ -522,7 +522,7 @@ public sealed class InGameHudTests : GameTest
         Assert.False(Tweens.IsTweening(hud.pullbackGrid));
 
         // The swing input reset mid-swipe: the meter empties.
-        CentralDispatch.OnSwingReset.Raise();
+        hud.SwingReset();
         Assert.Equal(0f, hud.PowerBarFill);
         Assert.False(hud.ShotPowerFlashed);
         Assert.Equal(0f, ForwardArrow());
@@ -810,6 +810,29 @@ public sealed class InGameHudTests : GameTest
         Assert.False(hud.teeSection.Entity.ActiveSelf);
     }
 
+    /// <summary>The tee section shows the tee in use; a tee picked while the section is folded opens the list.</summary>
+    [Theory]
+    [InlineData(TEE_TYPE.NONE, "start")]
+    [InlineData(TEE_TYPE.BRONZE, "selected")]
+    [InlineData(TEE_TYPE.SILVER, "selected")]
+    [InlineData(TEE_TYPE.GOLD, "height")]
+    public void The_tee_section_shows_the_tee_in_use_and_a_folded_section_opens_its_list_on_any_pick(TEE_TYPE type, string panel)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        hud.teeSection.Entity.SetActive(true);
+        hud.UpdateTeeType(type);
+        var shown = new Dictionary<string, RectTransform> { ["start"] = hud.teeStartPanel, ["selected"] = hud.teeSelectedPanel, ["height"] = hud.teeHeightPanel, ["confirm"] = hud.teeConfirmPanel, ["list"] = hud.teeSelectionPanel };
+        Assert.Equal([panel], shown.Where(p => p.Value.Entity.ActiveSelf).Select(p => p.Key));
+        Assert.Equal(type is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, hud.teeSelectedText.Value.Length > 0);
+
+        // Folded, a pick of any kind (here as the lesson or a bought tee would raise it) unfolds the list.
+        hud.TeePanelStartSelected(type != TEE_TYPE.NONE, type == TEE_TYPE.GOLD);
+        Frames(20);
+        Assert.True(hud.TeeChooserOpen);
+        Assert.Equal(440f, InGameHud.SectionHeight(hud.teeSection), 1);
+    }
+
     [Fact]
     public void The_gold_tee_s_arc_and_its_ball_follow_the_height_chosen_and_no_height_leaves_them()
     {
@@ -1045,8 +1068,6 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         hud.DisplayBackSwing(70f, 180f);
         hud.DisplayHit(new HitParameters { AppliedPower = 0.7f });
-        CentralDispatch.OnSwingReset.Raise();
-        hud.ShowAnimatedPanels();
         Frames(60 * 5);
         Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
 

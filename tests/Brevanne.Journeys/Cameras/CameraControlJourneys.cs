@@ -22,16 +22,20 @@ public sealed class CameraControlJourneys
         var rest = view.TransformCamera.LocalPosition;
         var yaw = PlayWorld.Scene._ballController.Transform.Forward;
 
-        driver.PointerDown(new Vector2(640f, 300f), Brevanne.Engine.MouseButton.Right);
-        for (var i = 1; i <= 20; i++)
+        // Four inches up, a tenth of an inch at a time. The tilt takes the drag in inches: past the first tenth
+        // that starts it, every inch moves it by one frame's time at the manual speed (an eighth of the way).
+        var inch = Brevanne.Engine.Screen.Dpi;
+        driver.PointerDown(new Vector2(640f, 200f), Brevanne.Engine.MouseButton.Right);
+        for (var i = 1; i <= 40; i++)
         {
-            driver.MoveTo(new Vector2(640f, 300f + (6f * i)));
+            driver.MoveTo(new Vector2(640f, 200f + (inch * 0.1f * i)));
             driver.Frames();
         }
 
-
         Assert.Same(PrimaryCameraController.CameraState_Elevate, view.CurrentState);
         Assert.True(view.IsManualControl());
+        var perInch = Brevanne.Engine.Time.TickSeconds * PrimaryCameraController.MANUAL_CONTROL_SPEED;
+        Assert.InRange(view.manualControlDelta, 3.8f * perInch, 4f * perInch);
         Assert.True(view.TransformCamera.LocalPosition.Y > rest.Y + 1f, $"the view did not rise: {view.TransformCamera.LocalPosition}");
         // A straight drag has no sideways part: the aim is pointed again at the same angle.
         Assert.True(Vector3.Distance(yaw, PlayWorld.Scene._ballController.Transform.Forward) < 1e-4f, "a straight upward drag turned the aim");
@@ -42,10 +46,10 @@ public sealed class CameraControlJourneys
         driver.WaitSeconds(1.5f);
         Assert.Equal(rest.Y, view.TransformCamera.LocalPosition.Y, 2);
 
-        driver.PointerDown(new Vector2(640f, 500f), Brevanne.Engine.MouseButton.Right);
-        for (var i = 1; i <= 20; i++)
+        driver.PointerDown(new Vector2(640f, 600f), Brevanne.Engine.MouseButton.Right);
+        for (var i = 1; i <= 40; i++)
         {
-            driver.MoveTo(new Vector2(640f, 500f - (6f * i)));
+            driver.MoveTo(new Vector2(640f, 600f - (inch * 0.1f * i)));
             driver.Frames();
         }
 
@@ -59,9 +63,9 @@ public sealed class CameraControlJourneys
         // A mostly upward drag that also leans right raises the view and turns the aim by its sideways part.
         var before = PlayWorld.Scene._ballController.Transform.Forward;
         driver.PointerDown(new Vector2(640f, 300f), Brevanne.Engine.MouseButton.Right);
-        for (var i = 1; i <= 20; i++)
+        for (var i = 1; i <= 40; i++)
         {
-            driver.MoveTo(new Vector2(640f + (2f * i), 300f + (6f * i)));
+            driver.MoveTo(new Vector2(640f + (inch * 0.03f * i), 300f + (inch * 0.1f * i)));
             driver.Frames();
         }
 

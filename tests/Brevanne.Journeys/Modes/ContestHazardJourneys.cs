@@ -240,8 +240,10 @@ public sealed class ContestHazardJourneys
 
         Assert.True(best is not null, $"no line into {what} within the club's reach");
         var target = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, best!.Value.Angle * MathF.PI / 180f));
-        // The keys turn at a steady rate; which way and how fast is learnt from the first press, then the aim is
-        // walked onto the line.
+        // The keys turn at a steady rate once their drag has covered its first tenth of an inch (the frames of
+        // each press spent on that are added to it); which way and how fast is learnt from the first press, then
+        // the aim is walked onto the line.
+        var dead = (int)MathF.Ceiling(0.1f * Time.TickRate / Input.ArrowDragInchesPerSecond);
         var frames = 10;
         var key = Key.Right;
         for (var tries = 0; tries < 12; tries++)
@@ -253,7 +255,7 @@ public sealed class ContestHazardJourneys
             }
 
             Input.Feed.KeyDown(key);
-            world.Driver.Frames(frames);
+            world.Driver.Frames(frames + dead);
             Input.Feed.KeyUp(key);
             world.Driver.Frames(3);
             var turned = off - Off(scene, target);

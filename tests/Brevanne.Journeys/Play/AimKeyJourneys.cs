@@ -4,8 +4,8 @@ using Brevanne.Game.Play.Scene;
 namespace Brevanne.Journeys.Play;
 
 /// <summary>
-/// The arrow keys turn the aim at their steady rate of real time. Held arrows also reach the scene as a two-finger
-/// drag, and turning for both had the two run against each other: the aim crawled round at a fifth of its rate.
+/// The arrow keys turn the aim as a two-finger drag does: they drag the two emulated fingers at a steady rate,
+/// the right arrow to the left, which turns the aim to the right by the drag's degrees per inch.
 /// </summary>
 public sealed class AimKeyJourneys
 {
@@ -24,12 +24,43 @@ public sealed class AimKeyJourneys
         var turned = VectorX.SignedAngle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized(), VectorX.Up);
         TestContext.Current.TestOutputHelper?.WriteLine($"turned {turned:F1} degrees in {seconds} s");
 
-        // The right arrow turns the aim to the right (clockwise from above).
-        Assert.Equal(PlaySceneController.KeyTurnDegreesPerSecond * seconds, turned, 2f);
+        // The right arrow turns the aim to the right (clockwise from above). The first tenth of an inch of the
+        // drag only decides that it is a turn.
+        var rate = Input.ArrowDragInchesPerSecond * scene.RigRotationPerTick;
+        Assert.Equal(rate * seconds, turned, rate * 0.15f);
 
         Hold(play, Key.Left, seconds);
         var back = VectorX.SignedAngle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized(), VectorX.Up);
         Assert.Equal(0f, back, 2f);
+    }
+
+    [Fact]
+    public async Task The_keyboard_turn_steps_the_aim_by_its_rate_of_fixed_steps_per_call_and_the_frame_update_leaves_it_alone()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        play.Driver.WaitSeconds(1f);
+        var start = scene._ballController.Transform.Forward.WithY(0f).Normalized();
+
+        // One frame with the key down: the emulated fingers have only touched down, so nothing has turned yet.
+        Input.Feed.KeyDown(Key.Right);
+        play.Driver.Frames(1);
+        Assert.Equal(0f, VectorX.SignedAngle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized(), VectorX.Up), 0.01f);
+
+        const int calls = 10;
+        for (var i = 0; i < calls; i++)
+        {
+            scene.KeyListener();
+        }
+
+        var turned = VectorX.SignedAngle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized(), VectorX.Up);
+        Assert.Equal(PlaySceneController.KeyTurnDegreesPerSecond * Time.FixedDeltaTime * calls, turned, 0.1f);
+        // Let go: the call in the frame of the release ends the turn as a drag's end does.
+        Assert.True(scene._inGameHud!._isRotatingRig);
+        Input.Feed.KeyUp(Key.Right);
+        play.Driver.Frames(1);
+        scene.KeyListener();
+        Assert.False(scene._inGameHud._isRotatingRig);
     }
 
     [Fact]

@@ -35,8 +35,11 @@ public sealed class TeeAndSwipeJourneys
         CentralDispatch.OnClubChanged.Raise(iron);
         play.Driver.Frames(2);
 
-        // The gold tee, picked without the tee button: the panel asks for its confirm and the tick reads the tee.
+        // The gold tee, picked from the open list: the panel asks for its confirm and the tick reads the tee.
         var plainReach = MathF.Round(hud.GetImpactedDistanceInYards(iron, hud.ActiveGolfer.CurrentBall, null));
+        hud.OnTeePress();
+        play.Driver.WaitSeconds(0.4f);
+        Assert.True(hud.TeeChooserOpen);
         CentralDispatch.OnTeeTypeChanged.Raise(TEE_TYPE.GOLD);
         play.Driver.WaitSeconds(0.4f);
         Assert.True(scene.TeePlacementActive);

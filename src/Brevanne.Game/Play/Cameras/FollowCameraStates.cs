@@ -132,6 +132,8 @@ public class PrimaryCameraLowLoftFollowWithDelayState : PrimaryCameraStateBase
     private bool _launching = true;
     private float _groundHeight;
     private Transform? _transform;
+    private Rigidbody? _ballRigidbody;
+    private Transform? _ballTransform;
     private Quaternion _mainCamLocalRotation;
     private int _groundMask;
     private float _vel;
@@ -155,6 +157,8 @@ public class PrimaryCameraLowLoftFollowWithDelayState : PrimaryCameraStateBase
         _frameNotVisible = 0;
         _currentFlightTime = 0f;
         _ball = ball;
+        _ballRigidbody = ball?.RigidBody;
+        _ballTransform = ball?.Transform;
         _mainCamLocalRotation = controller.TransformCamera.LocalRotation;
         _transform = controller.Transform;
         _posFollow = _transform.Position;
@@ -210,15 +214,23 @@ public class PrimaryCameraLowLoftFollowWithDelayState : PrimaryCameraStateBase
 
         var ball = _ball!;
         _currentFlightTime += deltaTime;
-        var moving = !(IsRolling(ball) && ball.RigidBody.Velocity.Length() <= MAXBALLFOLLOWSPEED);
+        var body = _ballRigidbody ?? ball.RigidBody;
+        var moving = !(IsRolling(ball) && body.Velocity.Length() <= MAXBALLFOLLOWSPEED);
         var delayed = !_usingPutter && _currentFlightTime <= DelaySeconds;
         if (moving)
         {
             FollowPlacement(ball, deltaTime);
-            if (!delayed && Vector3.Distance(ball.Transform.Position, _transform!.Position) > BALL_CAMERA_DISTANCE_STOP)
+            if (!delayed && Vector3.Distance((_ballTransform ?? ball.Transform).Position, _transform!.Position) > BALL_CAMERA_DISTANCE_STOP)
             {
                 _transform.SetPositionAndRotation(_posFollow, _rotFollow);
             }
+        }
+
+        // The plain follow has no hold to end: it watches the ball from its first frame.
+        if (!UsesLaunchTilt)
+        {
+            VisibilityCheck(controller, ball, ref _frameNotVisible, _closestMainCameraLocalPosition, _closestFieldOfView, deltaTime);
+            return;
         }
 
         if (!delayed)

@@ -38,24 +38,27 @@ public sealed class BVPDisplayRowController : Behaviour
     /// <summary>True once the row has finished its turn and stands face up (shown, or blank without an icon).</summary>
     public bool Turned { get; private set; }
 
-    /// <summary>The row's label key by kind; a score row names the strokes under par.</summary>
-    public static string? LabelKey(BVPDisplay points) => points.type switch
+    /// <summary>
+    /// The row's label by kind, or null for none: fixed texts (the card is printed in English whatever the
+    /// language), a score row naming the strokes under par and the counted kinds leading with their value.
+    /// </summary>
+    public static string? Label(BVPDisplay points) => points.type switch
     {
         BVP_Type.Score => points.value switch
         {
-            0 => HudTexts.PointsPar,
-            1 => HudTexts.PointsBirdie,
-            2 => HudTexts.PointsEagle,
-            3 => HudTexts.PointsDoubleEagle,
-            4 => HudTexts.PointsSuperAlbatross,
+            0 => "PAR",
+            1 => "BIRDIE",
+            2 => "EAGLE",
+            3 => "DOUBLE EAGLE",
+            4 => "SUPER ALBATROSS",
             _ => null,
         },
-        BVP_Type.HIO => HudTexts.PointsHoleInOne,
-        BVP_Type.SandSave => HudTexts.PointsSandSave,
-        BVP_Type.GreenHit => HudTexts.PointsGreenHit,
-        BVP_Type.FSP => HudTexts.PointsFineShot,
-        BVP_Type.Driving => HudTexts.PointsDrive,
-        BVP_Type.Putting => HudTexts.PointsPutt,
+        BVP_Type.HIO => "HOLE IN ONE",
+        BVP_Type.SandSave => "SAND SAVE",
+        BVP_Type.GreenHit => "GREEN HIT",
+        BVP_Type.FSP => points.value.ToString(CultureInfo.InvariantCulture) + " FINE SHOT POINTS",
+        BVP_Type.Driving => points.value.ToString(CultureInfo.InvariantCulture) + " YARD DRIVE",
+        BVP_Type.Putting => points.value.ToString(CultureInfo.InvariantCulture) + " FOOT PUTT",
         _ => null,
     };
 
@@ -105,15 +108,15 @@ public sealed class BVPDisplayRowController : Behaviour
         typePoints1.Entity.SetActive(false);
         bg1.Color = _faceUp with { A = _faceUp.A * FaceDownShare };
         typePoints1.Value = points.points.ToString(CultureInfo.InvariantCulture);
-        var key = LabelKey(points);
+        var label = Label(points);
         if (points.type == BVP_Type.None)
         {
             typeText1.Value = string.Empty;
             typeImage1.Sprite = null;
         }
-        else if (key is not null)
+        else if (label is not null)
         {
-            typeText1.Value = points.type is BVP_Type.FSP or BVP_Type.Driving or BVP_Type.Putting ? HudTexts.Format(key, points.value) : HudTexts.Get(key);
+            typeText1.Value = label;
             typeImage1.Sprite = IconName(points) is { } icon ? KitArt.Icon(icon) : null;
         }
 

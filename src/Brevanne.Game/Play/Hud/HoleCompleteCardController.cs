@@ -181,7 +181,7 @@ public sealed class HoleCompleteCardController : Behaviour
         var state = playMode?.GameState ?? gameMode?.GameState;
         var holes = gameMode?.HoleDefinitions ?? [];
         showScorecard = holes.Count > 1 && scorecard9Columns.Count == ScorecardHoles;
-        holeTitle.Value = HudTexts.Format(HudTexts.ScoreAfterHole, holeNumber);
+        holeTitle.Value = HudTexts.Get(HudTexts.ScoreAfter) + " " + HudTexts.Get(HudTexts.Hole) + " " + holeNumber.ToString(CultureInfo.InvariantCulture);
         logoBVP.Sprite = courseLogo;
         logoScorecard9.Sprite = courseLogo;
         logoBVP.Entity.SetActive(courseLogo is not null);
@@ -191,7 +191,6 @@ public sealed class HoleCompleteCardController : Behaviour
         scoreLine.Value = scoreText;
         _callback = callback;
 
-        // A copy, best first: the round's own list stays in its order for the saved round.
         // The round state's own list, sorted in place, highest first.
         bvpPoints = state?.brevannePointBreakdown ?? [];
         bvpPoints.Sort(static (a, b) => b.points.CompareTo(a.points));

@@ -72,23 +72,13 @@ public static class HudTexts
     public const string ScoreDoubleBogey = "HudScoreDoubleBogey";
     public const string ScoreOverPar = "HudScoreOverPar";
     public const string StandingsTitle = "HudStandingsTitle";
-    public const string ScoreAfterHole = "HudScoreAfterHole";
+    public const string ScoreAfter = "AwardScoreAfter";
+    public const string Hole = "ExciterHole";
     public const string ScorecardHole = "HudScorecardHole";
     public const string ScorecardPar = "HudScorecardPar";
     public const string ScorecardScore = "HudScorecardScore";
     public const string ScorecardRound = "HudScorecardRound";
     public const string ScorecardOut = "HudScorecardOut";
-    public const string PointsPar = "HudPointsPar";
-    public const string PointsBirdie = "HudPointsBirdie";
-    public const string PointsEagle = "HudPointsEagle";
-    public const string PointsDoubleEagle = "HudPointsDoubleEagle";
-    public const string PointsSuperAlbatross = "HudPointsSuperAlbatross";
-    public const string PointsHoleInOne = "HudPointsHoleInOne";
-    public const string PointsSandSave = "HudPointsSandSave";
-    public const string PointsGreenHit = "HudPointsGreenHit";
-    public const string PointsFineShot = "HudPointsFineShot";
-    public const string PointsDrive = "HudPointsDrive";
-    public const string PointsPutt = "HudPointsPutt";
     public const string PressToContinue = "HudPressToContinue";
 
     public static string Get(string key) => Table.GetString(key, 0) ?? key;

@@ -115,7 +115,7 @@ public sealed partial class InGameHud
 
     /// <summary>The purchase offer a ball, tee or mulligan button raised on the hub.</summary>
     public void ShowInGamePurchaseUI(ProductItem itemToPurchase) =>
-        Entity.GetComponent<Offers.InGameOffers>()?.CentralDispatch_InGamePurchaseOffer(itemToPurchase);
+        OffersColumn?.ShowInGamePurchaseUI(itemToPurchase);
 
     /// <summary>
     /// The server refused a stroke's consumable: its offer opens; bought runs <paramref name="success"/>, anything

@@ -125,7 +125,7 @@ public sealed partial class InGameHud
 
         SetBarFill(power / 100f);
 
-        if (!_UILockedByReplay && power > 0f && power < MinimumBackswingPercent)
+        if (power > 0f && power < MinimumBackswingPercent)
         {
             StartRoutine(DelayPullbackWarning());
         }
@@ -199,12 +199,6 @@ public sealed partial class InGameHud
     /// <summary>The swing input reset mid-swipe: panels back, meter empty.</summary>
     public void SwingReset()
     {
-        // The input also resets once the ball is away; only a swipe given up brings the panels back.
-        if (_trackDistance)
-        {
-            return;
-        }
-
         ShowAnimatedPanels();
         SwingResetValues();
     }

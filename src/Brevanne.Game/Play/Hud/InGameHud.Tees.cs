@@ -5,6 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
@@ -285,7 +286,7 @@ public sealed partial class InGameHud
     {
         Tweens.Kill(clubSpinnerSection);
         Tweens.Complete(teeSection);
-        if (TeeSectionExpanded || selected || confirm)
+        if (TeeSectionExpanded)
         {
             offFocusTouchPanel.Deactivate();
             TweenHeight(clubSpinnerSection, clubSmallHeight, SectionQuickSeconds, clubSpinnerSection);
@@ -444,20 +445,35 @@ public sealed partial class InGameHud
         }
     }
 
+    /// <summary>
+    /// The tee section shows the tee in use: no tee, its start button; the gold tee, its height chooser; bronze and
+    /// silver, the chosen tee with its name.
+    /// </summary>
     public void UpdateTeeType(TEE_TYPE type)
     {
         _teeType = type;
-        if (type is TEE_TYPE.BRONZE or TEE_TYPE.SILVER)
+        switch (type)
         {
-            teeSelectedText.Value = HudTexts.Get(TeeNameKey(type));
-            var model = Presentation.Models.EquipmentModels.TeeTemplateName(type);
-            if (tee3dTemplates.Contains(model))
-            {
-                teeSelectedModel.Show(model);
-            }
+            case TEE_TYPE.NONE:
+                teeSelectedText.Value = string.Empty;
+                ShowTeePanel(teeStartPanel);
+                return;
+            case TEE_TYPE.GOLD:
+                teeSelectedText.Value = string.Empty;
+                ShowTeePanel(teeHeightPanel);
+                return;
+            case TEE_TYPE.BRONZE or TEE_TYPE.SILVER:
+                teeSelectedText.Value = HudTexts.Get(TeeNameKey(type));
+                var model = Presentation.Models.EquipmentModels.TeeTemplateName(type);
+                if (tee3dTemplates.Contains(model))
+                {
+                    teeSelectedModel.Show(model);
+                }
 
-            ShowTeePanel(teeSelectedPanel);
+                break;
         }
+
+        ShowTeePanel(teeSelectedPanel);
     }
 
     /// <summary>Tees of a kind the player may still place: <see cref="ProductItem.Unlimited"/> under the unlimited boost or an unlimited row.</summary>
@@ -513,13 +529,28 @@ public sealed partial class InGameHud
     public bool TeeChooserOpen => teeSelectionPanel.IsAlive() && teeSelectionPanel.Entity.ActiveSelf;
 
     /// <summary>The tee section shows on a hole's first stroke; in a challenge, while the ball lies on the tee box.</summary>
-    public bool CanShowTeeSection() => _mode is not null && !_onGreen && (_mode.GameMode == GameMode.CHALLENGE ? IsBallOnTeebox() : _mode.StrokeCount <= 0);
+    public bool CanShowTeeSection() => _mode is not null && (_mode.GameMode == GameMode.CHALLENGE ? IsBallOnTeebox() : _mode.StrokeCount <= 0);
 
-    public bool IsBallOnTeebox() => _matID == MaterialID.Tee;
+    /// <summary>Height above the ball the tee-box ray starts from, and its length (m).</summary>
+    private const float TeeboxRayLift = 10f;
+    private const float TeeboxRayLength = 50f;
+
+    /// <summary>Whether the ground straight under the ball is the tee box's.</summary>
+    public bool IsBallOnTeebox()
+    {
+        if (!_ball.IsAlive())
+        {
+            return false;
+        }
+
+        var from = _ball!.Transform.Position + new Vector3(0f, TeeboxRayLift, 0f);
+        return Physics.Raycast(from, VectorX.Down, out var hit, TeeboxRayLength, Simulation.Ball.LayerDefinitions.Shared.LayerMask_Ground, QueryTriggerInteraction.Ignore)
+            && hit.Entity.GetMaterialAttributes()?.MaterialInfoID == MaterialID.Tee;
+    }
 
     /// <summary>
-    /// A stroke's reset: the section shown or not. A tutorial shows and hides the section itself, step by step,
-    /// so it is left alone there.
+    /// A stroke's reset: the section shown or not, with the golfer's tee in use and its height. A tutorial shows and
+    /// hides the section itself, step by step, so it is left alone there.
     /// </summary>
     internal void UpdateTeeSection()
     {
@@ -529,12 +560,9 @@ public sealed partial class InGameHud
         }
 
         var show = CanShowTeeSection();
-        if (show && !teeSection.Entity.ActiveSelf)
-        {
-            ResetTees();
-        }
-
         teeSection.Entity.SetActive(show);
+        UpdateTeeType(_golfer?.CurrentTee?.Type ?? TEE_TYPE.NONE);
+        UpdateTeeHeight(_golfer?.CurrentTee?.Height ?? TeeHeight.Regular);
         SetTeeChangeEffect(show ? _teeType : TEE_TYPE.NONE);
         if (!show && TeeChooserOpen)
         {

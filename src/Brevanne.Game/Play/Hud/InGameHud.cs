@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
@@ -15,6 +16,7 @@ using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.DailyNine;
@@ -170,36 +172,78 @@ public sealed partial class InGameHud : Behaviour
     {
         RefreshFixedTexts();
         currentPlayerNickname.Value = Accounts.AccountNames.Shown(GameManager.Instance?.playerProfile?.nickname);
+        UpdateSafeAreas();
         ResetDisplayPanels();
+    }
+
+    /// <summary>The player chose a ball: the ball column puts it in the golfer's hand and on its button.</summary>
+    private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type) => OffersColumn?.CentralDispatch_OnBallChanged(type);
+
+    /// <summary>A ball was bought: the ball column refreshes its counts.</summary>
+    private void CentralDispatch_OnBallSelectionChanged(BALL_CATEGORY_TYPE type) => OffersColumn?.CentralDispatch_OnBallSelectionChanged(type);
+
+    /// <summary>Something in the round offers an item for sale: the purchase offer opens over the HUD.</summary>
+    private void CentralDispatch_InGamePurchaseOffer(ProductItem item) => ShowInGamePurchaseUI(item);
+
+    /// <summary>
+    /// Keeps the columns clear of a notch: on a screen with a safe area the middle panel's bottom edge is lifted
+    /// and, once the turn has settled, the column on the notch's side moves in to the safe area's edge. A screen
+    /// without one, as a desktop window, keeps the whole width.
+    /// </summary>
+    public void UpdateSafeAreas()
+    {
+        if (OrientationManager.Instance is not { } orientation || !OrientationManager.hasSafeArea() || Screen.Width <= 0f)
+        {
+            return;
+        }
+
+        const float Settle = 0.2f;
+        const float Move = 0.4f;
+        var d = OrientationManager.cScreenRotateDelay;
+        var safe = orientation.safeScreenRect;
+        middlePanel.AnchorMin = new Vector2(0.3f, 0.02f);
+        switch (orientation.CurrentOrientation())
+        {
+            case ScreenOrientation.LandscapeRight:
+                TweenAnchors(leftPanel, Vector2.Zero, new Vector2(0.25f, 1f), d + Move, 0f);
+                TweenAnchorMax(rightSection, new Vector2((safe.X + safe.Width) / Screen.Width, 1f), Move, d + Settle);
+                break;
+            case ScreenOrientation.LandscapeLeft:
+                TweenAnchors(leftPanel, new Vector2(safe.X / Screen.Width, 0f), new Vector2((safe.X / Screen.Width) + 0.25f, 1f), Move, d + Settle);
+                TweenAnchorMax(rightSection, Vector2.One, d + Move, 0f);
+                break;
+        }
+
+        static void TweenAnchors(RectTransform rect, Vector2 min, Vector2 max, float seconds, float delay)
+        {
+            Tween.To(() => rect.AnchorMin, v => rect.AnchorMin = v, min, seconds).SetDelay(delay).SetTarget(rect);
+            TweenAnchorMax(rect, max, seconds, delay);
+        }
+
+        static void TweenAnchorMax(RectTransform rect, Vector2 max, float seconds, float delay) =>
+            Tween.To(() => rect.AnchorMax, v => rect.AnchorMax = v, max, seconds).SetDelay(delay).SetTarget(rect);
     }
 
     protected override void OnEnable()
     {
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Add(CentralDispatch_OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Add(CentralDispatch_OnBallSelectionChanged);
         CentralDispatch.OnMinimapChanged.Add(CentralDispatch_OnMinimapChanged);
-        CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
-        CentralDispatch.OnBackSwing.Add(DisplayBackSwing);
-        CentralDispatch.OnSwingReset.Add(SwingReset);
+        CentralDispatch.OnInGamePurchaseOffer.Add(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
+        CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
     }
 
     protected override void OnDisable()
     {
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Remove(CentralDispatch_OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Remove(CentralDispatch_OnBallSelectionChanged);
         CentralDispatch.OnMinimapChanged.Remove(CentralDispatch_OnMinimapChanged);
-        CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
-        CentralDispatch.OnBackSwing.Remove(DisplayBackSwing);
-        CentralDispatch.OnSwingReset.Remove(SwingReset);
+        CentralDispatch.OnInGamePurchaseOffer.Remove(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
-    }
-
-    /// <summary>Fits the panels to the screen's safe area after a rotation; nothing while the device reports none (the desktop never does).</summary>
-    public void UpdateSafeAreas()
-    {
-        if (!Core.Helpers.OrientationManager.hasSafeArea())
-        {
-            return;
-        }
+        CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
     }
 
     protected override void OnDestroy()
@@ -394,8 +438,7 @@ public sealed partial class InGameHud : Behaviour
         Tweens.Kill(PanelTweenTarget);
         Tweens.Kill(LeftPanelTweenTarget);
         StopPullbackWarning();
-        // While the ball flies the feedback panel stays where the hit put it; the reset brings it back.
-        if (!showingHazard && !_trackDistance && pullBackHelperPanel.AnchoredPosition.Y != 0f)
+        if (!showingHazard && pullBackHelperPanel.AnchoredPosition.Y != 0f)
         {
             ShowTopPullbackHelper(true, false);
         }
@@ -515,7 +558,8 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>
     /// The back key: an offer or pop-up takes it first; otherwise the wheel closes and the round's options
     /// dialog opens over the hidden panels, or closes and gives them back (in the tutorial the "Opt" group
-    /// folds instead). Answers whether it was taken.
+    /// folds instead). Answers what an open pop-up's own handler answers, and false otherwise: the scene takes
+    /// the key either way.
     /// </summary>
     public bool handleBackButton()
     {
@@ -528,7 +572,7 @@ public sealed partial class InGameHud : Behaviour
         if (offers is not null && offers.purchaseUIController.IsAlive())
         {
             offers.purchaseUIController!.Close();
-            return true;
+            return false;
         }
 
         if (overlayGO.IsAlive())
@@ -547,7 +591,7 @@ public sealed partial class InGameHud : Behaviour
         // The boosts panel and the ball chooser are the HUD's own pop-ups: each closes on its own.
         if (offers is not null && offers.handleBackButton())
         {
-            return true;
+            return false;
         }
 
         if (_clubPanelActive)
@@ -558,7 +602,7 @@ public sealed partial class InGameHud : Behaviour
         if (_mode?.GameMode == GameMode.TUTORIAL)
         {
             ToggleOptions(GroupOptions);
-            return true;
+            return false;
         }
 
         if (inGameOptions is not { } dialog)
@@ -581,7 +625,7 @@ public sealed partial class InGameHud : Behaviour
 
         // Its close brings the panels back (OptionsDialogClosing).
         dialog.ToggleOpen();
-        return true;
+        return false;
     }
 
     /// <summary>The panels went away for the options dialog; its close, however it comes, brings them back.</summary>

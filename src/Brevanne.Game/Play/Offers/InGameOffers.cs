@@ -128,20 +128,6 @@ public sealed partial class InGameOffers : Behaviour
 
     protected override void Start() => RefreshBoostTab();
 
-    protected override void OnEnable()
-    {
-        CentralDispatch.OnInGamePurchaseOffer.Add(CentralDispatch_InGamePurchaseOffer);
-        CentralDispatch.OnBallChanged.Add(CentralDispatch_OnBallChanged);
-        CentralDispatch.OnBallSelectionChanged.Add(CentralDispatch_OnBallSelectionChanged);
-    }
-
-    protected override void OnDisable()
-    {
-        CentralDispatch.OnInGamePurchaseOffer.Remove(CentralDispatch_InGamePurchaseOffer);
-        CentralDispatch.OnBallChanged.Remove(CentralDispatch_OnBallChanged);
-        CentralDispatch.OnBallSelectionChanged.Remove(CentralDispatch_OnBallSelectionChanged);
-    }
-
     /// <summary>Set-up for the round: the pictures and the balls the player can choose from.</summary>
     public void SetUpRound()
     {
@@ -214,7 +200,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>The player chose a ball: the golfer carries it for the next stroke (a special ball lasts one).</summary>
-    private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type)
+    internal void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type)
     {
         var golfer = hud.ActiveGolfer;
         var ball = Catalogs()?.Balls.GetByType(type);
@@ -231,7 +217,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>A ball was bought: fresh counts, the box without its buy button.</summary>
-    private void CentralDispatch_OnBallSelectionChanged(BALL_CATEGORY_TYPE type)
+    internal void CentralDispatch_OnBallSelectionChanged(BALL_CATEGORY_TYPE type)
     {
         foreach (var button in ballSelectionPanel.ballButtons)
         {
@@ -260,9 +246,6 @@ public sealed partial class InGameOffers : Behaviour
 
     /// <summary>A hub offer (a ball, tee or mulligan the player has none of) is open: further ones wait until it is answered.</summary>
     public bool _inGameOfferActive;
-
-    /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>
-    public void CentralDispatch_InGamePurchaseOffer(ProductItem item) => ShowInGamePurchaseUI(item);
 
     /// <summary>
     /// The offer for a used-up consumable. What is bought goes straight into use (the ball in hand, the mulligan

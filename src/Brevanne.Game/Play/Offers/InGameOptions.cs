@@ -218,7 +218,7 @@ public sealed class InGameOptions : Behaviour
             return;
         }
 
-        Shell.Settings.ToggleSettingsController.ShowDebugCodeDialog(debugSubmitHandler);
+        Shell.Settings.ToggleSettingsController.ShowDebugCodeDialog(debugSubmitHandler, null, Shell.Dialogs.ScreenSpaceLocation.TOP_CENTER);
     }
 
     /// <summary>Closes the options and opens the round's developer panel (only while the tools are unlocked).</summary>

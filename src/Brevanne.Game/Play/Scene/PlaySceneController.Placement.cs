@@ -25,8 +25,8 @@ public sealed partial class PlaySceneController
     /// <summary>The golfer figure addresses the ball side-on: its turn is the aim's plus this (deg).</summary>
     private const float GolferFacing = 90f;
 
-    /// <summary>Arrow-key turn of the aim, degrees a second of real time.</summary>
-    public const float KeyTurnDegreesPerSecond = 30f;
+    /// <summary>Turn of the aim by the keyboard's arrows, degrees a second of fixed steps.</summary>
+    public const float KeyTurnDegreesPerSecond = 150f;
 
     /// <summary>Longest straight-down search for ground under a ball on a movable obstacle (m).</summary>
     private const float ValidGroundSearch = 2000f;
@@ -264,13 +264,6 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        // Held left and right arrows also arrive as a two-finger drag; they turn the aim at their own steady
-        // rate (KeyListener), and turned here as well the two turns ran against each other, leaving a crawl.
-        if (!Input.GetMouseButton(MouseButton.Right) && (Input.GetKey(Key.Left) || Input.GetKey(Key.Right)))
-        {
-            return;
-        }
-
         // Past a tenth of an inch, a mostly horizontal drag turns the aim only, and a mostly vertical one also
         // tilts the camera (down: look up; up: rise); a shorter one does nothing yet. Either way the drag's
         // sideways part turns the aim.
@@ -313,7 +306,7 @@ public sealed partial class PlaySceneController
         TurnBy(-inputData.Delta.X * _rigRotationPerTick);
         if (!_rotateRigOnly && manual)
         {
-            _cameraController!.ManualUpdate(inputData.Delta.Y * Screen.Dpi);
+            _cameraController!.ManualUpdate(inputData.Delta.Y);
         }
     }
 
@@ -381,20 +374,45 @@ public sealed partial class PlaySceneController
     /// <summary>A two-finger drag shorter than this (inches) neither turns nor tilts.</summary>
     private const float ManualCameraDragInches = 0.1f;
 
-    /// <summary>Arrow keys turn the aim at a steady rate of real time, whatever the frame rate.</summary>
-    private void KeyListener()
+    /// <summary>
+    /// The keyboard form of the turn, a step of the fixed time step per call: the left arrow turns the aim one
+    /// way, the right arrow the other, and letting go ends the turn as a drag's end does. The frame update does
+    /// not call it: on a desktop held arrows already arrive as a two-finger drag.
+    /// </summary>
+    public void KeyListener()
     {
-        if (!_golferDragRotationEnabled || _playSceneState != PlaySceneState.Ready || !TurnAllowed || swingInput.CurrentSwingState == swingInput.BackSwingNoReduce)
+        var ballReady = _ballController.CurrentBallState == GolfBallController.ReadyState || _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState;
+        var state = swingInput.CurrentSwingState;
+        if (!_golferDragRotationEnabled || !ballReady || state == swingInput.TeeAdjustment || state == swingInput.SwingReplay || state == swingInput.SwingLocked)
         {
             return;
         }
 
-        var keys = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
-        if (keys != 0f)
+        var left = Input.GetKey(Key.Left);
+        var right = Input.GetKey(Key.Right);
+        if (left)
         {
-            TurnBy(keys * KeyTurnDegreesPerSecond * Time.UnscaledDeltaTime);
+            _rigRotationAngle -= KeyTurnDegreesPerSecond * Time.FixedDeltaTime;
+            if (_rigRotationAngle <= -360f)
+            {
+                _rigRotationAngle %= 360f;
+            }
         }
-        else if (_rotatingRig && (Input.GetKeyUp(Key.Right) || Input.GetKeyUp(Key.Left)))
+
+        if (right)
+        {
+            _rigRotationAngle += KeyTurnDegreesPerSecond * Time.FixedDeltaTime;
+            if (_rigRotationAngle >= 360f)
+            {
+                _rigRotationAngle %= 360f;
+            }
+        }
+
+        if (left || right)
+        {
+            rotateRig(_ballController.Transform.Position + _currentStrokeForward, _rigRotationAngle, false);
+        }
+        else if (Input.GetKeyUp(Key.Left) || Input.GetKeyUp(Key.Right))
         {
             SwingController_OnDragEnd(default);
         }

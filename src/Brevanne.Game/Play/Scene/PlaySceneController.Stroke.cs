@@ -108,6 +108,11 @@ public sealed partial class PlaySceneController
 
     private void SwingController_OnBackSwing(float percentOfBS, float bsAngle)
     {
+        if ((swingInput.CurrentSwingState == swingInput.BackSwingNoReduce || swingInput.CurrentSwingState == swingInput.SwingReplay) && _inGameHud.IsAlive())
+        {
+            _inGameHud!.DisplayBackSwing(percentOfBS, bsAngle);
+        }
+
         _golferController?.SetPower(percentOfBS / 100f);
         CentralDispatch.OnBackSwing.Raise(percentOfBS, bsAngle);
     }
@@ -181,7 +186,9 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (replayed)
+        // A replayed hit is not a new stroke: the mode, the clock and the hub hear of it no more than of a live
+        // hit's second showing.
+        if (replayed || _replayedHit)
         {
             return;
         }
@@ -424,7 +431,7 @@ public sealed partial class PlaySceneController
     {
         if (CrowdSoundForScore(strokes, par) is { } key && SoundManager.Instance.IsAlive())
         {
-            SoundManager.Instance!.PlaySoundEffect(key, true);
+            SoundManager.Instance!.PlaySoundEffect(key);
         }
     }
 
@@ -464,7 +471,10 @@ public sealed partial class PlaySceneController
     public void RedoHit(Stroke stroke)
     {
         EquipForReplay(stroke);
-        SwingController_OnHit(stroke.HitInformation);
+        if (swingInput.HasHitListeners)
+        {
+            swingInput.RaiseHit(stroke.HitInformation);
+        }
     }
 
     /// <summary>

@@ -240,9 +240,17 @@ public sealed partial class PlaySceneController : BundleConsumer
         DeActivate();
     }
 
-    /// <summary>Gives the engine clock back at its normal rate when the scene stops.</summary>
+    /// <summary>Turns the scene's lights back on and gives the engine clock back at its normal rate when the scene stops.</summary>
     public void DeActivate()
     {
+        foreach (var root in Entity.Scene?.RootEntities.ToArray() ?? [])
+        {
+            foreach (var light in root.GetComponentsInChildren<Light>(includeInactive: true))
+            {
+                light.Enabled = true;
+            }
+        }
+
         Time.TimeScale = 1f;
         Physics.AutoSimulation = true;
     }
@@ -278,6 +286,14 @@ public sealed partial class PlaySceneController : BundleConsumer
         // The aim search takes the longest club's stated reach as it stands and measures the hole's spots against it.
         _clubMax = Catalogs.Clubs.GetMaxOwnedClub(GameManager.Instance?.clubSelections, _currentGameMode.BoostInUse);
 
+        // A surface list that came without records gets an empty lookup of its own, so a lie asked of it answers none.
+        if (Catalogs.Materials.MaterialList.Count == 0)
+        {
+            Catalogs.Materials.LoadMaterialsFromDictionary([]);
+        }
+
+        // The look is dressed once more from the active golfer, as the set-up above leaves it.
+        _golferController?.dressAvatar(_activeGolfer.CurrentAppearance);
         initPlaySceneAnimations();
 
         // Everything the mode's first answers touch (club reach, materials, HUD) exists before it hears of us.
@@ -492,15 +508,9 @@ public sealed partial class PlaySceneController : BundleConsumer
         switch (_playSceneState)
         {
             case PlaySceneState.Ready:
-                KeyListener();
                 WatchForLostSwing();
-                if (CameraIntroRunning && Input.GetMouseButtonDown(MouseButton.Left))
-                {
-                    SkipCameraIntro();
-                }
-
-                // Two fingers lifted from a camera tilt: the drag is over.
-                if (Input.TouchCount < 2 && _cameraController.IsAlive() && _cameraController!.IsManualControl())
+                // Two fingers lifted from a turn of the aim or a camera tilt: the drag is over.
+                if (Input.TouchCount < 2 && (_rotatingRig || (_cameraController.IsAlive() && _cameraController!.IsManualControl())))
                 {
                     SwingController_OnDragEnd(default);
                 }

@@ -388,12 +388,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     /// <summary>
     /// The access-code question of the settings and of the in-game options: a text-input dialog, 1 to 10
     /// characters typed as dots; a tap outside or Escape only closes it. Given the screen's own rectangle it hangs
-    /// inside it 32 units under the middle of its top edge; without one it stands in the middle of the screen.
+    /// inside it 32 units under the middle of its top edge; without one it stands at <paramref name="location"/>
+    /// on the screen (the middle unless told otherwise).
     /// </summary>
-    public static ModalPanel? ShowDebugCodeDialog(Action<string> submit, RectTransform? parent = null)
+    public static ModalPanel? ShowDebugCodeDialog(Action<string> submit, RectTransform? parent = null, ScreenSpaceLocation location = ScreenSpaceLocation.MIDDLE_CENTER)
     {
         var details = parent is null
-            ? new ModalDetails(SettingsTexts.DebugQuestion, ScreenSpaceLocation.MIDDLE_CENTER)
+            ? new ModalDetails(SettingsTexts.DebugQuestion, location)
             : new ModalDetails(SettingsTexts.DebugQuestion, new System.Numerics.Vector3(0f, (parent.Rect.Height * 0.5f) - CodeDialogDrop, 0f));
         details.title = SettingsTexts.DebugTitle;
         details.prefabName = ModalManager.TextEditPanel;

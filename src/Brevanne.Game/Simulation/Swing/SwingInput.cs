@@ -267,6 +267,12 @@ public sealed partial class SwingInput : Behaviour
     /// <summary>Sets the interface's drag threshold to <paramref name="aDragThreshold"/> inches, in whole pixels.</summary>
     public static void SetDragThreshold(float aDragThreshold) => EventSystem.DragThreshold = (int)(Screen.Dpi * aDragThreshold);
 
+    /// <summary>Whether anything listens for the hit.</summary>
+    public bool HasHitListeners => OnHit is not null;
+
+    /// <summary>Sends a hit made earlier (an interrupted stroke played again) as if the club had just met the ball.</summary>
+    public void RaiseHit(HitParameters hit) => OnHit?.Invoke(hit);
+
     /// <summary>The golfer's animation reached the ball: send the stored hit.</summary>
     public void OnAnimationBallContact()
     {
