@@ -327,6 +327,20 @@ public sealed class SettingsJourneys
         Assert.StartsWith("\n\n<color= #FFFFFFFF>", about, StringComparison.Ordinal);
         Assert.EndsWith("</color>", about, StringComparison.Ordinal);
         world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
+        world.Driver.Screenshot("about-panel");
+
+        // The about text stands in its block, 100 units in from the viewport's left, 880 by 250, inside the card,
+        // and stays there (nothing scrolls it back).
+        var panel = Open()!;
+        var block = (Brevanne.Engine.RectTransform)panel.mCreditsText.Transform.Parent!;
+        Assert.Equal(CreditsOverlay.AboutTextPosition.X, block.Transform.LocalPosition.X, 0.5f);
+        Assert.Equal(CreditsOverlay.AboutTextPosition.Y, block.Transform.LocalPosition.Y, 0.5f);
+        Assert.Equal(CreditsOverlay.AboutTextSize, block.Rect.Size);
+        Span<System.Numerics.Vector2> text = stackalloc System.Numerics.Vector2[4];
+        Span<System.Numerics.Vector2> cardCorners = stackalloc System.Numerics.Vector2[4];
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(panel.mCreditsText.RectTransform, text);
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(panel.card!, cardCorners);
+        Assert.True(text[0].X >= cardCorners[0].X && text[2].X <= cardCorners[2].X && text[0].Y >= cardCorners[0].Y && text[2].Y <= cardCorners[2].Y, $"the about text {text[0]}..{text[2]} lies in its card {cardCorners[0]}..{cardCorners[2]}");
         world.ClickOn("CloseCredits");
         world.Driver.WaitSeconds(2f * ShrinkSeconds);
         Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
