@@ -13,5 +13,6 @@ public static class ShellScenes
         Settings.SettingsOverlayTemplate.Register();
         Credits.CreditsTemplate.Register();
         WebView.WebviewTemplate.Register();
+        Widgets.CameraFacingScene.Register();
     }
 }

@@ -258,6 +258,29 @@ public sealed class ListAdapterTests : GameTest
     }
 
     [Fact]
+    public void A_vertical_list_counts_its_view_by_the_scroll_view_and_measures_what_it_holds_when_that_has_no_height()
+    {
+        var rows = new Rows(40);
+        var (scroll, adapter) = List<ListViewAdapter>(rows);
+        adapter.initialize();
+        adapter.repopulateItems();
+        var selector = scroll.Content!.Entity.GetComponent<VerticalListItemSelector>()!;
+
+        // A viewport shorter than its scroll view does not shorten the count of rows in view.
+        var inner = scroll.Entity.Child("Inner Viewport").Anchor(0.5f, 0.5f).Size(400f, ViewHeight / 2f);
+        scroll.Viewport = inner.RectTransform;
+        Runtime.Step(2);
+        Assert.Equal(ViewHeight, selector.viewportHeight);
+        Assert.Equal((int)MathF.Ceiling(ViewHeight / RowHeight), selector.visibleCells);
+
+        // A scroll view laid out to no height counts what lies under it: here the whole list.
+        scroll.RectTransform.SetSize(new Vector2(400f, 0f));
+        Runtime.Step(2);
+        Assert.InRange(selector.viewportHeight, adapter.TotalContentHeight, adapter.TotalContentHeight + ViewHeight);
+        Assert.True(selector.visibleCells >= 40);
+    }
+
+    [Fact]
     public void Past_the_slot_limit_the_list_shows_its_first_125_items_and_never_reads_past_its_slots()
     {
         var rows = new Rows(126);

@@ -31,6 +31,12 @@ public sealed class FreeCoinsJourneys
         world.ClickOn("FreeCoins");
         Assert.True(HouseAdvertPlayer.Current.IsAlive());
         Assert.True(NavigationManager.InTransition);
+
+        // The busy spinner stands on the button's middle, wholly on the screen.
+        var spot = Entity.FindFirst<Game.Shell.Menu.MenuSceneController>()!.circularProgress.Spot!;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(spot, corners);
+        Assert.True(corners[0].X >= 0f && corners[0].Y >= 0f && corners[2].X <= Screen.Width && corners[2].Y <= Screen.Height, $"the spinner {corners[0]}..{corners[2]} lies on the screen");
         Assert.Contains(HouseAdvertPlayer.Current!.GetComponentsInChildren<Brevanne.Engine.UI.Text>(), t => t.Value == "Skip");
         await world.WaitFor(() => !HouseAdvertPlayer.Current.IsAlive(), "the advert to end", 20);
         await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is not null, "the coin exciter");

@@ -29,9 +29,16 @@ public sealed class HelpPageJourneys
         Assert.Contains("Swinging", WebviewController.Current.Lines);
         Assert.Equal("Help", WebviewController.Current.Frame.Title.Value);
         Assert.False(ToggleSettingsController.Current!.Frame.IsOpen);
+
+        // Once loaded the page is asked for the view's user agent, which it sends back through the script bridge.
+        await world.WaitFor(() => WebviewController.Current?.LastPageMessage is not null, "the page's answer");
+        Assert.Equal(WebPages.UserAgentMessage + TextPageFetcher.UserAgent, WebviewController.Current!.LastPageMessage);
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(3);
         Assert.Null(WebviewController.Current);
+
+        // While it shrinks away the page still spends the key, so it never falls through to the settings beneath.
+        Assert.True(Entity.FindFirst<WebviewController>()!.handleBackButton());
 
         // The page shrinks away like every overlay, and the settings come back once it has gone.
         await world.WaitFor(() => ToggleSettingsController.Current!.Frame.IsOpen && !NavigationManager.InTransition, "the settings again", 2);

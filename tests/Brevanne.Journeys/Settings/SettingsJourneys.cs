@@ -78,14 +78,28 @@ public sealed class SettingsJourneys
         await AccountFlowJourneys.OpenSettingsAsync(world);
         var overlay = ToggleSettingsController.Current!;
 
+        // The switch and the tools are put away until "Show"; a tool pressed while locked says what it needs.
+        Assert.False(overlay.DebugTogglePanel.ActiveSelf);
+        Assert.False(overlay.mDebugMenu.ActiveSelf);
+        world.ClickOn("DeveloperShow");
+        world.Driver.Frames(2);
+        Assert.True(overlay.mDebugMenu.ActiveSelf);
         world.ClickOn("DebugSwitch");
         world.Driver.Frames(5);
         Assert.Null(overlay.CodeDialog);
-        Assert.False(overlay.DebugSwitch.IsOn);
+        Assert.False(overlay.debugToggle.IsOn);
+        Assert.False(overlay.DebugTogglePanel.ActiveSelf);
         Assert.False(overlay.mDebugMenu.ActiveSelf);
         Assert.Equal(SettingsTexts.DebugUnset, overlay.DebugHint.Value);
         Assert.False(PrefManager.GetBool(PrefManager.pref_allowDebug, false));
         Assert.False(NavigationManager.InTransition);
+
+        world.ClickOn("DeveloperShow");
+        world.Driver.Frames(2);
+        world.ClickOn("ErrorSceneButton");
+        await world.WaitFor(() => DialogShown("ERROR SCREEN") && Entity.FindAll<Brevanne.Game.Shell.Dialogs.ModalPanel>().Exists(p => p.Entity.ActiveInHierarchy && p.question?.Value == SettingsTexts.DebugRequired), "the refusal");
+        Assert.NotNull(ToggleSettingsController.Current);
+        Assert.Null(Entity.FindFirst<Brevanne.Game.Core.Screens.ErrorSceneController>());
     }
 
     [Fact]
@@ -105,6 +119,8 @@ public sealed class SettingsJourneys
         // pressing it again asks again, where a wrong code locks the section once more.
         foreach (var (typed, unlocked) in new[] { ("bogeyfree", false), (Code.ToUpperInvariant(), true), ("bogeyfree", false), (Code, true) })
         {
+            world.ClickOn("DeveloperShow");
+            world.Driver.Frames(2);
             world.ClickOn("DebugSwitch");
             world.Driver.WaitSeconds(0.5f);
             Assert.NotNull(overlay.CodeDialog);
@@ -119,11 +135,14 @@ public sealed class SettingsJourneys
             Assert.Null(overlay.CodeDialog);
             world.Driver.WaitSeconds(0.5f); // the question shrinks away
             Assert.Equal(unlocked, PrefManager.GetBool(PrefManager.pref_allowDebug, false));
-            Assert.Equal(unlocked, overlay.mDebugMenu.ActiveSelf);
-            Assert.False(overlay.DebugSwitch.IsOn);
+            Assert.False(overlay.mDebugMenu.ActiveSelf);
+            Assert.False(overlay.DebugTogglePanel.ActiveSelf);
+            Assert.False(overlay.debugToggle.IsOn);
             Assert.Equal(unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked, overlay.DebugHint.Value);
         }
 
+        world.ClickOn("DeveloperShow");
+        world.Driver.Frames(2);
         world.ClickOn("DebugSwitch");
         world.Driver.WaitSeconds(0.5f);
         Assert.NotNull(overlay.CodeDialog);
@@ -196,12 +215,18 @@ public sealed class SettingsJourneys
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
         var overlay = ToggleSettingsController.Current!;
+        world.Driver.Screenshot("settings-locked" + (sizes.Length > 0 ? $"-{sizes[0].Width}x{sizes[0].Height}" : string.Empty));
+        world.ClickOn("DeveloperShow");
+        world.Driver.Frames(2);
         world.ClickOn("DebugSwitch");
         world.Driver.WaitSeconds(0.5f);
         world.ClickOn("DebugCodeInput");
         world.Driver.Type(Code);
         world.ClickOn("DebugCodeDone");
         world.Driver.Frames(3);
+        world.Driver.WaitSeconds(0.5f);
+        world.ClickOn("DeveloperShow");
+        world.Driver.Frames(2);
 
         var size = sizes.Length > 0 ? $"-{sizes[0].Width}x{sizes[0].Height}" : string.Empty;
         world.Driver.WaitSeconds(0.5f);
@@ -212,7 +237,7 @@ public sealed class SettingsJourneys
         world.Driver.WaitSeconds(0.8f);
         world.Driver.Screenshot("settings-servers" + size);
         AssertServerFace(overlay);
-        Assert.Equal("Active server: PROD", overlay.activeServerText.Value);
+        Assert.Equal("PROD", overlay.activeServerText.Value);
 
         // The bundled server knows this guest: the switch holds, and the player is signed in again there.
         world.ClickOn("Server TEST");
@@ -222,7 +247,7 @@ public sealed class SettingsJourneys
         Assert.False(NavigationManager.InTransition);
         Assert.Equal(EnvServerPointers.TEST, GameManager.Instance!.activeAPIServer);
         Assert.Equal("TEST", PrefManager.GetServerOverride());
-        Assert.Equal("Active server: TEST", overlay.activeServerText.Value);
+        Assert.Equal("TEST", overlay.activeServerText.Value);
         world.Driver.WaitSeconds(1f); // the dialog grows in
         world.ClickOn("Button1");
         await world.WaitFor(() => !DialogShown(SettingsTexts.PlayerSuccess), "the dialog to close");
@@ -242,7 +267,7 @@ public sealed class SettingsJourneys
             world.Driver.WaitSeconds(0.8f);
             world.Driver.Screenshot($"settings-servers-{width}x{height}");
             AssertServerFace(overlay);
-            Assert.Equal("Active server: TEST", overlay.activeServerText.Value);
+            Assert.Equal("TEST", overlay.activeServerText.Value);
             TurnBack(world, overlay);
         }
 
@@ -302,6 +327,20 @@ public sealed class SettingsJourneys
         Assert.StartsWith("\n\n<color= #FFFFFFFF>", about, StringComparison.Ordinal);
         Assert.EndsWith("</color>", about, StringComparison.Ordinal);
         world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
+        world.Driver.Screenshot("about-panel");
+
+        // The about text stands in its block, 100 units in from the viewport's left, 880 by 250, inside the card,
+        // and stays there (nothing scrolls it back).
+        var panel = Open()!;
+        var block = (Brevanne.Engine.RectTransform)panel.mCreditsText.Transform.Parent!;
+        Assert.Equal(CreditsOverlay.AboutTextPosition.X, block.Transform.LocalPosition.X, 0.5f);
+        Assert.Equal(CreditsOverlay.AboutTextPosition.Y, block.Transform.LocalPosition.Y, 0.5f);
+        Assert.Equal(CreditsOverlay.AboutTextSize, block.Rect.Size);
+        Span<System.Numerics.Vector2> text = stackalloc System.Numerics.Vector2[4];
+        Span<System.Numerics.Vector2> cardCorners = stackalloc System.Numerics.Vector2[4];
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(panel.mCreditsText.RectTransform, text);
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(panel.card!, cardCorners);
+        Assert.True(text[0].X >= cardCorners[0].X && text[2].X <= cardCorners[2].X && text[0].Y >= cardCorners[0].Y && text[2].Y <= cardCorners[2].Y, $"the about text {text[0]}..{text[2]} lies in its card {cardCorners[0]}..{cardCorners[2]}");
         world.ClickOn("CloseCredits");
         world.Driver.WaitSeconds(2f * ShrinkSeconds);
         Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);

@@ -28,6 +28,8 @@ public sealed class EscapeJourneys
             world.Driver.WaitSeconds(0.6f);
             var overlay = ToggleSettingsController.Current;
             Assert.NotNull(overlay);
+            world.ClickNamed("DeveloperShow");
+            world.Driver.Frames(2);
             world.ClickNamed("DebugSwitch");
             world.Driver.WaitSeconds(0.5f);
             Assert.NotNull(overlay.CodeDialog);

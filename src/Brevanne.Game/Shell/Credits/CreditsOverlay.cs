@@ -36,6 +36,16 @@ public sealed class CreditsOverlay : Behaviour, IPointerDownHandler
     public RectTransform? viewport;
     public Text? mTitle;
 
+    /// <summary>The card around the text, widened for the about panel's long data lines.</summary>
+    public RectTransform? card;
+
+    /// <summary>The about text's block: its place from the viewport's left middle and its size.</summary>
+    public static readonly System.Numerics.Vector3 AboutTextPosition = new(100f, 0f, 0f);
+    public static readonly System.Numerics.Vector2 AboutTextSize = new(880f, 250f);
+
+    /// <summary>The about card: room for the block and as much again as its left margin on its right.</summary>
+    public const float AboutCardWidth = 1044f;
+
     public bool IsScrolling => Tweens.IsTweening(Entity);
 
     protected override void Start()
@@ -81,12 +91,47 @@ public sealed class CreditsOverlay : Behaviour, IPointerDownHandler
         mTitle?.Value = Settings.SettingsTexts.About;
         mHeaderText.Value = GameStrings.Get("AboutTitle");
         mCreditsText.Alignment = Alignment.MiddleLeft;
+        PlaceAboutText();
         mCreditsText.Value = ComposeAbout(GameStrings.Get("AboutHeader"), GameBoot.AppVersionText, gm?.activeAPIServer.ToString() ?? "PROD", gm?.ActiveFolder ?? string.Empty, player, DeviceFacts.uniqueDeviceId);
         LayoutRebuilder.ForceRebuild(mScrollRect.Content!);
         NavigationManager.EndTransition();
     }
 
     private static System.Numerics.Vector2 Vector2Zero => System.Numerics.Vector2.Zero;
+
+    /// <summary>
+    /// The about text stands still in a block of its own: the block's left middle 100 units right of the
+    /// viewport's left middle, 880 by 250, the text over the whole block; the card widens to hold it.
+    /// </summary>
+    private void PlaceAboutText()
+    {
+        card?.SetSize(new System.Numerics.Vector2(AboutCardWidth, card.Rect.Height));
+        mScrollRect.Vertical = false;
+        mScrollRect.StopMovement();
+        viewport?.Pivot = new System.Numerics.Vector2(0f, 0.5f);
+        if (mCreditsText.Transform.Parent is not RectTransform block)
+        {
+            return;
+        }
+
+        foreach (var layout in block.Entity.GetComponents<LayoutGroup>())
+        {
+            layout.Enabled = false;
+        }
+
+        if (block.Entity.GetComponent<ContentSizeFitter>() is { } fitter)
+        {
+            fitter.Enabled = false;
+        }
+
+        var leftMiddle = new System.Numerics.Vector2(0f, 0.5f);
+        block.AnchorMin = leftMiddle;
+        block.AnchorMax = leftMiddle;
+        block.Pivot = leftMiddle;
+        block.SetSize(AboutTextSize);
+        block.Transform.LocalPosition = AboutTextPosition;
+        mCreditsText.RectTransform.Stretch();
+    }
 
     /// <summary>
     /// The about lines, in opaque white: version, then server, content folder and platform on one line, then the ids. The player id

@@ -48,6 +48,7 @@ public static class CreditsTemplate
         c.mMenuController = controller;
         c.mTitle = frame.Title;
         c.viewport = scroll.Viewport;
+        c.card = frame.Frame.RectTransform;
         return root;
     }
 }

@@ -19,11 +19,13 @@ public partial class ModalPanel
 
     /// <summary>
     /// The full text with a line break at every place the layout wraps it, so that the growing text keeps the
-    /// wrapping of the whole and no word jumps from one line to the next while it is typed.
+    /// wrapping of the whole and no word jumps from one line to the next while it is typed. Each line is given by
+    /// where it starts in the text itself, tags included (a tag before a line's first letter stays on the line
+    /// above, ahead of the break).
     /// </summary>
-    internal static string KeepWrapping(string text, IReadOnlyList<(int First, int Count)> lines)
+    public static string KeepWrapping(string text, IReadOnlyList<(int First, int Count)> lines)
     {
-        if (lines.Count <= 1 || text.Contains('<', StringComparison.Ordinal))
+        if (lines.Count <= 1)
         {
             return text;
         }
@@ -31,7 +33,7 @@ public partial class ModalPanel
         var sb = new StringBuilder(text.Length + lines.Count);
         for (var i = 0; i < lines.Count; i++)
         {
-            var start = Math.Min(lines[i].First, text.Length);
+            var start = i == 0 ? 0 : Math.Min(lines[i].First, text.Length);
             var end = i + 1 < lines.Count ? Math.Min(lines[i + 1].First, text.Length) : text.Length;
             var part = text[start..end];
             var hasBreak = part.Contains('\n', StringComparison.Ordinal);
@@ -51,7 +53,7 @@ public partial class ModalPanel
     }
 
     /// <summary>The first <paramref name="count"/> characters with the open rich-text tags closed, newest first.</summary>
-    internal static string Partial(string text, int count, List<int> open)
+    public static string Partial(string text, int count, List<int> open)
     {
         var shown = text[..count];
         if (open.Count == 0)
@@ -69,7 +71,7 @@ public partial class ModalPanel
     }
 
     /// <summary>Updates the open tags for a "&lt;" at <paramref name="at"/>; true when a tag opened or closed there.</summary>
-    internal static bool StepTags(string text, int at, List<int> open)
+    public static bool StepTags(string text, int at, List<int> open)
     {
         for (var t = 0; t < OpenTags.Length; t++)
         {
@@ -89,6 +91,35 @@ public partial class ModalPanel
         return false;
     }
 
+    /// <summary>
+    /// Where a step of <paramref name="count"/> characters really ends: when they end in a tag's "&lt;", the
+    /// tag is taken whole in the same step, with the character after its "&gt;", and so on while that character
+    /// opens another tag; the open tags are kept up to date.
+    /// </summary>
+    public static int SkipTags(string text, int count, List<int> open)
+    {
+        while (count > 0 && count <= text.Length && text[count - 1] == '<' && StepTags(text, count - 1, open))
+        {
+            var close = text.IndexOf('>', count - 1);
+            count = close < 0 ? text.Length : Math.Min(close + 2, text.Length);
+        }
+
+        return count;
+    }
+
+    /// <summary>Where each laid-out line starts in the text itself (the layout counts letters only).</summary>
+    public static List<(int, int)> LineStarts(Engine.UI.TextLayout layout, int length)
+    {
+        var lines = new List<(int, int)>(layout.Lines.Count);
+        foreach (var l in layout.Lines)
+        {
+            var first = l.FirstChar < layout.Chars.Count && layout.Chars[l.FirstChar].Source >= 0 ? layout.Chars[l.FirstChar].Source : length;
+            lines.Add((first, l.CharCount));
+        }
+
+        return lines;
+    }
+
     private IEnumerator TypeText()
     {
         var body = question!;
@@ -99,14 +130,7 @@ public partial class ModalPanel
         body.Value = string.Empty;
         yield return null;
         body.Value = full;
-        var layout = body.Layout;
-        var lines = new List<(int, int)>(layout.Lines.Count);
-        foreach (var l in layout.Lines)
-        {
-            lines.Add((l.FirstChar, l.CharCount));
-        }
-
-        var text = KeepWrapping(body.Value, lines);
+        var text = KeepWrapping(body.Value, LineStarts(body.Layout, body.Value.Length));
         body.Value = string.Empty;
         if (continueButton is null && continueBlinkerPrefab is not null)
         {
@@ -125,13 +149,7 @@ public partial class ModalPanel
         var clock = Time.RealtimeSinceStartup;
         for (var i = 0; i <= text.Length; i++)
         {
-            if (i > 0 && text[i - 1] == '<' && StepTags(text, i - 1, open))
-            {
-                // Show the whole tag in one step, so the text never ends in half a tag.
-                var close = text.IndexOf('>', i - 1);
-                i = close < 0 ? text.Length : close + 1;
-            }
-
+            i = SkipTags(text, i, open);
             body.Value = Partial(text, i, open);
 
             var now = Time.RealtimeSinceStartup;

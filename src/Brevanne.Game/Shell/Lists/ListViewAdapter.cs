@@ -30,17 +30,14 @@ public sealed class ListViewAdapter : ListAdapterBase
     public Entity?[] pooledRowObjects = [];
     public bool refreshNeeded;
 
-    private bool _warnedCount;
-
     public override int NumberOfItemsToDisplay
     {
         get
         {
             var count = base.NumberOfItemsToDisplay;
-            if (count > MAX_ITEMS_TO_DISPLAY && !_warnedCount)
+            if (count > MAX_ITEMS_TO_DISPLAY)
             {
-                // Once per list rather than on every read: the count is read several times a frame.
-                _warnedCount = true;
+                // Every read while the list is too long, so the log shows for how long the rows went missing.
                 BV_Logger.LogWarning("ListViewAdapter:NumberOfItemsToDisplay|ListViewAdapter only supports up to {0} items but contentController has {1}", MAX_ITEMS_TO_DISPLAY, count);
             }
 

@@ -120,8 +120,9 @@ public class VerticalListItemSelector : ListViewItemSelector
         }
 
         _normalizedYPosFromTop = 1f - Math.Clamp(s.VerticalNormalizedPosition, 0f, 1f);
-        var viewHeight = (s.Viewport ?? s.RectTransform).Rect.Height;
-        viewportHeight = viewHeight;
+        // The scroll view's own height; a view laid out to no height of its own measures what it holds.
+        var viewHeight = s.RectTransform.Rect.Height;
+        viewportHeight = viewHeight > 0f ? viewHeight : BoundsHeight(s.RectTransform);
         Delta = a.TotalContentHeight - viewHeight;
         visibleCells = a.SingleCellHeight > 0f ? (int)MathF.Ceiling(viewportHeight / a.SingleCellHeight) : Count;
         _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
@@ -149,6 +150,40 @@ public class VerticalListItemSelector : ListViewItemSelector
                 content.AnchoredPosition = content.AnchoredPosition with { Y = Math.Clamp(y, 0f, 1f) * MathF.Max(Delta, 0f) };
             }
         }
+    }
+
+    /// <summary>The height of the box around a rectangle and everything shown under it, in that rectangle's own space.</summary>
+    public static float BoundsHeight(RectTransform root)
+    {
+        var min = float.PositiveInfinity;
+        var max = float.NegativeInfinity;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        var pending = new Stack<Transform>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var t = pending.Pop();
+            if (t is RectTransform rt)
+            {
+                rt.GetWorldCorners(corners);
+                foreach (var c in corners)
+                {
+                    var y = root.InverseTransformPoint(c).Y;
+                    min = MathF.Min(min, y);
+                    max = MathF.Max(max, y);
+                }
+            }
+
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                if (t.GetChild(i).Entity.ActiveSelf)
+                {
+                    pending.Push(t.GetChild(i));
+                }
+            }
+        }
+
+        return max > min ? max - min : 0f;
     }
 
     public override int FindClosestIndexToCurrentNormalizedPosition()

@@ -115,7 +115,8 @@ public static class MainMenuTemplate
         Corner(root, "Friends", "Friends", Icons.Friends, ButtonStyle.Secondary, 0f, 0, static () => OpenOverlay("FriendsOverlay"));
         var ad = Corner(root, "FreeCoins", "Free coins", Icons.Video, ButtonStyle.Reward, 0f, 1, panel.FreeCoinsButton);
         panel.adButton = ad.Entity.Transform.Parent!.Entity;
-        panel.adSpinner = panel.adButton;
+        // The spinner of the advert flow stands on the button's middle, not on its corner slot's pivot.
+        panel.adSpinner = ad.Entity.Child("AdSpinner").Anchor(0.5f, 0.5f);
 
         var locker = Corner(root, "Locker", "Locker", Icons.Shirt, ButtonStyle.Secondary, 1f, 0, links.handleApparelQuickLink);
         var apparel = KitUi.Badge(locker.Entity, 0, "NewItemsBadge", inside: true);

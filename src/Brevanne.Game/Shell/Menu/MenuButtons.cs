@@ -149,11 +149,24 @@ public sealed class MenuButtonScript : Behaviour
         image.Entity.SetActive(sprite is not null);
         image.Sprite = sprite;
 
-        // The second and third cards stand up; every other card sits down.
+        // The second and third cards stand up; every other card sits down, its title dropping with it and its
+        // single detail drawn in from the left.
         var raised = positionNumber is 1 or 2;
         var shift = raised ? MenuPanelController.mainMenuButtonShiftAmount : -MenuPanelController.mainMenuButtonShiftAmount;
         border.AnchoredPosition = new Vector2(border.AnchoredPosition.X, shift);
+        var titleRect = title.RectTransform;
+        titleRect.OffsetMax = new Vector2(titleRect.OffsetMax.X, raised ? 0f : LoweredTitleTop);
+        if (!raised && detailSingle is not null)
+        {
+            detailSingle.RectTransform.OffsetMin = LoweredDetailOffset;
+        }
     }
+
+    /// <summary>The top offset of a lowered card's title: the card sits twice the shift lower than a raised one.</summary>
+    public const float LoweredTitleTop = -2f * StaggerShift;
+
+    /// <summary>The bottom-left offset of a lowered card's single detail.</summary>
+    public static readonly Vector2 LoweredDetailOffset = new(30f, 0f);
 
     public RectTransform GetHighlightTransform() => image.RectTransform;
 
@@ -193,6 +206,9 @@ public static class MenuButtonTemplate
     private const float PictureSize = 92f;
     private const float CaptionHeight = 52f;
 
+    /// <summary>Room for the title line and the drop of a lowered card.</summary>
+    private const float TitleBandHeight = 34f + (2f * MenuButtonScript.StaggerShift);
+
     public static MenuButtonScript Build(Entity row)
     {
         ArgumentNullException.ThrowIfNull(row);
@@ -207,10 +223,24 @@ public static class MenuButtonTemplate
         var image = picture.Child("Image").Fill().AddComponent<Image>();
         image.RaycastTarget = false;
 
-        var title = TopLine(card, "Title", TextStyle.Heading, TextTone.Text, -PictureSize - Theme.Space.L - Theme.Space.S, 34f);
+        // The title stands over the card, not in it: its band starts where a raised card's title line is, and
+        // the stagger drops a lowered card's title by its top offset, so it follows its card.
+        var titleTop = -PictureSize - Theme.Space.L - Theme.Space.S;
+        var titleBand = slot.Child("TitleBand").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        titleBand.RectTransform.OffsetMin = new Vector2(Theme.Space.M, titleTop + MenuPanelController.mainMenuButtonShiftAmount - TitleBandHeight);
+        titleBand.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, titleTop + MenuPanelController.mainMenuButtonShiftAmount);
+        var title = KitUi.Label(titleBand, "Title", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.UpperCenter);
+        title.RectTransform.Stretch();
+        title.RaycastTarget = false;
 
         var header = TopLine(card, "DetailSectionHeader", TextStyle.Caption, TextTone.Gold, -PictureSize - 64f, 20f);
-        var single = TopLine(card, "DetailSingle", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f, wrap: true);
+
+        // The single detail fills its band but for a side margin; a lowered card draws it in from the left.
+        var singleBand = card.Child("DetailSingleBand").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        singleBand.RectTransform.OffsetMin = new Vector2(0f, -PictureSize - 86f - 44f);
+        singleBand.RectTransform.OffsetMax = new Vector2(0f, -PictureSize - 86f);
+        var single = KitUi.Label(singleBand, "DetailSingle", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
+        single.RectTransform.Stretch(Theme.Space.M, 0f, Theme.Space.M, 0f);
         var left = TopLine(card, "DetailLeft", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f, wrap: true);
         left.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         var right = TopLine(card, "DetailRight", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f, wrap: true);

@@ -20,6 +20,7 @@ public static class SettingsOverlayTemplate
     private const float Height = 580f;
     private const float RowHeight = Theme.Sizes.SmallButtonHeight;
     private const float CaptionWidth = 236f;
+    private const float RevealWidth = 120f;
     private const int ServersPerRow = 4;
 
     /// <summary>Row width inside the dialog body.</summary>
@@ -73,13 +74,18 @@ public static class SettingsOverlayTemplate
         KitUi.Button(loggingSlot, "LoggingButton", SettingsTexts.Logging, ButtonStyle.Secondary, Icons.Chart, c.OpenLogging);
         c.loggingButton = loggingSlot;
 
+        // The developer row: "Show" brings out the switch and the tools row; every refresh puts them away again,
+        // and the hint beside them always tells whether the section is open.
         var debug = Row(stack, "Developer Row", SettingsTexts.Developer, Icons.Lock);
-        c.DebugSwitch = KitUi.Switch(debug, "DebugSwitch", false, c.ToggleDebug);
-        c.DebugSwitch.Entity.At(CaptionWidth, 0f);
-        c.DebugSwitch.FlipSound = ToggleSound;
-        // The hint hangs off the switch's right edge, so the two never overlap whatever the switch's size.
-        var hintWidth = RowWidth - CaptionWidth - Theme.Controls.SwitchWidth - Theme.Space.M;
-        var hint = c.DebugSwitch.Entity.Child("Hint").Anchor(1f, 0.5f).Pivot(0f, 0.5f).Size(hintWidth, RowHeight).At(Theme.Space.M, 0f);
+        var reveal = debug.Child("DeveloperShowSlot").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(RevealWidth, RowHeight).At(CaptionWidth, 0f);
+        KitUi.Button(reveal, "DeveloperShow", SettingsTexts.DeveloperShow, ButtonStyle.Secondary, null, c.ShowDeveloperSection);
+        c.DebugReveal = reveal;
+        c.DebugTogglePanel = debug.Child("DebugTogglePanel").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(RevealWidth, RowHeight).At(CaptionWidth, 0f);
+        c.debugToggle = KitUi.Switch(c.DebugTogglePanel, "DebugSwitch", false, c.ToggleDebug);
+        c.debugToggle.Entity.Anchor(0f, 0.5f).At(0f, 0f);
+        c.debugToggle.FlipSound = ToggleSound;
+        var hintWidth = RowWidth - CaptionWidth - RevealWidth - Theme.Space.M;
+        var hint = debug.Child("Hint").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(hintWidth, RowHeight).At(CaptionWidth + RevealWidth + Theme.Space.M, 0f);
         c.DebugHint = KitUi.Label(hint, "DebugHint", string.Empty, TextStyle.Small, TextTone.Muted);
         c.DebugHint.RaycastTarget = false;
 
@@ -92,6 +98,7 @@ public static class SettingsOverlayTemplate
         KitUi.Button(tools[4], "ServersButton", SettingsTexts.Servers, ButtonStyle.Secondary, null, c.OnButtonServers);
         KitUi.Button(tools[5], "DevToolsButton", SettingsTexts.Tools, ButtonStyle.Secondary, null, c.OnButtonTools);
         c.mDebugMenu.SetActive(false);
+        c.DebugTogglePanel.SetActive(false);
         ServerFace(frame.Body, c);
         LoggingPanel(root, c);
         return root;
@@ -120,7 +127,15 @@ public static class SettingsOverlayTemplate
         c.serverPanel = face.RectTransform;
         var column = KitUi.Stack(face, "ServerRows", vertical: true, spacing: Theme.Space.M).Entity;
         var head = column.Child("Active Row").Size(RowWidth, RowHeight);
-        c.activeServerText = KitUi.Label(head, "ActiveServer", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        // The caption on the left half, the environment's name alone on the right, meeting in the middle.
+        var captionSlot = head.Child("Active Caption").Anchor(new Vector2(0f, 0f), new Vector2(0.5f, 1f));
+        captionSlot.RectTransform.OffsetMin = Vector2.Zero;
+        captionSlot.RectTransform.OffsetMax = new Vector2(-Theme.Space.S / 2f, 0f);
+        KitUi.Label(captionSlot, "ActiveServerCaption", SettingsTexts.ActiveServer, TextStyle.Heading, TextTone.Muted, Alignment.MiddleRight);
+        var nameSlot = head.Child("Active Name").Anchor(new Vector2(0.5f, 0f), new Vector2(1f, 1f));
+        nameSlot.RectTransform.OffsetMin = new Vector2(Theme.Space.S / 2f, 0f);
+        nameSlot.RectTransform.OffsetMax = Vector2.Zero;
+        c.activeServerText = KitUi.Label(nameSlot, "ActiveServer", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
         var hint = column.Child("Hint Row").Size(RowWidth, RowHeight);
         KitUi.Label(hint, "ServerHint", SettingsTexts.ServerHint, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
 

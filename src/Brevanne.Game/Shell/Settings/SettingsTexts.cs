@@ -20,6 +20,7 @@ public static class SettingsTexts
     public const string TutorialShort = "Tutorial";
     public const string Logging = "Logging";
     public const string Developer = "Developer";
+    public const string DeveloperShow = "Show";
     public const string DebugUnset = "Locked: no access code is set";
     public const string DebugLocked = "Locked";
     public const string DebugOn = "Unlocked";
@@ -36,7 +37,7 @@ public static class SettingsTexts
     public const string Servers = "Servers";
     public const string Friends = "Friends";
     public const string ServerBack = "Back";
-    public const string ActiveServer = "Active server: {0}";
+    public const string ActiveServer = "Active server";
     public const string ServerHint = "Pick the server this game talks to. It is kept for the next start.";
     public const string SwitchError = "SWITCH ERROR";
     public const string SwitchUnknown = "Switch failed for unknown reason.";

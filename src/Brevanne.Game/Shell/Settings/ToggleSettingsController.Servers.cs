@@ -187,5 +187,6 @@ public sealed partial class ToggleSettingsController
         s.Append(toward.Transform.TweenLocalRotation(Vector3.Zero, FaceTurnSeconds));
     }
 
-    private static string ActiveServerLine(EnvServerPointers p) => string.Format(System.Globalization.CultureInfo.InvariantCulture, SettingsTexts.ActiveServer, p);
+    /// <summary>The environment's member name, as the server buttons and the stored override spell it.</summary>
+    private static string ActiveServerLine(EnvServerPointers p) => p.ToString();
 }

@@ -61,7 +61,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     public KitSwitch notificationToggle { get; internal set; } = null!;
 
-    public KitSwitch DebugSwitch { get; internal set; } = null!;
+    /// <summary>The panel of the debug switch, put away by every refresh.</summary>
+    public Entity DebugTogglePanel { get; internal set; } = null!;
+
+    public KitSwitch debugToggle { get; internal set; } = null!;
+
+    /// <summary>The developer row's "Show", which brings out the switch's panel and the tools row.</summary>
+    public Entity DebugReveal { get; internal set; } = null!;
 
     public Text DebugHint { get; internal set; } = null!;
 
@@ -126,11 +132,14 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         MusicSlider.Slider.SetValueWithoutNotify(music);
         ShowHandles();
         notificationToggle.SetStatus(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
-        // The switch only asks for the code: it reads off after every refresh, and the hint tells whether the
-        // section is open (the tools row with it). A wrong code asked for again locks the section.
+        // The switch only asks for the code: it reads off after every refresh, and its panel and the tools row
+        // are put away until "Show" brings them out again; the hint tells whether the section is open. A tool
+        // pressed while the section is locked says what it needs; a wrong code asked for again locks the section.
         var unlocked = DebugOptions.DebugAllowed;
-        DebugSwitch.SetStatus(false);
-        mDebugMenu.SetActive(unlocked);
+        DebugTogglePanel.SetActive(false);
+        debugToggle.SetStatus(false);
+        mDebugMenu.SetActive(false);
+        DebugReveal.SetActive(true);
         DebugHint.Value = DebugOptions.DEBUG_PASSWORD is null ? SettingsTexts.DebugUnset : unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked;
         AccountStatus.Value = AccountLine();
         var tester = PlayerIsATester();
@@ -349,6 +358,15 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     // ---- Developer section ----
 
+    /// <summary>"Show" in the developer row: the switch takes its place and the tools row opens under it.</summary>
+    public void ShowDeveloperSection()
+    {
+        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        DebugReveal.SetActive(false);
+        DebugTogglePanel.SetActive(true);
+        mDebugMenu.SetActive(true);
+    }
+
     /// <summary>On asks for the access code (when one is configured), also while the section is open; off locks it.</summary>
     public void ToggleDebug(bool on)
     {
@@ -360,8 +378,8 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         }
 
         // The switch only turns on once the code is accepted.
-        DebugSwitch.Toggle.SetIsOnWithoutNotify(false);
-        DebugSwitch.Show(false, animate: true);
+        debugToggle.Toggle.SetIsOnWithoutNotify(false);
+        debugToggle.Show(false, animate: true);
         if (DebugOptions.DEBUG_PASSWORD is null)
         {
             RefreshSettings();

@@ -9,6 +9,20 @@ namespace Brevanne.Game.Shell.WebView;
 public interface IWebPageView
 {
     void Load(string url, Action<string> loaded, Action<string> error);
+
+    /// <summary>
+    /// Loads as <see cref="Load(string, Action{string}, Action{string})"/>, and answers the view's own word on the
+    /// load (the status of the answer) with the page; a view that has no such word says "200".
+    /// </summary>
+    void Load(string url, Action<string, string> loaded, Action<string> error) => Load(url, page => loaded(WebPages.LoadedStatus, page), error);
+
+    /// <summary>
+    /// Runs a script in the page on screen through the view's script bridge; what the page sends back arrives
+    /// at <paramref name="message"/>, on the main thread. A view without a bridge runs nothing.
+    /// </summary>
+    void RunScript(string script, Action<string> message)
+    {
+    }
 }
 
 /// <summary>Where the game finds its web view.</summary>
@@ -17,6 +31,15 @@ public static class WebPages
     public static IWebPageView Service { get; set; } = new TextPageFetcher();
 
     static WebPages() => FrameSystems.AddReset(static () => Service = new TextPageFetcher());
+
+    /// <summary>The word of a load that answered with a page.</summary>
+    public const string LoadedStatus = "200";
+
+    /// <summary>The script that asks the page for the view's user agent, sent back as "ua=" and the agent.</summary>
+    public const string UserAgentScript = "'ua=' + navigator.userAgent";
+
+    /// <summary>The start of the page message that carries the user agent.</summary>
+    public const string UserAgentMessage = "ua=";
 }
 
 /// <summary>Fetches a page over HTTP; a failure to connect reports the no-connection message the overlay knows.</summary>
@@ -28,7 +51,24 @@ public sealed class TextPageFetcher : IWebPageView
 
     public const string NotAWebAddress = "not a web address";
 
-    public void Load(string url, Action<string> loaded, Action<string> error)
+    /// <summary>How this view names itself to the site, and what its one-script bridge answers.</summary>
+    public const string UserAgent = "Brevanne-TextPage/1.0";
+
+    public void Load(string url, Action<string> loaded, Action<string> error) => Load(url, (_, page) => loaded(page), error);
+
+    /// <summary>
+    /// The text view runs no scripts; its bridge knows only the question for the user agent, which it answers as
+    /// a page would, on a later frame.
+    /// </summary>
+    public void RunScript(string script, Action<string> message)
+    {
+        if (script == WebPages.UserAgentScript)
+        {
+            MainThread.Post(() => message(WebPages.UserAgentMessage + UserAgent), MainThread.Epoch);
+        }
+    }
+
+    public void Load(string url, Action<string, string> loaded, Action<string> error)
     {
         // An address from outside (the news) that is no well-formed web address is a missing page, answered
         // on a later frame like every other answer, never an exception in the middle of opening the overlay.
@@ -42,12 +82,17 @@ public sealed class TextPageFetcher : IWebPageView
     }
 
     /// <summary>Runs off the main thread; every answer is posted back to it, and dropped if the game was reset meanwhile.</summary>
-    private static async Task Fetch(Uri url, Action<string> loaded, Action<string> error, int epoch)
+    private static async Task Fetch(Uri url, Action<string, string> loaded, Action<string> error, int epoch)
     {
         try
         {
-            var text = await Client.GetStringAsync(url).ConfigureAwait(false);
-            MainThread.Post(() => loaded(text), epoch);
+            using var request = new HttpRequestMessage(HttpMethod.Get, url);
+            request.Headers.UserAgent.ParseAdd(UserAgent);
+            using var reply = await Client.SendAsync(request).ConfigureAwait(false);
+            reply.EnsureSuccessStatusCode();
+            var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+            var status = ((int)reply.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            MainThread.Post(() => loaded(status, text), epoch);
         }
         catch (HttpRequestException e) when (e.StatusCode is { } code)
         {

@@ -63,6 +63,7 @@ public sealed class WebviewController : Overlays.ModalMenuController
 
     private readonly List<string> _lines = [];
     private string mURL = string.Empty;
+    private string _page = string.Empty;
     private Action? _returnTo;
 
     /// <summary>The game's help site of the server environment in use, ending in "/".</summary>
@@ -168,11 +169,12 @@ public sealed class WebviewController : Overlays.ModalMenuController
             return;
         }
 
-        WebPages.Service.Load(mURL.Replace(" ", "%20", StringComparison.Ordinal), text =>
+        WebPages.Service.Load(mURL.Replace(" ", "%20", StringComparison.Ordinal), (status, text) =>
         {
             if (load == _load)
             {
-                OnWebviewLoaded(text);
+                _page = text;
+                OnWebviewLoaded(status);
             }
         }, message =>
         {
@@ -183,7 +185,8 @@ public sealed class WebviewController : Overlays.ModalMenuController
         });
     }
 
-    public void OnWebviewLoaded(string page)
+    /// <summary>The view's word that the page has loaded: the page asks for its user agent, then shows.</summary>
+    public void OnWebviewLoaded(string aMessage)
     {
         if (!Entity.IsAlive())
         {
@@ -191,15 +194,33 @@ public sealed class WebviewController : Overlays.ModalMenuController
         }
 
         ProgressDone();
-        Log.Info("CallOnLoaded[" + page.Length + " characters]");
+        Log.Info("CallOnLoaded[" + aMessage + "]");
         if (mErrored)
         {
             return;
         }
 
-        Show(page);
+        var load = _load;
+        WebPages.Service.RunScript(WebPages.UserAgentScript, message =>
+        {
+            if (load == _load && Entity.IsAlive())
+            {
+                OnWebviewCallback(message);
+            }
+        });
+        Show(_page);
         IsLoaded = true;
     }
+
+    /// <summary>A message the page sent through the view's script bridge.</summary>
+    public void OnWebviewCallback(string aMessage)
+    {
+        LastPageMessage = aMessage;
+        Log.Info("CallFromJS[" + aMessage + "]");
+    }
+
+    /// <summary>The page's last message, if any (the journeys read it).</summary>
+    public string? LastPageMessage { get; private set; }
 
     public void OnWebviewError(string aMessage)
     {
@@ -224,9 +245,14 @@ public sealed class WebviewController : Overlays.ModalMenuController
     /// <summary>Back key and back button: the page stops loading and the overlay shrinks away like every other.</summary>
     public override bool handleBackButton()
     {
-        if (!Entity.IsAlive() || Entity.IsPendingDestroy || isClosed)
+        if (!Entity.IsAlive() || Entity.IsPendingDestroy)
         {
             return false;
+        }
+
+        if (isClosed)
+        {
+            return true; // already shrinking away; the key is spent on it
         }
 
         if (NavigationManager.InTransition)

@@ -44,6 +44,9 @@ public sealed class CircularProgress : Behaviour
 
     private RectTransform? _spot;
 
+    /// <summary>The spinner's own rectangle, placed over its target or in the middle.</summary>
+    public RectTransform? Spot => _spot;
+
     // Switched with the canvas: a canvas nested in a screen's own is not always left out of the hit test (or the
     // drawing) when off, and a veil that outlived its spinner would swallow every click on the screen.
     private Image? _veil;
