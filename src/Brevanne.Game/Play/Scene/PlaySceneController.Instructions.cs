@@ -257,8 +257,9 @@ public sealed partial class PlaySceneController
     private const float AwardsMusicFadeSeconds = 0.5f;
 
     /// <summary>
-    /// A level-up in an award: the analytics hear of it, and crossing the club or contest tutorial's level (from
-    /// the level the profile holds now) arms that tutorial; the club one only when the level brings the driver.
+    /// A level-up in an award: the analytics hear of it, and crossing the club or contest tutorial's level arms
+    /// that tutorial; the club one only when the level brings the driver. An award may cross several levels at
+    /// once, so the level before is the profile's while it still holds it.
     /// </summary>
     public static void CheckForNewTutorials(AwardResponse awardedResponse)
     {
@@ -270,7 +271,7 @@ public sealed partial class PlaySceneController
 
         Accounts.Analytics.AnalyticsManager.LevelUp(awardedResponse.playerLevel);
         var info = Modes.Tutorial.TutorialInfoList.Current();
-        var current = Core.Session.GameManager.Instance?.playerProfile?.level?.currentLevel ?? 0;
+        var current = Tutorial.MenuTutorials.LevelBefore(awardedResponse);
         var reached = awardedResponse.playerLevel;
         if (current < info.LevelForClubTurorial && reached >= info.LevelForClubTurorial
             && items.Exists(i => i.productType == (int)ProductType.CLUBLEVELS && i.productTypeId == 1))
