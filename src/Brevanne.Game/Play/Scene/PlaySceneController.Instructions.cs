@@ -202,14 +202,14 @@ public sealed partial class PlaySceneController
     /// <summary>The offer freezes the shot under it; the mode's answer to the purchase or its refusal lets it go on.</summary>
     private void OfferMissingConsumable(ProductItem missing, Action? cancel, Action? success)
     {
-        SetState(PlaySceneState.Paused_During_Shot);
-        Time.TimeScale = 0f;
+        // With the HUD gone the scene is being left: the offer is skipped and neither answer runs.
         if (!_inGameHud.IsAlive())
         {
-            cancel?.Invoke();
             return;
         }
 
+        SetState(PlaySceneState.Paused_During_Shot);
+        Time.TimeScale = 0f;
         _inGameHud!.InShot_PurchaseOffer(missing, cancel, success);
     }
 
