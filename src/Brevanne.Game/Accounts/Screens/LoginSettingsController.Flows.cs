@@ -192,7 +192,7 @@ public sealed partial class LoginSettingsController
         }
 
         var auth = AuthManager.getAuthInstance();
-        var email = mLoginPanel.Email.Field.Text.Trim();
+        var email = mLoginPanel.Email.Field.Text;
         var password = mLoginPanel.Password.Field.Text;
         AccountDialogs.Busy();
         switch (_currentNativeLoginMode)
