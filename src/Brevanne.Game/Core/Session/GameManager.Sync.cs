@@ -238,7 +238,7 @@ public sealed partial class GameManager
         }
 
         updatePlayerLoadingStatus(PlayerInfoText, 0f, 0f);
-        restLibrary!.AppLaunch(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
+        Accounts.AuthManager.getAuthInstance().initialPlayerGet(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
     }
 
     private void appLaunchCallback(DailyNineListResponse reply)
