@@ -34,6 +34,9 @@ public sealed partial class AuthManager
     private const int BannedCode = 996;
 
     private static AuthManager? _authInstance;
+
+    // Every sign-in request carries this device's description, made afresh for it.
+    static AuthManager() => PlayerLoginRequest.DeviceSource = DeviceRecords.ThisDevice;
     private readonly RestLibrary _restLibrary = new();
     private AuthRequest? _currentAuthRequest;
 
@@ -240,7 +243,7 @@ public sealed partial class AuthManager
 
         try
         {
-            _restLibrary.Logout(new LogoutRequest { uniqueDeviceId = DeviceFacts.uniqueDeviceId, guestAuthToken = guest?.authToken ?? string.Empty }, LogoutSuccess, LogoutFailure);
+            _restLibrary.Logout(new LogoutRequest(DeviceFacts.uniqueDeviceId, guest?.authToken ?? string.Empty), LogoutSuccess, LogoutFailure);
         }
         catch (Exception e)
         {
@@ -284,7 +287,7 @@ public sealed partial class AuthManager
 
     // Without a nickname the request carries the wire's placeholder, "Default Player"; the menus show it as "Golfer".
     private static PlayerLoginRequest Request(AuthServer kind, string? uid, string? nickname, string? email, string? password, bool create, First5MinData? firstFive) =>
-        new(kind, uid, nickname, email, password, create, firstFive, DeviceRecords.ThisDevice());
+        new(uid, nickname, email, password, kind, create, firstFive);
 
     private void Send(PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure,
         Action<PlayerLoginRequest?, Action<PlayerLoginResponse>?, Action<RestResponseError>?> call)

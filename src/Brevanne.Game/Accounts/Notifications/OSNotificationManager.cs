@@ -151,7 +151,21 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
     }
 
     public void DefaultSubscriptionsFailure(RestResponseError error) =>
-        BV_Logger.LogError("OSNotificationManager:DefaultSubscriptionsFailure - " + error.defaultMessage);
+        LogFailure("OSNotificationManager:DefaultSubscriptionsFailure - " + error.defaultMessage);
+
+    // A manager taken down while its call was out (a new session makes its own) has nothing left to keep: the
+    // reply it can no longer take is no failure of the server's.
+    private void LogFailure(string line)
+    {
+        if (this.IsAlive())
+        {
+            BV_Logger.LogError(line);
+        }
+        else
+        {
+            BV_Logger.LogAppTrace(line);
+        }
+    }
 
     /// <summary>A copy of the current choices (all off before any player's choices are known).</summary>
     public OSNotificationSubscriptions GetNotificationSubscriptions() => new(notificationSubscriptions ?? new OSNotificationSubscriptions());
@@ -202,7 +216,7 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
     }
 
     public void UpdatedTokenFailure(RestResponseError error) =>
-        BV_Logger.LogError("OSNotificationManager:UpdatedTokenFailure - " + error.defaultMessage);
+        LogFailure("OSNotificationManager:UpdatedTokenFailure - " + error.defaultMessage);
 
     private static string Presence(string? token) => string.IsNullOrEmpty(token) ? "none" : "(set)";
 

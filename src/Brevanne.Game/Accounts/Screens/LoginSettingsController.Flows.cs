@@ -506,7 +506,7 @@ public sealed partial class LoginSettingsController
             CentralDispatch.OnProgressNeeded.Raise(null);
         }
 
-        var request = new PlayerNicknameUpdateRequest { nickname = text, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 };
+        var request = new PlayerNicknameUpdateRequest(text, price?.coins ?? 0, price?.bars ?? 0);
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().Rest.SetPlayerNickname(request, reply =>
         {

@@ -658,7 +658,6 @@ public static class StringKeys
     public const string FriendsFindPlayers = "FriendsFindPlayers";
     public const string FriendsHideFromSearch = "FriendsHideFromSearch";
     public const string FriendsInvite = "FriendsInvite";
-    public const string FriendsInviteUnavailable = "FriendsInviteUnavailable";
     public const string FriendsNoBlockedUsers = "FriendsNoBlockedUsers";
     public const string FriendsNoFacebookFriends = "FriendsNoFacebookFriends";
     public const string FriendsNoPermission = "FriendsNoPermission";
