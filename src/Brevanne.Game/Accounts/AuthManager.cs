@@ -93,12 +93,26 @@ public sealed partial class AuthManager
     public void initialPlayerGet(Action<DailyNineListResponse> success, Action<RestResponseError> failure) =>
         _restLibrary.AppLaunch(success, failure, DeviceRecords.ThisDevice());
 
-    /// <summary>The desktop has no social session tracking to switch on; kept so the screens read as they should.</summary>
+    /// <summary>
+    /// Switches on the social network's automatic app-event logging: at once when its software is up, else once
+    /// it has come up.
+    /// </summary>
     public void ActivateSessionTracking()
     {
-        // The desktop's social sign-in keeps no app events; the line still says what the session's state is.
-        BV_Logger.LogAppTrace("Allow FB Events Init:{0} LoggedIn:{1}", isFaceBookInitialized(), isFacebookLoggedIn());
-        BV_Logger.LogAppTrace("AuthManager:ActivateSessionTracking|No social session tracking on this device");
+        void SwitchOn()
+        {
+            BV_Logger.LogAppTrace("Allow FB Events Init:{0} LoggedIn:{1}", isFaceBookInitialized(), isFacebookLoggedIn());
+            SocialSignIn.Service.EnableAppEvents(AuthServer.AUTH_FACEBOOK);
+        }
+
+        if (isFaceBookInitialized())
+        {
+            SwitchOn();
+        }
+        else
+        {
+            SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, SwitchOn);
+        }
     }
 
     public void registerAsGuest(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, First5MinData? firstFive)

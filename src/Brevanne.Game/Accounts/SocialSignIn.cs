@@ -28,6 +28,14 @@ public interface ISocialSignIn
     /// </summary>
     void InviteToApp(string message, string title, Action<string> done) => done("{\"cancelled\":true}");
 
+    /// <summary>Brings the service's own software up; <paramref name="done"/> runs once it is (at once for a service with none).</summary>
+    void Initialize(AuthServer provider, Action done) => done();
+
+    /// <summary>Switches on the service's automatic app-event logging and its advertiser-id collection; a service with none keeps nothing.</summary>
+    void EnableAppEvents(AuthServer provider)
+    {
+    }
+
     /// <summary>Whether the service's own software is up and can be asked; a service with none is always ready.</summary>
     bool IsInitialized(AuthServer provider) => true;
 }

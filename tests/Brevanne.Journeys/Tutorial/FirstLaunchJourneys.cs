@@ -181,6 +181,7 @@ public sealed class FirstLaunchJourneys
         Assert.True(Vector2.Distance(frameMin, barMin) < slack && Vector2.Distance(frameMax, barMax) < slack, $"frame {frameMin}-{frameMax} over bar {barMin}-{barMax}");
         Assert.True(frameMax.Y <= Screen.Height + 1f && frameMin.Y >= 0f, "the frame is on screen");
         Assert.True(frame.Color.A > 0f, "the frame is visible");
+        world.Driver.SettledScreenshot("menu-tour-top-bar");
     }
 
     private static (Vector2 Min, Vector2 Max) ScreenBox(RectTransform rt)
