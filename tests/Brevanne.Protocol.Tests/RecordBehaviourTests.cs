@@ -176,7 +176,7 @@ public class RecordBehaviourTests
     {
         Assert.True(new GenericIDRequest(null).Equals(new GenericIDRequest(null)));
         Assert.False(new GenericIDRequest("a").Equals(new AwardedItem()));
-        Assert.Equal(PlayerLoginRequest.DefaultNickname, new PlayerLoginRequest(AuthServer.AUTH_GUEST, null, "", null, null, true, null, null).nickname);
+        Assert.Equal(PlayerLoginRequest.DefaultNickname, new PlayerLoginRequest(null, "", null, null, AuthServer.AUTH_GUEST, true, null).nickname);
         Assert.Null(new PlayerProductResponse().GetItem(ProductType.TEES, 1));
         Assert.Equal((AD_TYPE.NoGameInProgress, null), (WatchedAdRequest.NoGameInProgress().adTypeId, WatchedAdRequest.NoGameInProgress().uniqueDeviceId));
         Assert.Equal(0, WatchedAdRequest.ForChallenge(0, 7, "d").id);

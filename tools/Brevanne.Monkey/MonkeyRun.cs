@@ -44,6 +44,12 @@ public sealed partial class MonkeyRun
 
         // The notice box's words for a badge count the server did not take: it only logs them and the box goes on.
         "BVBoxController:BadgeResetFailureCallback | Badge could not be reset because We could not reach the server",
+
+        // The notification choices and the device token are only logged when the server does not answer: the
+        // choices stay as they are and the token is sent again at the next registration.
+        "OSNotificationManager:DefaultSubscriptionsFailure - ",
+        "OSNotificationManager:UpdatedTokenFailure - ",
+        "NotificationOverlay:UpdateSubscriptionsFailure - ",
     ];
 
     /// <summary>

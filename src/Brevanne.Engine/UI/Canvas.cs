@@ -29,6 +29,9 @@ public sealed class Canvas : Behaviour
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;
 
+    /// <summary>Lays out now whatever waits for this frame's layout pass, so rectangles read next are final.</summary>
+    public static void ForceUpdateCanvases() => LayoutRebuilder.RebuildDirty();
+
     /// <summary>Higher orders draw over lower ones and are hit first.</summary>
     public int SortOrder
     {

@@ -48,7 +48,7 @@ public sealed partial class AuthManager
     {
         _currentAuthRequest = new AuthRequest(null, failure, null);
         _changePasswordSuccess = success;
-        _restLibrary.ChangePassword(new PlayerChangePasswordRequest { currentPassword = currentPassword, newPassword = newPassword }, nativeChangePasswordSuccess, serverAuthFailure);
+        _restLibrary.ChangePassword(new PlayerChangePasswordRequest(currentPassword, newPassword), nativeChangePasswordSuccess, serverAuthFailure);
     }
 
     /// <summary>The caller hears of the new password first; then the record keeps the session the server gave with it.</summary>
@@ -63,7 +63,7 @@ public sealed partial class AuthManager
 
     public void nativeForgotPassword(Action? success, Action<RestResponseError>? failure, string? email)
     {
-        var request = new PlayerForgotPasswordRequest { email = email, provider = AuthServer.AUTH_NATIVE };
+        var request = new PlayerForgotPasswordRequest(email, AuthServer.AUTH_NATIVE);
         var errors = request.errorsPreventingPasswordReset();
         if (errors.Count > 0)
         {
@@ -182,23 +182,21 @@ public sealed partial class AuthManager
     /// <summary>The address the Google service gave at the last sign-in through it.</summary>
     private string? _googleServiceEmail;
 
-    /// <summary>Reports the Google account's address to the server: the one the service gave, else the record's.</summary>
+    /// <summary>
+    /// Reports the Google account's address to the server: the one the service gives for its signed-in user. A
+    /// service that gives none sends the report without one; nothing waits for the answer.
+    /// </summary>
     public void getGoogleEMail()
     {
-        var email = string.IsNullOrEmpty(_googleServiceEmail) ? getCurrentPlayer().providers?.Find(p => p.authServer == AuthServer.AUTH_GOOGLE)?.email : _googleServiceEmail;
-        if (string.IsNullOrEmpty(email))
-        {
-            return;
-        }
-
+        var email = SocialSignIn.Service.SignedInUser(AuthServer.AUTH_GOOGLE)?.Email ?? _googleServiceEmail;
         static void Complete() => BV_Logger.LogAppTrace("AuthManager:onGoogleEmailComplete|Google email update attempt complete");
         try
         {
             _restLibrary.UserAddEmailToProvider(AuthServer.AUTH_GOOGLE, email, Complete, Complete);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
-            BV_Logger.LogWarning("AuthManager:getGoogleEMail - " + e.Message);
+            BV_Logger.LogWarning("AuthManager:getGoogleEMail - " + e);
         }
     }
 
@@ -225,7 +223,7 @@ public sealed partial class AuthManager
         {
             SignInWith(kind, request, success, failure, allowCreateAccount);
         }
-        catch (InvalidOperationException e) when (kind == AuthServer.AUTH_GOOGLE)
+        catch (Exception e) when (kind == AuthServer.AUTH_GOOGLE)
         {
             // A platform that cannot start its sign-in says so by throwing; the player hears the usual failure.
             BV_Logger.LogWarning("AuthManager:googleGamesLogin|Google Authentication caught exception - {0}", e.Message);

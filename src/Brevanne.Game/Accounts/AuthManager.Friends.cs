@@ -113,7 +113,13 @@ public sealed partial class AuthManager
         done(friends);
     }
 
-    /// <summary>Invitations go through the social network's own app; the desktop says so instead.</summary>
-    public static void launchFacebookInviteToAppRequest() =>
-        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.FriendsFacebook), GameStrings.Get(StringKeys.FriendsInviteUnavailable));
+    public const string InviteMessage = "Come play this great game!";
+    public const string InviteTitle = "Invite to Brevanne!";
+
+    /// <summary>The social network's invitation to the game; its result is only logged.</summary>
+    public static void launchFacebookInviteToAppRequest()
+    {
+        BV_Logger.LogDebug("AuthManager:launchFaceBookAppRequest|share dialog mode: AUTOMATIC");
+        SocialSignIn.Service.InviteToApp(InviteMessage, InviteTitle, result => BV_Logger.LogDebug("AuthManager:launchFaceBookAppRequest|{0}", result));
+    }
 }

@@ -34,6 +34,9 @@ public sealed partial class AuthManager
     private const int BannedCode = 996;
 
     private static AuthManager? _authInstance;
+
+    // Every sign-in request carries this device's description, made afresh for it.
+    static AuthManager() => PlayerLoginRequest.DeviceSource = DeviceRecords.ThisDevice;
     private readonly RestLibrary _restLibrary = new();
     private AuthRequest? _currentAuthRequest;
 
@@ -90,12 +93,26 @@ public sealed partial class AuthManager
     public void initialPlayerGet(Action<DailyNineListResponse> success, Action<RestResponseError> failure) =>
         _restLibrary.AppLaunch(success, failure, DeviceRecords.ThisDevice());
 
-    /// <summary>The desktop has no social session tracking to switch on; kept so the screens read as they should.</summary>
+    /// <summary>
+    /// Switches on the social network's automatic app-event logging: at once when its software is up, else once
+    /// it has come up.
+    /// </summary>
     public void ActivateSessionTracking()
     {
-        // The desktop's social sign-in keeps no app events; the line still says what the session's state is.
-        BV_Logger.LogAppTrace("Allow FB Events Init:{0} LoggedIn:{1}", isFaceBookInitialized(), isFacebookLoggedIn());
-        BV_Logger.LogAppTrace("AuthManager:ActivateSessionTracking|No social session tracking on this device");
+        void SwitchOn()
+        {
+            BV_Logger.LogAppTrace("Allow FB Events Init:{0} LoggedIn:{1}", isFaceBookInitialized(), isFacebookLoggedIn());
+            SocialSignIn.Service.EnableAppEvents(AuthServer.AUTH_FACEBOOK);
+        }
+
+        if (isFaceBookInitialized())
+        {
+            SwitchOn();
+        }
+        else
+        {
+            SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, SwitchOn);
+        }
     }
 
     public void registerAsGuest(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, First5MinData? firstFive)
@@ -240,7 +257,7 @@ public sealed partial class AuthManager
 
         try
         {
-            _restLibrary.Logout(new LogoutRequest { uniqueDeviceId = DeviceFacts.uniqueDeviceId, guestAuthToken = guest?.authToken ?? string.Empty }, LogoutSuccess, LogoutFailure);
+            _restLibrary.Logout(new LogoutRequest(DeviceFacts.uniqueDeviceId, guest?.authToken ?? string.Empty), LogoutSuccess, LogoutFailure);
         }
         catch (Exception e)
         {
@@ -284,7 +301,7 @@ public sealed partial class AuthManager
 
     // Without a nickname the request carries the wire's placeholder, "Default Player"; the menus show it as "Golfer".
     private static PlayerLoginRequest Request(AuthServer kind, string? uid, string? nickname, string? email, string? password, bool create, First5MinData? firstFive) =>
-        new(kind, uid, nickname, email, password, create, firstFive, DeviceRecords.ThisDevice());
+        new(uid, nickname, email, password, kind, create, firstFive);
 
     private void Send(PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure,
         Action<PlayerLoginRequest?, Action<PlayerLoginResponse>?, Action<RestResponseError>?> call)

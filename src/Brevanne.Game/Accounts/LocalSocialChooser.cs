@@ -121,6 +121,37 @@ public sealed class LocalSocialChooser : ISocialSignIn
         });
     }
 
+    /// <summary>
+    /// The invitation stands where the service's own dialog would: its title and message, Send or Cancel. Nothing
+    /// leaves this computer; the answer says which was pressed, in the shape the service's result takes.
+    /// </summary>
+    public void InviteToApp(string message, string title, Action<string> done)
+    {
+        var answered = false;
+        var canvas = Kit.Screen(DialogName, Math.Max(SortOrder, Shell.Widgets.CircularProgress.OrderAboveTop(Engine.UI.UiSystem.SortedCanvases)));
+        var dialog = Kit.Dialog(canvas.Entity, "Invite", title, Width, BaseHeight);
+        Kit.Label(dialog.Body, "Message", message, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch(0f, 0f, 0f, 0f);
+        void Answer(string result)
+        {
+            if (answered)
+            {
+                return;
+            }
+
+            answered = true;
+            if (canvas.IsAlive())
+            {
+                EngineObject.Destroy(canvas.Entity);
+            }
+
+            done(result);
+        }
+
+        dialog.AddButton(AccountTexts.Cancel, ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
+        dialog.AddButton(AccountTexts.Confirm, ButtonStyle.Primary, () => Answer("{\"request\":\"local\",\"to\":[]}"));
+        dialog.OnClose.AddListener(() => Answer("{\"cancelled\":true}"));
+    }
+
     /// <summary>The test identities of this computer, made on first use.</summary>
     public static List<SocialIdentity> Load(AuthServer provider)
     {

@@ -22,6 +22,20 @@ public interface ISocialSignIn
     /// <summary>The player signed in to the service on this device, or null when nobody is (or the service cannot say).</summary>
     SocialIdentity? SignedInUser(AuthServer provider) => null;
 
+    /// <summary>
+    /// The service's invitation to the game, with its message and title and no preset recipients; answers once
+    /// with the service's raw result. A service with no invitations answers that nothing was sent.
+    /// </summary>
+    void InviteToApp(string message, string title, Action<string> done) => done("{\"cancelled\":true}");
+
+    /// <summary>Brings the service's own software up; <paramref name="done"/> runs once it is (at once for a service with none).</summary>
+    void Initialize(AuthServer provider, Action done) => done();
+
+    /// <summary>Switches on the service's automatic app-event logging and its advertiser-id collection; a service with none keeps nothing.</summary>
+    void EnableAppEvents(AuthServer provider)
+    {
+    }
+
     /// <summary>Whether the service's own software is up and can be asked; a service with none is always ready.</summary>
     bool IsInitialized(AuthServer provider) => true;
 }

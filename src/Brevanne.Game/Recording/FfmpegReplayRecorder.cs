@@ -122,6 +122,8 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
     /// <summary>The encoder has closed the last kept video, and the file is there to be watched.</summary>
     public bool IsPreviewAvailable => Finishing.IsCompleted && LastVideoPath.Length > 0 && File.Exists(LastVideoPath);
 
+    public string getStatus() => IsRecording ? "recording" : !Finishing.IsCompleted ? "finishing" : "idle";
+
     /// <summary>The videos folder is the desktop's library: a new file in it needs no announcing.</summary>
     public void RefreshGallery()
     {

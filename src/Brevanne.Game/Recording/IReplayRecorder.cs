@@ -29,6 +29,9 @@ public interface IReplayRecorder
     /// <summary>Whether the last kept video can be watched: written to its end and closed.</summary>
     bool IsPreviewAvailable { get; }
 
+    /// <summary>The recorder's own word on what it is doing, for logs; a host with none answers an empty text.</summary>
+    string getStatus() => string.Empty;
+
     /// <summary>Tells the host's picture library that a new video is there.</summary>
     void RefreshGallery();
 

@@ -103,8 +103,12 @@ public static class ReplayVideoCaptureManager
     /// <summary>Whether the video just stopped can be watched yet (the recorder may still be finishing the file).</summary>
     public static bool IsRecordingPreviewAvailable() => Recorder.IsPreviewAvailable;
 
-    /// <summary>Lets the device's picture library know of the new video.</summary>
-    public static void RefreshGallery() => Recorder.RefreshGallery();
+    /// <summary>Lets the device's picture library know of the new video; answers false whatever happened.</summary>
+    public static bool RefreshGallery()
+    {
+        Recorder.RefreshGallery();
+        return false;
+    }
 
     /// <summary>Shows the last video; answers false whatever happened.</summary>
     public static bool Preview()

@@ -42,26 +42,6 @@ public static class MenuTutorials
     }
 
     /// <summary>
-    /// A round's award raised the player's level: reaching the gold-contest level arms its tutorial, which the
-    /// main menu starts when the player is next there.
-    /// </summary>
-    public static void CheckForNewTutorials(AwardResponse? award)
-    {
-        if (award?.level?.awardedItems is not { Count: > 0 })
-        {
-            return;
-        }
-
-        var after = award.playerLevel;
-        var before = LevelBefore(award);
-        var contestLevel = Modes.Tutorial.TutorialInfoList.Current().LevelForContestTurorial;
-        if (contestLevel > 0 && before < contestLevel && after >= contestLevel)
-        {
-            PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
-        }
-    }
-
-    /// <summary>
     /// The player's level before <paramref name="award"/>: the profile's, while it still holds the level from
     /// before (an award may cross several levels at once); one below the award's when the profile has it already.
     /// </summary>

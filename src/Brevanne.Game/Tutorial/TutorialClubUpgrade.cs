@@ -77,23 +77,6 @@ public sealed class TutorialClubUpgrade : Behaviour
     private bool _destroyed;
     private bool _clubHooks;
 
-    /// <summary>
-    /// Arms the tutorial after a round's level-up: when the level award opens the first driver level and the
-    /// new level reaches the tutorial's level.
-    /// </summary>
-    public static void ArmAfterLevelUp(AwardResponse award)
-    {
-        var items = award.level?.awardedItems;
-        var opensDriver = items?.Exists(i => i.productType == (int)ProductType.CLUBLEVELS && i.productTypeId == (int)CLUB_CATEGORY_TYPE.DRIVER) == true;
-        // Only the award that crosses the tutorial's level arms it, however many levels it brings.
-        var level = TutorialInfoList.Current().LevelForClubTurorial;
-        var before = MenuTutorials.LevelBefore(award);
-        if (opensDriver && before < level && award.playerLevel >= level)
-        {
-            PrefManager.SetBool(PrefManager.pref_shouldShowClubTutorial, true);
-        }
-    }
-
     /// <summary>Builds the overlay over the menu with every part hidden.</summary>
     public static TutorialClubUpgrade Create(Transform parent)
     {

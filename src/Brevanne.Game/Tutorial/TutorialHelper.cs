@@ -374,7 +374,7 @@ public sealed class TutorialHelper : Behaviour
             })
             .Append(Fade(aHand, 1f, PressFade))
             .Append(t.TweenScale(new Vector3(PressScale, PressScale, 1f), PressHalf).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
-            .Join(Tween.Value(0f, 1f, PressHalf, v => t.LocalPosition = start + (PressNudge * v)).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
+            .Join(Tween.Value(0f, 1f, PressHalf, v => t.LocalPosition = Snapped(start + (PressNudge * v))).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
             .Append(Fade(aHand, 0f, PressFade))
             .AppendInterval(PressRest);
     }
@@ -393,8 +393,11 @@ public sealed class TutorialHelper : Behaviour
                 start = t.LocalPosition;
             })
             .Append(t.TweenScale(new Vector3(PressScale, PressScale, 1f), PressHalf).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
-            .Join(Tween.Value(0f, 1f, PressHalf, v => t.LocalPosition = start + (PressNudge * v)).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine));
+            .Join(Tween.Value(0f, 1f, PressHalf, v => t.LocalPosition = Snapped(start + (PressNudge * v))).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine));
     }
+
+    // The press moves the hand on whole units, so its edges never shimmer between pixels.
+    private static Vector3 Snapped(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 
     /// <summary>A breathing opacity pulse.</summary>
     public static void PulseImageAlpha(Image aImage)
@@ -409,6 +412,8 @@ public sealed class TutorialHelper : Behaviour
     /// <summary>Lays a highlight frame over <paramref name="aParent"/> (when given) and shows it.</summary>
     public static void PlayHighlight(Image aImage, Entity? aParent)
     {
+        // A target laid out this frame would otherwise lend the frame its old rectangle.
+        Canvas.ForceUpdateCanvases();
         if (aParent.IsAlive())
         {
             StretchToParent(aImage.Entity.RectTransform, aParent!);

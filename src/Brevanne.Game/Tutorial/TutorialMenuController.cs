@@ -217,7 +217,7 @@ public sealed class TutorialMenuController : Behaviour
     {
         mMenuButtonPanel = Entity.FindFirst<MenuButtonPanel>();
         ShowCaddyDialog(GameStrings.Get("Caddy035"), true, false, false);
-        mTutorialHelper.MoveCaddyBoxToMiddle();
+        mTutorialHelper.AnchorCaddyBoxAt(ScreenSpaceLocation.MIDDLE_CENTER);
         DisableMenuCanvasItems("MenuPanelHolder");
         DisableMenuButtonTexts();
         StopAllHighlights();

@@ -31,9 +31,12 @@ public class PlayerLoginRequest
     {
     }
 
-    /// <param name="deviceInfo">This device's description, built afresh for the request.</param>
-    public PlayerLoginRequest(AuthServer authServer, string? uid, string? nickname, string? email, string? password,
-        bool allowCreateAccount, First5MinData? firstFive, DeviceInfo? deviceInfo)
+    /// <summary>Where a new request takes this device's description from; the game points it at the device.</summary>
+    public static Func<DeviceInfo?> DeviceSource { get; set; } = static () => null;
+
+    /// <summary>A sign-in of <paramref name="authServer"/>; the device's description is made afresh for it.</summary>
+    public PlayerLoginRequest(string? uid, string? nickname, string? email, string? password, AuthServer authServer,
+        bool allowCreateAccount, First5MinData? firstFive)
     {
         this.authServer = authServer;
         this.uid = uid;
@@ -42,7 +45,7 @@ public class PlayerLoginRequest
         this.password = password;
         this.allowCreateAccount = allowCreateAccount;
         this.firstFive = firstFive;
-        this.deviceInfo = deviceInfo;
+        deviceInfo = DeviceSource();
     }
 }
 
@@ -56,6 +59,22 @@ public class First5MinData
     public int hat;
     public int shoes;
     public bool tipTaken;
+
+    public First5MinData()
+    {
+    }
+
+    /// <summary>The first minutes' choices from the golfer's look; <paramref name="finished"/> when the lesson was played to its end.</summary>
+    public First5MinData(Catalogs.GolferAppearance look, bool finished)
+    {
+        gender = (int)look.Sex;
+        body = look.BodyID;
+        shirt = look.Top;
+        pant = look.Bottom;
+        hat = look.Cap;
+        shoes = look.Shoes;
+        tipTaken = finished;
+    }
 }
 
 /// <summary>The device's description; the whole body of the launch call and part of every sign-in.</summary>
@@ -105,6 +124,16 @@ public class LogoutRequest
 {
     public string? uniqueDeviceId;
     public string? guestAuthToken;
+
+    public LogoutRequest()
+    {
+    }
+
+    public LogoutRequest(string? uniqueDeviceId, string? guestAuthToken)
+    {
+        this.uniqueDeviceId = uniqueDeviceId;
+        this.guestAuthToken = guestAuthToken;
+    }
 }
 
 public class PlayerEmailUpdateRequest
@@ -127,6 +156,16 @@ public class PlayerChangePasswordRequest
 {
     public string? currentPassword;
     public string? newPassword;
+
+    public PlayerChangePasswordRequest()
+    {
+    }
+
+    public PlayerChangePasswordRequest(string? currentPassword, string? newPassword)
+    {
+        this.currentPassword = currentPassword;
+        this.newPassword = newPassword;
+    }
 }
 
 public class PlayerChangePasswordResponse
@@ -138,6 +177,16 @@ public class PlayerForgotPasswordRequest
 {
     public string? email;
     public AuthServer provider;
+
+    public PlayerForgotPasswordRequest()
+    {
+    }
+
+    public PlayerForgotPasswordRequest(string? email, AuthServer provider)
+    {
+        this.email = email;
+        this.provider = provider;
+    }
 }
 
 public class PlayerEmailResponse
@@ -151,6 +200,17 @@ public class PlayerNicknameUpdateRequest
     public string? nickname;
     public int agreedCoins;
     public int agreedBars;
+
+    public PlayerNicknameUpdateRequest()
+    {
+    }
+
+    public PlayerNicknameUpdateRequest(string? nickname, int agreedCoins, int agreedBars)
+    {
+        this.nickname = nickname;
+        this.agreedCoins = agreedCoins;
+        this.agreedBars = agreedBars;
+    }
 }
 
 public class FacebookVerifyResponse

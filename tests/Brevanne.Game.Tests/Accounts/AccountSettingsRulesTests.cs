@@ -90,7 +90,7 @@ public sealed class AccountSettingsRulesTests : GameTest
     public void A_player_without_a_chosen_nickname_reads_as_a_golfer_and_signs_up_as_the_placeholder(string? nickname, bool fallback)
     {
         Assert.Equal(fallback ? AccountTexts.DefaultPlayerName : nickname, AccountNames.Shown(nickname));
-        var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, "device", string.IsNullOrWhiteSpace(nickname) ? null : nickname, null, null, true, null, null);
+        var request = new PlayerLoginRequest("device", string.IsNullOrWhiteSpace(nickname) ? null : nickname, null, null, AuthServer.AUTH_GUEST, true, null);
         Assert.Equal(fallback ? PlayerLoginRequest.DefaultNickname : nickname, request.nickname);
     }
 

@@ -114,6 +114,42 @@ public sealed class AuthReplyTests : ServerTest, IDisposable
         Assert.Equal(PlayerId, SignInStore.Current.playerId);
     }
 
+    /// <summary>A social service whose software comes up only when asked, noting what the game asked of it.</summary>
+    private sealed class SlowToStart(bool up) : ISocialSignIn
+    {
+        public List<string> Asked { get; } = [];
+
+        public void SignIn(AuthServer provider, Action<SocialIdentity?> done) => done(null);
+
+        public void SignOut(AuthServer provider)
+        {
+        }
+
+        public bool IsSignedIn(AuthServer provider) => false;
+
+        public bool IsInitialized(AuthServer provider) => up;
+
+        public void Initialize(AuthServer provider, Action done)
+        {
+            Asked.Add("initialize");
+            up = true;
+            done();
+        }
+
+        public void EnableAppEvents(AuthServer provider) => Asked.Add("app events " + IsInitialized(provider));
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "app events True" })]
+    [InlineData(false, new[] { "initialize", "app events True" })]
+    public void Session_tracking_brings_the_social_software_up_first_when_it_is_not(bool up, string[] asked)
+    {
+        var service = new SlowToStart(up);
+        SocialSignIn.Service = service;
+        AuthManager.getAuthInstance().ActivateSessionTracking();
+        Assert.Equal(asked, service.Asked);
+    }
+
     /// <summary>A social sign-in that answers with one fixed identity and remembers whether it is signed in.</summary>
     private sealed class OneIdentity(SocialIdentity who) : ISocialSignIn
     {

@@ -115,6 +115,24 @@ public sealed class NotificationScheduleTests : GameTest
         Assert.Single(Desktop.Pending);
     }
 
+    [Fact]
+    public void A_launch_from_a_notice_forgets_what_was_scheduled_and_one_received_while_running_does_not()
+    {
+        var manager = OSNotificationManager.Ensure();
+        manager.Initialize();
+        var notice = OSNotificationManager.CreateNotification(OSNotificationType.Daily9NextShotAvailable, "t", "Shot 2 is ready", 0, NotificationRepeatInterval.NONE);
+
+        manager.DidReceiveRemoteNotificationEvent(notice);
+        Assert.Single(manager.GetScheduledNotifications());
+
+        manager.DidLaunchWithRemoteNotificationEvent(notice);
+        Assert.Empty(manager.GetScheduledNotifications());
+
+        manager.ReschedulePossibleNotifications();
+        manager.DidLaunchWithLocalNotificationEvent(notice);
+        Assert.Empty(manager.GetScheduledNotifications());
+    }
+
     public static TheoryData<string?, bool, string?> Toasts => new()
     {
         { nameof(OSNotificationType.FriendRequestActivity), true, "Friends" },

@@ -78,7 +78,7 @@ public sealed class SignInRulesTests
     [InlineData("not-an-address", null, "Ava", "email password", "email password")]
     public void Sign_in_and_registration_checks(string? email, string? password, string? nickname, string login, string register)
     {
-        var request = new PlayerLoginRequest(AuthServer.AUTH_NATIVE, null, nickname, email, password, true, null, new DeviceInfo());
+        var request = new PlayerLoginRequest(null, nickname, email, password, AuthServer.AUTH_NATIVE, true, null);
 
         Assert.Equal(login, Fields(request.errorsPreventingNativeLogin()));
         Assert.Equal(register, Fields(request.errorsPreventingNativeRegistration()));
@@ -94,7 +94,7 @@ public sealed class SignInRulesTests
     [InlineData("", true)]
     public void Guest_and_social_registration_checks_only_the_nickname(string? nickname, bool accepted)
     {
-        var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, null, nickname, "not checked", null, true, null, new DeviceInfo());
+        var request = new PlayerLoginRequest(null, nickname, "not checked", null, AuthServer.AUTH_GUEST, true, null);
         Assert.Equal(accepted, request.errorsPreventingGuestSocialRegistration().Count == 0);
     }
 

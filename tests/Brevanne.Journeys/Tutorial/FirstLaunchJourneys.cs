@@ -4,6 +4,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Tutorial;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Preferences;
@@ -152,7 +153,7 @@ public sealed class FirstLaunchJourneys
     [Fact]
     public async Task Skipping_the_tutorial_from_the_options_goes_to_the_sign_in_and_on_to_the_tour()
     {
-        await using var world = await StartTutorial();
+        await using var world = await StartTutorial(SizedSurface.Driver());
         var pilot = new TutorialPilot(world);
         await world.WaitFor(
             () =>
@@ -181,6 +182,7 @@ public sealed class FirstLaunchJourneys
         Assert.True(Vector2.Distance(frameMin, barMin) < slack && Vector2.Distance(frameMax, barMax) < slack, $"frame {frameMin}-{frameMax} over bar {barMin}-{barMax}");
         Assert.True(frameMax.Y <= Screen.Height + 1f && frameMin.Y >= 0f, "the frame is on screen");
         Assert.True(frame.Color.A > 0f, "the frame is visible");
+        world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + "menu-tour-top-bar");
     }
 
     private static (Vector2 Min, Vector2 Max) ScreenBox(RectTransform rt)
@@ -257,11 +259,11 @@ public sealed class FirstLaunchJourneys
         Assert.Equal(skin, TutorialPilot.Scene!.Golfer!.Rig.Skin.Color);
     }
 
-    private static async Task<StartupWorld> StartTutorial()
+    private static async Task<StartupWorld> StartTutorial(GameDriver? driver = null)
     {
         // A slide cut off by an earlier world's end is not this one's.
         Game.Accounts.Screens.AccountMotion.Reset();
-        var world = await StartupWorld.StartAsync();
+        var world = await StartupWorld.StartAsync(driver: driver);
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
         world.Driver.Frames(60);
         world.ClickOn("PlayAsGuest");

@@ -140,7 +140,7 @@ public sealed class NotificationOverlay : ModalMenuController
             ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.Notifications), message, GameStrings.Get("Dialog OK"), CloseOverlay);
         }
 
-        BV_Logger.LogWarning("NotificationOverlay:UpdateSubscriptionsFailure - " + restError.defaultMessage);
+        BV_Logger.LogError("NotificationOverlay:UpdateSubscriptionsFailure - " + restError.defaultMessage);
     }
 
     private void CloseOverlay()

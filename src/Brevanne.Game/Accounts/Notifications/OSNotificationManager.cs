@@ -114,9 +114,9 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
                 var token = StoredPushToken();
                 GameManager.Instance?.restLibrary?.GetDefaultNotificationSubscriptions(token.pushToken, DefaultSubscriptionsSuccess, DefaultSubscriptionsFailure);
             }
-            catch (InvalidOperationException e)
+            catch (Exception e)
             {
-                BV_Logger.LogWarning("OSNotificationManager:Initialize - Error trying to get new defaults.  Error = " + e.Message);
+                BV_Logger.LogWarning("OSNotificationManager:Initialize - Error trying to get new defaults.  Error = " + e);
             }
         }
         else
@@ -129,9 +129,9 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
         {
             Service.RegisterForRemoteNotifications();
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
-            BV_Logger.LogWarning("OSNotificationManager:Initialize - failed remote notifications.  e:" + e.Message);
+            BV_Logger.LogWarning("OSNotificationManager:Initialize - failed remote notifications.  e:" + e);
         }
 
         daysOutNotificationStringArray =
@@ -151,7 +151,21 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
     }
 
     public void DefaultSubscriptionsFailure(RestResponseError error) =>
-        BV_Logger.LogWarning("OSNotificationManager:DefaultSubscriptionsFailure - " + error.defaultMessage);
+        LogFailure("OSNotificationManager:DefaultSubscriptionsFailure - " + error.defaultMessage);
+
+    // A manager taken down while its call was out (a new session makes its own) has nothing left to keep: the
+    // reply it can no longer take is no failure of the server's.
+    private void LogFailure(string line)
+    {
+        if (this.IsAlive())
+        {
+            BV_Logger.LogError(line);
+        }
+        else
+        {
+            BV_Logger.LogAppTrace(line);
+        }
+    }
 
     /// <summary>A copy of the current choices (all off before any player's choices are known).</summary>
     public OSNotificationSubscriptions GetNotificationSubscriptions() => new(notificationSubscriptions ?? new OSNotificationSubscriptions());
@@ -202,7 +216,7 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
     }
 
     public void UpdatedTokenFailure(RestResponseError error) =>
-        BV_Logger.LogWarning("OSNotificationManager:UpdatedTokenFailure - " + error.defaultMessage);
+        LogFailure("OSNotificationManager:UpdatedTokenFailure - " + error.defaultMessage);
 
     private static string Presence(string? token) => string.IsNullOrEmpty(token) ? "none" : "(set)";
 
@@ -218,6 +232,8 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
 
     private void Launched(string eventName, LocalNotification n)
     {
+        // A launch from a notice starts a fresh run: the records of what was scheduled before are gone with it.
+        scheduledNotifications.Clear();
         LogNotification(eventName, n);
         AnalyticsManager.LaunchLocalNotification(n.userInfo.GetValueOrDefault(LocalNotification.TypeKey) ?? string.Empty);
     }

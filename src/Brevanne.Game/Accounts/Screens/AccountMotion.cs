@@ -78,7 +78,7 @@ public static class AccountMotion
             done?.Invoke();
         }
 
-        slide = rect.TweenAnchoredPositionX(toX, seconds).SetEase(Ease.OutCubic).SetUnscaled().OnComplete(End).OnKill(End);
+        slide = rect.TweenAnchoredPositionX(toX, seconds).SetEase(Shell.Motion.BV_AnimationCurves.slideOut).SetUnscaled().OnComplete(End).OnKill(End);
         if (!ended)
         {
             _slides.Add(slide);

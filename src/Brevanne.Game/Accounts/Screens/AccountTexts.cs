@@ -65,9 +65,9 @@ public static class AccountTexts
 
     public static string UnknownError => Get(StringKeys.AccountUnknownError);
 
-    public static string ResetSent => Get(StringKeys.AccountResetSent);
+    public static string ResetSent => Get(StringKeys.Success);
 
-    public static string ResetSentText => Get(StringKeys.AccountResetSentText);
+    public static string ResetSentText => Get(StringKeys.ResetPasswordEmailRequestMessage);
 
     public static string AccountTitle => Get(StringKeys.AccountAccountTitle);
 
@@ -85,7 +85,7 @@ public static class AccountTexts
 
     public static string Done => Get(StringKeys.ButtonDone);
 
-    public static string NicknameTooShortTitle => Get(StringKeys.AccountNicknameTooShortTitle);
+    public static string NicknameTooShortTitle => Get(StringKeys.Nickname);
 
     public static string GoogleShort => Get(StringKeys.AccountGoogleShort);
 

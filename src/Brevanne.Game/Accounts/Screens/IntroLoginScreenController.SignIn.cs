@@ -85,7 +85,7 @@ public sealed partial class IntroLoginScreenController
         AccountMotion.Sound(SoundClips.Confirm);
         var auth = AuthManager.getAuthInstance();
         auth.ActivateSessionTracking();
-        var email = View.Email.Field.Text.Trim();
+        var email = View.Email.Field.Text;
         var password = View.Password.Field.Text;
         switch (currentNativeLoginMode)
         {
@@ -141,19 +141,20 @@ public sealed partial class IntroLoginScreenController
     {
         endProgress();
         _loggingInWithFacebook = false;
-        Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
-        if (GameManager.Instance is { } gm)
+        var gm = GameManager.Instance;
+        if (reply.products is { Count: > 0 } products && gm is not null)
         {
-            if (reply.products is { Count: > 0 } products)
-            {
-                gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = products };
-            }
-            else
-            {
-                BV_Logger.LogWarning("IntroLoginScreenController:OnLoginSuccess|Successful auth call without pricing info!");
-            }
+            gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = products };
+            Store.Purchasing.PurchaseManager.Instance?.ControlledStart();
+        }
+        else
+        {
+            BV_Logger.LogError("IntroLoginScreenController:OnLoginSuccess|Successful auth call without pricing info!");
+        }
 
-            gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
+        if (reply.clothingDetailResponse is { Count: > 0 } clothing)
+        {
+            gm?.ConsumePlayerClothingResponse(clothing);
         }
 
         if (IsNewAccount(reply))
@@ -170,6 +171,7 @@ public sealed partial class IntroLoginScreenController
             AccountDialogs.Info(AccountTexts.WelcomeBack, AccountTexts.LoginSuccessAfterFive, GoToMainMenu);
         }
 
+        Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
         registeringNewNative = false;
     }
 
@@ -188,7 +190,7 @@ public sealed partial class IntroLoginScreenController
         _loggingInWithFacebook = false;
         AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => AfterRefusal(error, null));
         FadeMenuMusic();
-        BV_Logger.LogAppTrace("Social failure: {0} {1} {2}", error.GetType().Name, error.defaultMessage ?? string.Empty, error.restResponseCode);
+        BV_Logger.LogInfoMessage("Social failure: " + nameof(RestResponseError) + "***" + error.defaultMessage + "*****" + error.restResponseCode);
     }
 
     public void OnNativeLoginFail(RestResponseError error)

@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
@@ -61,10 +62,9 @@ public sealed partial class IntroLoginScreenController : Behaviour
     public const float loginPanelEndX = 0f;
     public const float playerPanelEndX = -AccountMotion.SlideOffset;
 
-    /// <summary>True while a handler's slide, flip or call runs (the screen's lock).</summary>
-    public bool IsLocked => _locked || AccountMotion.IsMoving;
+    /// <summary>True while a handler's slide, flip or call runs (the navigation's transition lock).</summary>
+    public bool IsLocked => NavigationManager.IsInTransition(false) || AccountMotion.IsMoving;
 
-    private bool _locked;
     public bool registeringNewNative { get; private set; }
     private bool _skippedTutorial;
 
@@ -134,18 +134,11 @@ public sealed partial class IntroLoginScreenController : Behaviour
         // The caddy's line is not the back key's to close: it goes with a touch outside or its own button.
     }
 
-    private bool TryLock()
-    {
-        if (IsLocked)
-        {
-            return false;
-        }
+    // A handler that starts a slide, a flip or a call takes the navigation's transition lock; the end of the
+    // animation or the reply gives it back.
+    private static bool TryLock() => !AccountMotion.IsMoving && !NavigationManager.IsInTransition(true);
 
-        _locked = true;
-        return true;
-    }
-
-    private void Unlock() => _locked = false;
+    private static void Unlock() => NavigationManager.EndTransition();
 
     // ---- panels ----
 

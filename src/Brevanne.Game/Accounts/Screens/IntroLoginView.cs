@@ -270,8 +270,9 @@ public sealed class IntroLoginView
     }
 
     /// <summary>
-    /// The game's text-input dialog for a new nickname: the field takes only the characters a nickname may hold,
-    /// and Done hands over 4 to 15 characters or explains the limits and stays open.
+    /// The game's text-input dialog for a new nickname, on the screen's own canvas: the field takes only the
+    /// characters a nickname may hold, and Done hands over 4 to 15 characters or explains the limits and stays
+    /// open. Only Done leaves it.
     /// </summary>
     public void ShowNicknameDialog(string title, string question, Action<string> submit)
     {
@@ -279,18 +280,23 @@ public sealed class IntroLoginView
         {
             title = title,
             prefabName = ModalManager.TextEditPanel,
-            tapOutsideCallsButton = 2,
+            doesTapOutsidePanelClosePanel = false,
+            doesBlockAllOtherButtonPushes = true,
             button1Details = new TextInputButtonDetails
             {
                 buttonTitle = AccountTexts.Done,
+                forceImmediateClose = true,
+                autoSelectText = false,
                 minCharacterLimit = PlayerProfile.sMinNicknameChars,
                 maxCharacterLimit = PlayerProfile.sMaxNicknameChars,
-                startText = GameManager.Instance?.playerProfile.nickname ?? string.Empty,
-                stringAction = name => submit(name.Trim()),
+                stringAction = submit,
             },
-            button2Details = new Shell.Widgets.EventButtonDetails { buttonTitle = AccountTexts.Cancel },
         };
-        ModalManager.showInputDialog(details);
+        var panel = ModalManager.showInputDialog(details, Root.GetComponentInParent<Canvas>());
+        if (panel?.textInput is { } input)
+        {
+            input.Placeholder.Value = AccountTexts.Get(Core.Localization.StringKeys.BoxCreateNickname);
+        }
     }
 
     /// <summary>The screen leaves: its veil goes and the card slides away, then everything is destroyed.</summary>

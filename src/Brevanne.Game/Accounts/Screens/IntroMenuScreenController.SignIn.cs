@@ -272,7 +272,7 @@ public sealed partial class IntroMenuScreenController
 
         AccountMotion.Sound(SoundClips.Confirm);
         var auth = AuthManager.getAuthInstance();
-        var email = Form.Email.Field.Text.Trim();
+        var email = Form.Email.Field.Text;
         switch (_currentNativeLoginMode)
         {
             case NativeLoginMode.NATIVE_FORGOTPWD when email.Length == 0:
@@ -334,7 +334,7 @@ public sealed partial class IntroMenuScreenController
     }
 
     /// <summary>A call starts: the lock is taken when free and the spinner turns.</summary>
-    public void startProgress() => AccountDialogs.Busy(newPlayerPanel.Transform.Parent);
+    public void startProgress() => AccountDialogs.Busy();
 
     /// <summary>The call has answered: the spinner stops and the lock is free.</summary>
     public void endProgress() => AccountDialogs.Idle();

@@ -299,26 +299,20 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         if (nickname.Length > 0 && nickname.Length < PlayerProfile.sMinNicknameChars)
         {
             NavigationManager.EndTransition();
-            AccountDialogs.Info(AccountTexts.NicknameTooShortTitle, AccountTexts.Format(StringKeys.AccountNicknameTooShort, PlayerProfile.sMinNicknameChars));
+            AccountDialogs.Info(AccountTexts.NicknameTooShortTitle, AccountTexts.Format(StringKeys.NicknameErrorToFewLetters, PlayerProfile.sMinNicknameChars));
             return;
         }
 
-        // A new player learns to play first; the account is kept (or made) at the tutorial's end.
-        if (TutorialLaunch.Available() && GameManager.Instance is not null)
+        // A new player learns to play first; the account is made at the tutorial's end.
+        if (nickname.Length == 0)
         {
-            if (nickname.Length == 0)
-            {
-                nicknameInputField.Text = DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
-            }
-
-            SoundManager.Instance?.PlaySoundEffect("Confirm");
-            AuthManager.getAuthInstance().ActivateSessionTracking();
-            LoadTutorial();
-            Analytics.AnalyticsManager.InitialLaunchToLogin(false);
-            return;
+            nicknameInputField.Text = DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
         }
 
-        PlayAsGuest(nickname);
+        SoundManager.Instance?.PlaySoundEffect("Confirm");
+        AuthManager.getAuthInstance().ActivateSessionTracking();
+        LoadTutorial();
+        Analytics.AnalyticsManager.InitialLaunchToLogin(false);
     }
 
     /// <summary>
@@ -342,12 +336,6 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
             return;
         }
 
-        // A guest the start-up made has no name yet: the one chosen here is given to it when the player keeps it.
-        if (AccountNames.IsPlaceholder(gm.playerProfile.nickname) && AuthManager.getAuthInstance().getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST })
-        {
-            AccountNames.PendingName = nicknameInputField.Text;
-        }
-
         gm.playerProfile.nickname = nicknameInputField.Text;
         if (PickedGolfer() is { } pick)
         {
@@ -362,7 +350,11 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         // The play scene's load takes the lock itself.
         NavigationManager.EndTransition();
         Animate(AnimationTransitionState.Off);
-        TutorialLaunch.Start(eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false);
+        // Content without the lesson (or a busy navigation) leaves the title where it was.
+        if (!TutorialLaunch.Start(eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false))
+        {
+            Animate(AnimationTransitionState.On);
+        }
     }
 
     /// <summary>The first lit golfer, men first; none when no button is on.</summary>
@@ -377,29 +369,5 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
 
         var female = playerScriptsFemale.FindIndex(b => b.IsOn());
         return female >= 0 && female < info.TitleCharacterTypesFemale.Length ? (Gender.Female, info.TitleCharacterTypesFemale[female]) : null;
-    }
-
-    // Without a tutorial in the catalogs the new player becomes a guest at once.
-    private void PlayAsGuest(string nickname)
-    {
-        var auth = AuthManager.getAuthInstance();
-        auth.ActivateSessionTracking();
-        Analytics.AnalyticsManager.InitialLaunchToLogin(false);
-
-        // The start-up may have made this device's guest already: then playing as a guest is simply going on.
-        if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
-        {
-            if (nickname.Length > 0 && AccountNames.IsPlaceholder(GameManager.Instance?.playerProfile.nickname))
-            {
-                AccountNames.PendingName = nickname;
-                AccountNames.GivePendingName();
-            }
-
-            AccountDialogs.Info(AccountTexts.GuestCreated, AccountTexts.GuestCreatedText, AccountScenes.GoOn);
-            return;
-        }
-
-        AccountDialogs.Busy();
-        auth.registerAsGuest(OnLoginSuccess, OnNativeLoginFail, nickname, null);
     }
 }

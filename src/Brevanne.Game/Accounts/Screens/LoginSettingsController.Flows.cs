@@ -192,7 +192,7 @@ public sealed partial class LoginSettingsController
         }
 
         var auth = AuthManager.getAuthInstance();
-        var email = mLoginPanel.Email.Field.Text.Trim();
+        var email = mLoginPanel.Email.Field.Text;
         var password = mLoginPanel.Password.Field.Text;
         AccountDialogs.Busy();
         switch (_currentNativeLoginMode)
@@ -505,7 +505,7 @@ public sealed partial class LoginSettingsController
             CentralDispatch.OnProgressNeeded.Raise(null);
         }
 
-        var request = new PlayerNicknameUpdateRequest { nickname = text, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 };
+        var request = new PlayerNicknameUpdateRequest(text, price?.coins ?? 0, price?.bars ?? 0);
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().Rest.SetPlayerNickname(request, reply =>
         {

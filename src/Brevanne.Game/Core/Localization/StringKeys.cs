@@ -99,8 +99,6 @@ public static class StringKeys
     public const string AccountAccountCreatedText = "AccountAccountCreatedText";
     public const string AccountSignInFailed = "AccountSignInFailed";
     public const string AccountUnknownError = "AccountUnknownError";
-    public const string AccountResetSent = "AccountResetSent";
-    public const string AccountResetSentText = "AccountResetSentText";
     public const string AccountResetFailed = "AccountResetFailed";
     public const string AccountAccountTitle = "AccountAccountTitle";
     public const string AccountUnsecured = "AccountUnsecured";
@@ -134,8 +132,6 @@ public static class StringKeys
     public const string AccountNicknameRefused = "AccountNicknameRefused";
     public const string ButtonConfirm = "ButtonConfirm";
     public const string ButtonDone = "ButtonDone";
-    public const string AccountNicknameTooShortTitle = "AccountNicknameTooShortTitle";
-    public const string AccountNicknameTooShort = "AccountNicknameTooShort";
     public const string AccountGoogleShort = "AccountGoogleShort";
     public const string AccountVerificationSentText = "AccountVerificationSentText";
     public const string AccountLocalChooserTitle = "AccountLocalChooserTitle";
@@ -662,7 +658,6 @@ public static class StringKeys
     public const string FriendsFindPlayers = "FriendsFindPlayers";
     public const string FriendsHideFromSearch = "FriendsHideFromSearch";
     public const string FriendsInvite = "FriendsInvite";
-    public const string FriendsInviteUnavailable = "FriendsInviteUnavailable";
     public const string FriendsNoBlockedUsers = "FriendsNoBlockedUsers";
     public const string FriendsNoFacebookFriends = "FriendsNoFacebookFriends";
     public const string FriendsNoPermission = "FriendsNoPermission";

@@ -208,7 +208,6 @@ public sealed partial class GameManager
         localizedStrings = new LocalizationStringTable();
         _backgroundDate = GameClock.UtcNow;
         loadingRestartScene = false;
-        SignInStore.Forget();
     }
 
     private void unloadSubManagers()

@@ -124,7 +124,6 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         Layers = new LayerDefinitions();
         _backgroundTime = 0;
         _backgroundDate = GameClock.UtcNow;
-        SignInStore.Forget();
         authMgr = AuthManager.getAuthInstance();
 
         // Player-scoped preferences live under the signed-in player's id; with no one signed in they fall

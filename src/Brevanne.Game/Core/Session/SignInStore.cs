@@ -10,6 +10,9 @@ public static class SignInStore
 {
     private static PlayerAuth? _current;
 
+    // Read once for the life of the process: every change is saved as it is made, so a session's reset keeps it.
+    static SignInStore() => Engine.FrameSystems.AddReset(Forget);
+
     /// <summary>The current record; an empty one when none is stored or the stored text is damaged.</summary>
     public static PlayerAuth Current => _current ??= Read();
 

@@ -9,6 +9,7 @@ using Brevanne.Game.Modes.State;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Course;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Records;
@@ -37,6 +38,9 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
     ChallengeData mChallengeData;
     ChallengeGameModeEndData? mChallengeGameModeEndData;
     List<ChallengeTarget>? mChallengeTargets;
+
+    // The hole's root: the targets are placed under it.
+    CourseMetaObject? mCourseMeta;
     List<Entity> mOldBalls = [];
     float mLastScore;
     string mCurrentFlavorText;
@@ -183,6 +187,12 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
     public void OnLoadChallengeTargets(IReadOnlyDictionary<string, Func<Transform?, Entity>> templates)
     {
         mChallengeTargets = [];
+        if (!mCourseMeta.IsAlive())
+        {
+            mCourseMeta = Entity.FindFirst<CourseMetaObject>();
+        }
+
+        var parent = mCourseMeta.IsAlive() ? mCourseMeta!.Transform : null;
         var targets = mChallengeData.Targets;
         for (var i = 0; i < targets.Count; i++)
         {
@@ -193,7 +203,7 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
                 continue;
             }
 
-            var target = build(null).Require<ChallengeTarget>();
+            var target = build(parent).Require<ChallengeTarget>();
             target.InitTarget(data, OnChallengeTargetHit, targets.Count == 1 ? -1 : i);
             mChallengeTargets.Add(target);
         }

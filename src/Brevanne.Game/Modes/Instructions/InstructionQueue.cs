@@ -86,7 +86,7 @@ public sealed class InstructionQueue
         {
             if (_logName is not null)
             {
-                Log.Info(_logName + "_InstructionsFinished | Finished queue");
+                Log.Debug(_logName + "_InstructionsFinished | Finished queue");
             }
 
             _finished();
@@ -96,7 +96,7 @@ public sealed class InstructionQueue
         var first = _items[0];
         if (_logName is not null)
         {
-            Log.Info(_logName + "_ProcessInstructionQueue | Starting next queue item " + first);
+            Log.Debug(_logName + "_ProcessInstructionQueue | Starting next queue item " + first);
         }
 
         _send(first);
@@ -109,7 +109,7 @@ public sealed class InstructionQueue
         {
             if (_logName is not null)
             {
-                Log.Info(_logName + "_QueueItemCompleted | Removing queue item " + _items[0]);
+                Log.Debug(_logName + "_QueueItemCompleted | Removing queue item " + _items[0]);
             }
 
             _items.RemoveAt(0);

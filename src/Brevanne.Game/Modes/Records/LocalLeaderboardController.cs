@@ -18,8 +18,6 @@ namespace Brevanne.Game.Modes.Records;
 /// </summary>
 public sealed class LocalLeaderboardController : Behaviour
 {
-    private const string UnknownCourseKey = "UnknownCourse";
-
     public Entity courseRecordContainer = null!;
     public Func<Entity, CourseRecordRow> courseRecordTemplate = null!;
     public Image courseLogo = null!;
@@ -32,21 +30,6 @@ public sealed class LocalLeaderboardController : Behaviour
     /// <summary>The course nine the board shows, with its records: the running contest's, or none outside a contest.</summary>
     public Func<(CourseRecords Records, int CourseId, int RoundTypeId)?> Source { get; set; } = static () =>
         GameManager.Instance?.CurrentGameMode is GameModeContest contest ? (contest.Records(), contest.GameState.courseID, contest.ExtendedGameState.roundTypeID) : null;
-
-    /// <summary>
-    /// A record key as the player reads it: "Cedar Hollow_BACK9" is "Cedar Hollow · BACK NINE"; a course not in
-    /// the catalog has no name to show.
-    /// </summary>
-    public static string DisplayName(string recordsKey)
-    {
-        if (recordsKey == UnknownCourseKey)
-        {
-            return string.Empty;
-        }
-
-        var cut = recordsKey.LastIndexOf('_');
-        return cut <= 0 ? recordsKey : recordsKey[..cut] + "  ·  " + GameStrings.Get(recordsKey[(cut + 1)..]);
-    }
 
     /// <summary>Fills the board for the contest being loaded; outside a contest it does nothing.</summary>
     public void Initialize(SpriteManager? spriteManager)
@@ -64,9 +47,9 @@ public sealed class LocalLeaderboardController : Behaviour
         courseLogo.PreserveAspect = true;
         courseLogo.Entity.SetActive(logo is not null);
 
-        // The logo names the course; without one the line names it too, so the board never leaves it unsaid.
+        // The logo names the course; the line under it names the nine.
         var nine = Simulation.Catalogs.GolfCourseDatabase.GetRoundTypeDisplayName(shown.RoundTypeId);
-        courseText.Value = logo is null ? DisplayName(records.CourseName) : GameStrings.Get(nine);
+        courseText.Value = GameStrings.Get(nine);
         courseText.Entity.SetActive(courseText.Value.Length > 0);
 
         ClearRows();

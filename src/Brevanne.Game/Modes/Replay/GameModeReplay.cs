@@ -67,10 +67,10 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
     }
 
     /// <summary>
-    /// The parent of the placed validation and challenge targets. The course's objects stand at the scene's root, so
-    /// the targets do as well (and leave with the scene), as the challenge mode's do; a tool may give another parent.
+    /// The parent of the placed validation and challenge targets: the hole's root, as for the challenge mode's, so
+    /// they leave with the hole (the scene's root when no hole is loaded); a tool may give another parent.
     /// </summary>
-    public static Func<Transform?> CourseRoot { get; set; } = static () => null;
+    public static Func<Transform?> CourseRoot { get; set; } = static () => Entity.FindFirst<Simulation.Course.CourseMetaObject>()?.Transform;
 
     /// <summary>How a probe finds the ground under a point; the scene's standable layers by default.</summary>
     public static Func<Vector3, Vector3?> GroundUnder { get; set; } = static p =>

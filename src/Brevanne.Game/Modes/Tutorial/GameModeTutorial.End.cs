@@ -102,16 +102,7 @@ public sealed partial class GameModeTutorial
         }
 
         var look = LookGolfer.CurrentAppearance;
-        var record = new First5MinData
-        {
-            gender = (int)look.Sex,
-            body = look.BodyID,
-            hat = look.Cap,
-            shirt = look.Top,
-            pant = look.Bottom,
-            shoes = look.Shoes,
-            tipTaken = !mSkippedTutorial,
-        };
+        var record = new First5MinData(look, !mSkippedTutorial);
         LoginScreen = LoginScreenFactory();
         LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromTutorialData(), ReturnAfterSignIn);
     }

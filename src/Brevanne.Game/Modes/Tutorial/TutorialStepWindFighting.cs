@@ -95,7 +95,7 @@ public sealed class TutorialStepWindFighting : TutorialStepBase
         }
 
         a.ShowTopBallPickerBlocker(a.Entity, false);
-        mHud?.teeSection.Entity.SetActive(false);
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void GoToNextState(Stroke? stroke)

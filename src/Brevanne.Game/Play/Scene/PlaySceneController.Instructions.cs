@@ -202,14 +202,14 @@ public sealed partial class PlaySceneController
     /// <summary>The offer freezes the shot under it; the mode's answer to the purchase or its refusal lets it go on.</summary>
     private void OfferMissingConsumable(ProductItem missing, Action? cancel, Action? success)
     {
-        SetState(PlaySceneState.Paused_During_Shot);
-        Time.TimeScale = 0f;
+        // With the HUD gone the scene is being left: the offer is skipped and neither answer runs.
         if (!_inGameHud.IsAlive())
         {
-            cancel?.Invoke();
             return;
         }
 
+        SetState(PlaySceneState.Paused_During_Shot);
+        Time.TimeScale = 0f;
         _inGameHud!.InShot_PurchaseOffer(missing, cancel, success);
     }
 
@@ -257,8 +257,9 @@ public sealed partial class PlaySceneController
     private const float AwardsMusicFadeSeconds = 0.5f;
 
     /// <summary>
-    /// A level-up in an award: the analytics hear of it, and crossing the club or contest tutorial's level (from
-    /// the level the profile holds now) arms that tutorial; the club one only when the level brings the driver.
+    /// A level-up in an award: the analytics hear of it, and crossing the club or contest tutorial's level arms
+    /// that tutorial; the club one only when the level brings the driver. An award may cross several levels at
+    /// once, so the level before is the profile's while it still holds it.
     /// </summary>
     public static void CheckForNewTutorials(AwardResponse awardedResponse)
     {
@@ -270,7 +271,7 @@ public sealed partial class PlaySceneController
 
         Accounts.Analytics.AnalyticsManager.LevelUp(awardedResponse.playerLevel);
         var info = Modes.Tutorial.TutorialInfoList.Current();
-        var current = Core.Session.GameManager.Instance?.playerProfile?.level?.currentLevel ?? 0;
+        var current = Tutorial.MenuTutorials.LevelBefore(awardedResponse);
         var reached = awardedResponse.playerLevel;
         if (current < info.LevelForClubTurorial && reached >= info.LevelForClubTurorial
             && items.Exists(i => i.productType == (int)ProductType.CLUBLEVELS && i.productTypeId == 1))

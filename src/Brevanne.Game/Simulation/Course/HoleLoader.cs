@@ -36,6 +36,12 @@ public sealed class LoadedHole
     }
 }
 
+/// <summary>The hole's root object, carrying the meta: what a mode places on the course goes under it and leaves with the hole.</summary>
+public sealed class CourseMetaObject : Component
+{
+    public CourseMeta? Meta;
+}
+
 /// <summary>
 /// Builds a hole in the scene from its built archive and its course's look: the terrain object "terrain" on the
 /// terrain layer with one material per surface, its colliders (one per surface, on the ground or water layer),
@@ -81,10 +87,12 @@ public static class HoleLoader
         inbounds.Transform.Position = new Vector3((b.X + b.Z) / 2f, built.MinimumBallHeight - 5f, (b.Y + b.W) / 2f);
         inbounds.AddComponent<BoxCollider>().Set(new Vector3(b.Z - b.X, 1f, b.W - b.Y));
 
+        var meta = ToCourseMeta(built, terrainMesh);
+        root.AddComponent<CourseMetaObject>().Meta = meta;
         var hole = new LoadedHole
         {
             Root = root,
-            Meta = ToCourseMeta(built, terrainMesh),
+            Meta = meta,
             Built = built,
             Terrain = terrain,
             Surfaces = surfaces,
