@@ -59,6 +59,7 @@ public static class ClubSceneTemplate
         var root = new Entity(ClubSceneController.PanelName, parent, rectTransform: true).Fill();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<ClubSceneController>();
+        c.clubPanel = frame.RectTransform;
 
         var summary = frame.Child("Summary").Fill();
         c.clubSummaryPanelTransform = summary.RectTransform;
