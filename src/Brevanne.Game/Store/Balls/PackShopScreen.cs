@@ -182,7 +182,10 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
         listViewAdapter.repopulateItems();
     }
 
-    public int getNumberOfItemsToDisplay() => _shown.Count;
+    public int getNumberOfItemsToDisplay() => Math.Max(_shown.Count, FixedPanels);
+
+    /// <summary>Panels the screen always has, filled or not; none: one a product.</summary>
+    protected virtual int FixedPanels => 0;
 
     public string getHeaderText() => string.Empty;
 
