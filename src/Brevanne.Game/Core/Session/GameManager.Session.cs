@@ -95,12 +95,13 @@ public sealed partial class GameManager
         HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
         HandlePlayerProductResponse(reply.playerProductResponse, updateWithServerTime);
 
-        // The reply may carry the chests' odds too; an absent list keeps the odds known.
-        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
         Modes.DailyNine.Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
 
         // The summary is now known: the daily-nine menu need not ask for it again for a while.
         Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.DAILY9_SUMMARY, null, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+
+        // Last, the chests' odds the reply may carry; an absent list keeps the odds known.
+        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
     }
 
     /// <summary>Replaces the profile, counts the unseen saved replays into its notice badge, tells the screens and applies the player's volumes.</summary>

@@ -25,6 +25,9 @@ public sealed class CaddyBoostPanel : BoostCountdown
     public static readonly Color XpTop = Color.FromBytes(255, 137, 0, 255);
     public static readonly Color XpBottom = Color.FromBytes(243, 255, 0, 255);
 
+    /// <summary>The price point every caddy boost is bought at.</summary>
+    public const int CaddyPriceId = 1;
+
     private const float OptionHeight = 50f;
     private const float OptionButtonWidth = 120f;
 
@@ -84,8 +87,9 @@ public sealed class CaddyBoostPanel : BoostCountdown
                 continue;
             }
 
+            // A caddy product sells at its one price point, number 1.
             var price = pricing[0];
-            var key = new PurchaseItemKey(aType, price.productPriceId, product.productTypeId);
+            var key = new PurchaseItemKey(aType, CaddyPriceId, product.productTypeId);
             options.Add(Option(price, key));
             prices.Add(price);
             keys.Add(key);
