@@ -59,9 +59,29 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
     public BV_AssetServer? assetServer;
     public PlayerProfile playerProfile = new();
     public DailyNineListResponse? lastLaunch;
-    public List<Products> productPricing = [];
-    public int productPricingVersion;
-    public List<ProductItem> productList = [];
+    /// <summary>The session's price list: one container, its version and list replaced in place by each new price list.</summary>
+    public ProductPricingContainer productPricingContainer { get; } = new() { productList = [] };
+
+    /// <summary>The player's owned products: never edited, replaced by a new container from every reply that carries them.</summary>
+    public Store.Purchasing.PlayerProductContainer ownedProductContainer { get; private set; } = new();
+
+    public List<Products> productPricing
+    {
+        get => productPricingContainer.productList ??= [];
+        set => productPricingContainer.productList = value;
+    }
+
+    public int productPricingVersion
+    {
+        get => productPricingContainer.version;
+        set => productPricingContainer.version = value;
+    }
+
+    public List<ProductItem> productList
+    {
+        get => ownedProductContainer.productItemList;
+        set => ownedProductContainer = new Store.Purchasing.PlayerProductContainer(value ?? []);
+    }
     public ClubSelectionContainer clubSelections = new();
     public LocalizationStringTable localizedStrings = new();
     public List<ClothingDetailResponse>? playerClothing;

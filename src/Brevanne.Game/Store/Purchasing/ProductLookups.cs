@@ -12,11 +12,11 @@ namespace Brevanne.Game.Store.Purchasing;
 /// </summary>
 public static class ProductLookups
 {
-    /// <summary>The session's price list, as one container (the game manager keeps its list and version apart).</summary>
-    public static ProductPricingContainer PricingContainer(this GameManager gm) => new() { version = gm.productPricingVersion, productList = gm.productPricing };
+    /// <summary>The session's price list, the one container the game manager holds.</summary>
+    public static ProductPricingContainer PricingContainer(this GameManager gm) => gm.productPricingContainer;
 
     /// <summary>The session's owned products.</summary>
-    public static PlayerProductContainer OwnedProducts(this GameManager gm) => new(gm.productList);
+    public static PlayerProductContainer OwnedProducts(this GameManager gm) => gm.ownedProductContainer;
 
     public static ProductPrice? GetPrice(this ProductPricingContainer c, ProductType prodType, int productTypeId, int productPriceId) =>
         c.GetPriceListByTypeAndID(prodType, productTypeId)?.pricing?.Find(p => p is not null && p.productPriceId == productPriceId);
