@@ -34,6 +34,7 @@ public sealed class PackPanelTests : GameTest
         _gm.restLibrary = null;
         _gm.assetServer = new Entity("Assets").AddComponent<Brevanne.Game.Server.Bundles.BV_AssetServer>();
         _gm.assetServer.Catalogs = Simulation.RealCatalogs.Load();
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
         NavigationManager.EndTransition();
     }
 
