@@ -83,7 +83,7 @@ public sealed class ShopPriceButtonTests : GameTest
             Frames(2);
             foreach (var option in card.mPurchaseOptions)
             {
-                option.OnClick.Invoke();
+                option.Button.OnClick.Invoke();
             }
 
             Assert.Equal([(1, 1), (1, 2)], bought.Select(k => (k.productPriceID, k.productTypeID)));
