@@ -43,6 +43,9 @@ public abstract class GameTest : IDisposable
         Brevanne.Game.Core.Session.SignInStore.Forget();
         Brevanne.Game.Awards.Screen.AwardsPanelController.ResetSources();
 
+        // So is the start-up that screens waiting for their bundles ask: a finished one another test set must not start this one's.
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = null;
+
         // The event hub is static: a handler a destroyed screen of another test left behind must not take this one's events.
         foreach (var hubEvent in CentralDispatch.All)
         {

@@ -23,6 +23,19 @@ public class ProductItem
 {
     public const int Unlimited = -1;
 
+    /// <summary>An empty entry: every field zero (the form replies are read into).</summary>
+    public ProductItem()
+    {
+    }
+
+    /// <summary>An entry of a type, id and count, at level 0: a prize shown, or a starter inventory.</summary>
+    public ProductItem(ProductType productType, int productTypeId, int quantity)
+    {
+        this.productType = productType;
+        this.productTypeId = productTypeId;
+        this.quantity = quantity;
+    }
+
     public ProductType productType;
     public int productTypeId;
 

@@ -30,8 +30,11 @@ public sealed class PackPanelTests : GameTest
         _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         _gm = new Entity("GameManager").AddComponent<GameManager>();
 
-        // No server: the shops build from the price list set here.
+        // No server: the shops build from the price list set here, and the balls from the content's catalogue.
         _gm.restLibrary = null;
+        _gm.assetServer = new Entity("Assets").AddComponent<Brevanne.Game.Server.Bundles.BV_AssetServer>();
+        _gm.assetServer.Catalogs = Simulation.RealCatalogs.Load();
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
         NavigationManager.EndTransition();
     }
 
@@ -84,15 +87,43 @@ public sealed class PackPanelTests : GameTest
     }
 
     [Fact]
-    public void A_ball_with_more_packs_than_buttons_says_the_price_list_is_wrong_and_sells_none()
+    public void A_ball_with_more_packs_than_buttons_says_the_price_list_is_wrong_and_leaves_its_packs_unfilled()
     {
         _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO, 1, 2, 3, 4), Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 2)] };
         var shop = PackShopTemplate.BuildBalls(_root).GetComponent<BallSceneController>()!;
         Frames(2);
 
-        Assert.Empty(Shown(shop.panels[0]));
+        // The panel keeps its buy button; its three pack buttons stand but sell nothing.
+        Assert.True(shop.panels[0].buyButtonGameObject.ActiveSelf);
+        Assert.Equal(3, Shown(shop.panels[0]).Count);
+        Assert.All(Shown(shop.panels[0]), o => Assert.Null(o._purchaseKey));
         Assert.True(ModalManager.IsModalUp());
         Assert.Equal([2], Shown(shop.panels[1]).Select(o => o._purchaseKey!.productPriceID));
+    }
+
+    [Fact]
+    public void A_price_list_of_two_tee_kinds_fills_two_of_the_three_panels_and_leaves_the_third_as_built()
+    {
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [Product(ProductType.TEES, 1, 1), Product(ProductType.TEES, 2, 1)] };
+        var shop = PackShopTemplate.BuildTees(_root).GetComponent<TeeSceneController>()!;
+        Frames(2);
+
+        Assert.Equal(3, shop.panels.Count);
+        Assert.Single(Shown(shop.panels[1]));
+        Assert.Empty(shop.panels[2].purchaseOptions);
+    }
+
+    [Fact]
+    public void A_ball_the_catalogue_does_not_know_keeps_its_panel_as_built()
+    {
+        _gm.assetServer!.Catalogs = new Brevanne.Game.Simulation.Catalogs.CatalogSet();
+        _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO, 1)] };
+        var shop = PackShopTemplate.BuildBalls(_root).GetComponent<BallSceneController>()!;
+        Frames(2);
+
+        var panel = (BallDetailPanel)shop.panels[0];
+        Assert.Empty(panel.purchaseOptions);
+        Assert.NotEqual(" - ", panel.itemDescriptionText.Value);
     }
 
     [Fact]

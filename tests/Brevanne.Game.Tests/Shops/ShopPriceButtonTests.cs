@@ -65,7 +65,7 @@ public sealed class ShopPriceButtonTests : GameTest
     }
 
     [Fact]
-    public void A_boost_card_buys_each_boost_at_its_own_price_point()
+    public void A_boost_card_buys_each_boost_product_at_price_point_one_whatever_number_its_price_carries()
     {
         var pricing = new ProductPricingContainer
         {
@@ -85,10 +85,10 @@ public sealed class ShopPriceButtonTests : GameTest
             Frames(2);
             foreach (var option in card.mPurchaseOptions)
             {
-                option.OnClick.Invoke();
+                option.Button.OnClick.Invoke();
             }
 
-            Assert.Equal([(3, 1), (6, 2)], bought.Select(k => (k.productPriceID, k.productTypeID)));
+            Assert.Equal([(1, 1), (1, 2)], bought.Select(k => (k.productPriceID, k.productTypeID)));
         }
         finally
         {

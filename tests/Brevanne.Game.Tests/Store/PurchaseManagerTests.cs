@@ -8,9 +8,19 @@ namespace Brevanne.Game.Tests.Store;
 
 public sealed class PurchaseManagerTests : GameTest
 {
-    private sealed class FakeStore : IPurchaseStore
+    private sealed class FakeStore : IPurchaseStore, IPurchaseStoreExtensions
     {
         public List<StoreProduct> Confirmed { get; } = [];
+
+        public IPurchaseStoreExtensions? Extensions => IsInitialized ? this : null;
+
+        public int Restores { get; private set; }
+
+        public void RestoreTransactions(Action<bool> done)
+        {
+            Restores++;
+            done(true);
+        }
 
         public bool IsInitialized { get; private set; }
 
@@ -43,6 +53,27 @@ public sealed class PurchaseManagerTests : GameTest
 
     // A multi-step request skips the balance check, so an attempt starts without a signed-in session.
     private static ProductPurchaseRequest Request() => new() { productType = (int)ProductType.TEES, productTypeId = 1, productPriceId = 1, multipleStepRequest = true };
+
+    [Fact]
+    public void Restoring_asks_the_store_on_the_platforms_that_restore_and_refuses_elsewhere()
+    {
+        var (manager, store) = Started();
+        var supported = PurchaseManager.RestoreSupported;
+        try
+        {
+            PurchaseManager.RestoreSupported = static () => true;
+            manager.RestorePurchases();
+            Assert.Equal(1, store.Restores);
+
+            PurchaseManager.RestoreSupported = static () => false;
+            manager.RestorePurchases();
+            Assert.Equal(1, store.Restores);
+        }
+        finally
+        {
+            PurchaseManager.RestoreSupported = supported;
+        }
+    }
 
     [Fact]
     public void A_success_callback_that_throws_still_ends_the_attempt_so_the_next_purchase_starts()

@@ -14,6 +14,7 @@ public sealed class SaleListCentringTests : GameTest
     {
         Screen.SetSize(1136, 640);
         SaleBundleManager.Reset();
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
     }
 
     [Theory]

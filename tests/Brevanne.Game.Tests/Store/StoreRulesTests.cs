@@ -37,6 +37,24 @@ public sealed class StoreRulesTests : GameTest
     }
 
     [Fact]
+    public void The_session_keeps_one_price_list_updated_in_place_and_replaces_the_owned_products_whole()
+    {
+        var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
+        var pricing = gm.PricingContainer();
+        var owned = gm.OwnedProducts();
+        gm.productList = new PlayerProductContainer([new ProductItem(ProductType.TEES, 1, 5)]);
+        gm.productPricing.version = 7;
+        gm.productPricing.productList = [new Products { productType = ProductType.TEES, productTypeId = 1 }];
+
+        // Whoever holds the price list sees the new one; a container of owned products read earlier keeps its old counts.
+        Assert.Same(pricing, gm.PricingContainer());
+        Assert.Equal(7, pricing.version);
+        Assert.Single(pricing.GetProductsByType(ProductType.TEES)!);
+        Assert.Empty(owned.productItemList);
+        Assert.Equal((5, 0), (gm.OwnedProducts().GetItem(ProductType.TEES, 1)!.quantity, gm.OwnedProducts().GetItem(ProductType.TEES, 1)!.level));
+    }
+
+    [Fact]
     public void Keys_answer_their_kind_s_ids_and_compare_by_identity()
     {
         var ball = new BallItemKey(2, BALL_CATEGORY_TYPE.SNIPER);

@@ -72,7 +72,7 @@ public sealed class InRoundOfferJourneys
         world.ClickOn(InGameOffers.BoostsButtonName);
         await world.WaitFor(() => offers.boostsPanel.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the boosts panel");
         var coinCard = offers.boostsPanel!.caddyBoosts[0];
-        StoreWorld.Click(world, coinCard.mPurchaseOptions[0].Entity);
+        StoreWorld.Click(world, coinCard.mPurchaseOptions[0].Button.Entity);
         await world.WaitFor(() => BoostManager.IsCaddyBoostActive(ProductType.BOOST_SILVER), "the coin boost to run", 20);
         Assert.Equal(coins - coinCard.mPrices[0].coins, GameManager.Instance!.playerProfile.silverCoins);
         play.Driver.WaitSeconds(0.6f);

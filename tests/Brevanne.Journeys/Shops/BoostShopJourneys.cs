@@ -48,8 +48,8 @@ public sealed class BoostShopJourneys
         Assert.True(coinsCard.mBuySection.ActiveSelf);
         var price = coinsCard.mPrices[0];
         var coins = StoreWorld.Profile.silverCoins;
-        StoreWorld.Click(world, coinsCard.mPurchaseOptions[0].Entity);
-        StoreWorld.Click(world, coinsCard.mPurchaseOptions[0].Entity);
+        StoreWorld.Click(world, coinsCard.mPurchaseOptions[0].Button.Entity);
+        StoreWorld.Click(world, coinsCard.mPurchaseOptions[0].Button.Entity);
         await StoreWorld.RewardAsync(world);
         await StoreWorld.IdleAsync(world);
         Assert.Equal(coins - price.coins, StoreWorld.Profile.silverCoins);

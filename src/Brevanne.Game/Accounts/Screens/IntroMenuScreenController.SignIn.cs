@@ -354,7 +354,8 @@ public sealed partial class IntroMenuScreenController
         var gm = GameManager.Instance;
         if (reply?.products is { Count: > 0 } products && gm is not null)
         {
-            gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = products };
+            gm.productPricing.version = reply.productVersion;
+            gm.productPricing.productList = products;
             Store.Purchasing.PurchaseManager.Instance?.ControlledStart();
         }
         else

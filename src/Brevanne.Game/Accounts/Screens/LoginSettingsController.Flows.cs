@@ -308,7 +308,8 @@ public sealed partial class LoginSettingsController
         var gm = GameManager.Instance;
         if (reply.products is { Count: > 0 } products && gm is not null)
         {
-            gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = products };
+            gm.productPricing.version = reply.productVersion;
+            gm.productPricing.productList = products;
         }
         else
         {

@@ -200,7 +200,8 @@ public sealed partial class GameManager
         authMgr = null;
         ActiveGolfer = null;
         playerProfile = new PlayerProfile();
-        productPricing = new Brevanne.Protocol.Records.ProductPricingContainer { productList = [] };
+        productPricing.version = 0;
+        productPricing.productList = [];
         productList = new Store.Purchasing.PlayerProductContainer();
         clubSelections = new();
         ForgetOtherPlayersData(null);

@@ -257,7 +257,8 @@ public sealed partial class GameManager
         lastLaunch = reply;
         if (reply.products is { Count: > 0 })
         {
-            productPricing = new ProductPricingContainer { version = reply.productVersion, productList = reply.products };
+            productPricing.version = reply.productVersion;
+            productPricing.productList = reply.products;
             Store.Purchasing.PurchaseManager.Ensure().ControlledStart();
         }
         else

@@ -224,16 +224,16 @@ public static partial class TempGameModeData
         {
             if (ball is not (BALL_CATEGORY_TYPE.BV_LINE or BALL_CATEGORY_TYPE.BOUNDER))
             {
-                products.Add(new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)ball, quantity = 0 });
+                products.Add(new ProductItem(ProductType.POWERUP, (int)ball, 0));
             }
         }
 
         foreach (var tee in Enum.GetValues<TEE_TYPE>())
         {
-            products.Add(new ProductItem { productType = ProductType.TEES, productTypeId = (int)tee, quantity = 0 });
+            products.Add(new ProductItem(ProductType.TEES, (int)tee, 0));
         }
 
-        products.Add(new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = 1 });
+        products.Add(new ProductItem(ProductType.MULLIGAN, Play.Panels.MulliganController.MulliganTypeId, 1));
         return new PlayerProductResponse { productResponse = products, bagResponse = bag };
     }
 }

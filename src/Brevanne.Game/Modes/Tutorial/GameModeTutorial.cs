@@ -205,7 +205,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             child.Entity.SetActive(false);
         }
 
-        hud.mulliganController.OwnedEntry = static () => new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = ProductItem.Unlimited };
+        hud.mulliganController.OwnedEntry = static () => new ProductItem(ProductType.MULLIGAN, Play.Panels.MulliganController.MulliganTypeId, ProductItem.Unlimited);
     }
 
     /// <summary>

@@ -101,23 +101,29 @@ public sealed class BallDetailPanel : PackPanel
         ReadProducts();
         var name = GameManager.Instance?.PricingContainer().GetProductNameByTypeAndID(ProductType.POWERUP, Kind) ?? string.Empty;
         var record = GameManager.Instance?.assetServer?.Catalogs?.Balls.GetByType(itemKey.category);
-        ShowBrandHeader(record?.ImageBrandName, record?.ImageBrandBGName, name);
-        if (Clubs.ClubPictures.Exists(record?.ImageName))
+        if (record is null)
         {
-            itemImage?.Iconed(record!.ImageName!);
+            // A ball the catalogue does not know keeps the panel as it stands.
+            return;
+        }
+
+        ShowBrandHeader(record.ImageBrandName, record.ImageBrandBGName, name);
+        if (Clubs.ClubPictures.Exists(record.ImageName))
+        {
+            itemImage?.Iconed(record.ImageName!);
         }
         else
         {
-            BV_Logger.LogWarning("BallDetailPanel:initItem|Sprite not found: {0}", record?.ImageName ?? string.Empty);
+            BV_Logger.LogWarning("BallDetailPanel:initItem|Sprite not found: {0}", record.ImageName ?? string.Empty);
             if (itemImage is not null)
             {
                 itemImage.Sprite = null;
             }
         }
 
-        ShowAttributeIcon(record?.ImageAttributeName);
-        itemAttributeText.Value = Lookup(record?.AttributeTextKey);
-        itemDescriptionText.Value = Lookup(record?.DescriptionTextKey);
+        ShowAttributeIcon(record.ImageAttributeName);
+        itemAttributeText.Value = Lookup(record.AttributeTextKey);
+        itemDescriptionText.Value = Lookup(record.DescriptionTextKey);
         updateDetailIcon();
         if (OwnedQuantity == ProductItem.Unlimited)
         {

@@ -43,6 +43,9 @@ public sealed class BallSceneController : PackShopScreen, Shell.Menu.IScrollingB
 
     protected override ProductType SoldType => ProductType.POWERUP;
 
+    /// <summary>The balls' pictures come in the balls bundle.</summary>
+    protected override BundleType[] PanelBundles => [BundleType.Balls];
+
     protected override float SlideInFrom => 1200f;
 
     protected override string FailureTitleKey => StringKeys.PlayerInv;

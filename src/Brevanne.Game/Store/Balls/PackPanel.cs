@@ -128,9 +128,21 @@ public abstract class PackPanel : Behaviour
         buyConfirmations = new BuyConfirmation?[PackSlots];
         for (var i = 0; i < PackSlots; i++)
         {
-            purchaseOptions[i] = buttonPrefab(buttonContainer);
+            try
+            {
+                purchaseOptions[i] = buttonPrefab(buttonContainer);
+            }
+            catch (Exception e)
+            {
+                // A pack button that cannot be built is left out; the others still sell.
+                BV_Logger.LogWarning(BuildErrorText + i.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
+                purchaseOptions[i]?.Entity.SetActive(false);
+            }
         }
     }
+
+    /// <summary>The start of the console line written when a pack button cannot be built.</summary>
+    protected virtual string BuildErrorText => "Error building purchase button ";
 
     /// <summary>The packs sold outside a round, in price-list order, one a slot; spare slots are hidden.</summary>
     public List<ProductPrice> ShopPacks() =>
@@ -142,12 +154,23 @@ public abstract class PackPanel : Behaviour
         var packs = ShopPacks();
         if (packs.Count > PackSlots && RefuseExtraPacks(packs.Count))
         {
-            packs.Clear();
+            // A price list the panel cannot sell from: the buy button stays and the packs are left unfilled.
+            foreach (var unfilled in purchaseOptions)
+            {
+                unfilled?.Entity.SetActive(true);
+            }
+
+            return;
         }
 
         for (var k = 0; k < PackSlots; k++)
         {
-            var option = purchaseOptions[k]!;
+            if (purchaseOptions[k] is not { } option)
+            {
+                buyConfirmations[k] = null;
+                continue;
+            }
+
             if (k >= packs.Count)
             {
                 option.Entity.SetActive(false);

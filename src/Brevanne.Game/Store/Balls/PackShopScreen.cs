@@ -22,7 +22,7 @@ namespace Brevanne.Game.Store.Balls;
 /// A shop screen of consumable panels (tees, balls): it reads the player's products once, builds a panel per
 /// product of the price list, and refills them after a refreshed failure or a consumable sale bundle.
 /// </summary>
-public abstract class PackShopScreen : Behaviour, IListViewContentController
+public abstract class PackShopScreen : Server.Bundles.BundleConsumer, IListViewContentController
 {
     public Entity panelContainer = null!;
 
@@ -62,7 +62,29 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
 
     protected override void OnEnable() => SaleBundleManager.ConsumableSaleBundlePurchased += OnSaleBundlePurchase;
 
-    protected override void OnDisable() => SaleBundleManager.ConsumableSaleBundlePurchased -= OnSaleBundlePurchase;
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        SaleBundleManager.ConsumableSaleBundlePurchased -= OnSaleBundlePurchase;
+    }
+
+    /// <summary>The content bundles the panels draw from; a shop that names none starts once the session is up.</summary>
+    protected virtual BundleType[] PanelBundles => [];
+
+    protected override void initUsedBundleTypes()
+    {
+        base.initUsedBundleTypes();
+        _usedBundleTypes.AddRange(PanelBundles);
+    }
+
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn) => progressSpinner?.SetActive(spinnerRequestedOn);
+
+    /// <summary>The panels' bundles are in: the player's products are read next.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
+        GetProductList();
+    }
 
     protected override void Start()
     {
@@ -70,6 +92,12 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
         if (slidingPanel is not null && SlideInFrom > 0f)
         {
             slidingPanel.AnchoredPosition = new System.Numerics.Vector2(SlideInFrom, slidingPanel.AnchoredPosition.Y);
+        }
+
+        if (PanelBundles.Length > 0)
+        {
+            base.Start();
+            return;
         }
 
         // A shop opened before the session is up waits for the start-up load, then reads the products.
@@ -84,6 +112,7 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (GameManager.Instance is { } gm)
         {
             gm.OnLoadingComplete -= OnSessionReady;
@@ -182,7 +211,10 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
         listViewAdapter.repopulateItems();
     }
 
-    public int getNumberOfItemsToDisplay() => _shown.Count;
+    public int getNumberOfItemsToDisplay() => Math.Max(_shown.Count, FixedPanels);
+
+    /// <summary>Panels the screen always has, filled or not; none: one a product.</summary>
+    protected virtual int FixedPanels => 0;
 
     public string getHeaderText() => string.Empty;
 

@@ -34,19 +34,9 @@ public sealed class BoostsSceneController : Behaviour, Shell.Menu.IScrollingBack
     /// <summary>The reward request of the last purchase, for tests.</summary>
     public ExciterProperties? LastExciter { get; private set; }
 
-    // The cards follow the server's list of running boosts: a boost that ended there (or one started on another
-    // screen) shows as soon as a player record says so, not only when a countdown reaches zero.
-    protected override void OnEnable()
-    {
-        SaleBundleManager.ConsumableSaleBundlePurchased += RefreshDisplay;
-        Holders.BoostManager.BoostsChanged += RefreshDisplay;
-    }
+    protected override void OnEnable() => SaleBundleManager.ConsumableSaleBundlePurchased += RefreshDisplay;
 
-    protected override void OnDisable()
-    {
-        SaleBundleManager.ConsumableSaleBundlePurchased -= RefreshDisplay;
-        Holders.BoostManager.BoostsChanged -= RefreshDisplay;
-    }
+    protected override void OnDisable() => SaleBundleManager.ConsumableSaleBundlePurchased -= RefreshDisplay;
 
     protected override void Start() => initWithProductList();
 
@@ -103,10 +93,10 @@ public sealed class BoostsSceneController : Behaviour, Shell.Menu.IScrollingBack
         RaiseProgressDone();
         NavigationManager.EndTransition();
         LastExciter = new ExciterProperties(ExciterOf(key.productType), [], ExciterFinish, false);
-        UIExciterController.Open(LastExciter);
-        RefreshDisplay();
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
+    /// <summary>The reward has played: the cards show the boost the purchase started.</summary>
     public void ExciterFinish() => RefreshDisplay();
 
     public void OnPurchaseFailure(string? message, bool displayError, bool errorRefreshedData)

@@ -25,6 +25,9 @@ public sealed class CaddyBoostPanel : BoostCountdown
     public static readonly Color XpTop = Color.FromBytes(255, 137, 0, 255);
     public static readonly Color XpBottom = Color.FromBytes(243, 255, 0, 255);
 
+    /// <summary>The price point every caddy boost is bought at.</summary>
+    public const int CaddyPriceId = 1;
+
     private const float OptionHeight = 50f;
     private const float OptionButtonWidth = 120f;
 
@@ -37,7 +40,7 @@ public sealed class CaddyBoostPanel : BoostCountdown
     /// <summary>The picture of the boost's kind: a coin for the coins boost, a bolt for the experience boost.</summary>
     public Image? mHeroImage;
     public ProductType mProductType;
-    public PriceButton[] mPurchaseOptions = [];
+    public PurchaseOption[] mPurchaseOptions = [];
     public ProductPrice[] mPrices = [];
 
     /// <summary>The purchase key of each price button, in the same order.</summary>
@@ -51,7 +54,6 @@ public sealed class CaddyBoostPanel : BoostCountdown
 
     public void Init(ProductType aType, SpriteManager? sprites, Action<PurchaseItemKeyBase>? purchaseCallback)
     {
-        _ = sprites;
         mNeedsRefresh = false;
         mProductType = aType;
         mPurchaseCallback = purchaseCallback;
@@ -70,11 +72,11 @@ public sealed class CaddyBoostPanel : BoostCountdown
 
         foreach (var old in mPurchaseOptions)
         {
-            DestroyImmediate(old.Transform.Parent!.Entity);
+            DestroyImmediate(old.Entity);
         }
 
         var products = Pricing().GetProductsByType(aType) ?? [];
-        var options = new List<PriceButton>();
+        var options = new List<PurchaseOption>();
         var prices = new List<ProductPrice>();
         var keys = new List<PurchaseItemKeyBase>();
         foreach (var product in products)
@@ -84,9 +86,10 @@ public sealed class CaddyBoostPanel : BoostCountdown
                 continue;
             }
 
+            // A caddy product sells at its one price point, number 1.
             var price = pricing[0];
-            var key = new PurchaseItemKey(aType, price.productPriceId, product.productTypeId);
-            options.Add(Option(price, key));
+            var key = new PurchaseItemKey(aType, CaddyPriceId, product.productTypeId);
+            options.Add(Option(price, sprites, key));
             prices.Add(price);
             keys.Add(key);
         }
@@ -97,26 +100,48 @@ public sealed class CaddyBoostPanel : BoostCountdown
         RefreshDisplay();
     }
 
-    /// <summary>A row: minutes and bonus on the left, the price button on the right.</summary>
-    private PriceButton Option(ProductPrice price, PurchaseItemKey key)
+    /// <summary>
+    /// A row: the timer, the boost's minutes and its bonus on the left, the price button on the right. The shops'
+    /// price button fills in the price; the row then names the minutes and the bonus the boost gives.
+    /// </summary>
+    private PurchaseOption Option(ProductPrice price, SpriteManager? sprites, PurchaseItemKey key)
     {
         var row = mPurchaseButtonParent.Child("Option");
         row.AddComponent<LayoutElement>().PreferredHeight = OptionHeight;
-        var minutes = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostMinutes"), price.quantity);
-        var bonus = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostPercent"), price.bonus);
-        var timer = row.Child("Timer").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).AddComponent<Image>().Iconed(Icons.Clock);
+        var option = row.AddComponent<PurchaseOption>();
+        var timer = row.Child("Timer").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).AddComponent<Image>();
         timer.RaycastTarget = false;
-        Kit.Label(row.Child("Minutes").Fill(Theme.Sizes.SmallIcon + Theme.Space.XS, 0f, OptionButtonWidth + Theme.Space.S, 0f), "MinutesText", minutes + "  " + bonus, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        option._productDisplayImage = timer;
+        var texts = row.Child("Texts").Fill(Theme.Sizes.SmallIcon + Theme.Space.XS, 0f, OptionButtonWidth + Theme.Space.S, 0f);
+        var line = texts.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = Theme.Space.S;
+        line.ChildAlignment = Alignment.MiddleLeft;
+        line.ChildControlWidth = true;
+        line.ChildControlHeight = true;
+        line.ChildForceExpandWidth = false;
+        line.ChildForceExpandHeight = false;
+        option._productHeaderText = Kit.Label(texts, "MinutesText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        option._bonusText = Kit.Label(texts, "BonusText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         var currency = price.bars > 0 ? Currency.Gold : Currency.Coins;
-        var button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(OptionButtonWidth, OptionHeight - 4f), "PriceButton", currency, price.bars > 0 ? price.bars : price.coins, ButtonStyle.Reward, () => OnButtonPurchaseOption(key));
-        button.Entity.Fill();
-        return button;
+        option.Button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(OptionButtonWidth, OptionHeight - 4f), "PriceButton", currency, 0, ButtonStyle.Reward, option.handleButtonPush);
+        option.Button.Entity.Fill();
+        option._priceText = option.Button.Label!;
+        option._priceCurrencyImage = option.Button.Icon!;
+
+        option.initPurchaseButton(null, price, sprites, key, OnButtonPurchaseOption);
+        option._productHeaderText.Entity.SetActive(true);
+        option._productHeaderText.Value = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostMinutes"), price.quantity);
+        option._bonusText.Entity.SetActive(true);
+        option._bonusText.Value = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostPercent"), price.bonus);
+        timer.Iconed(Icons.Clock);
+        timer.Entity.SetActive(true);
+        return option;
     }
 
     public void OnButtonPurchaseOption(PurchaseItemKeyBase key) => mPurchaseCallback?.Invoke(key);
 
     /// <summary>The price button that carries this very key, or null.</summary>
-    public PriceButton? ButtonOf(PurchaseItemKeyBase key)
+    public PurchaseOption? ButtonOf(PurchaseItemKeyBase key)
     {
         var index = Array.FindIndex(mKeys, k => ReferenceEquals(k, key));
         return index >= 0 && index < mPurchaseOptions.Length ? mPurchaseOptions[index] : null;

@@ -83,7 +83,7 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay, Shell.Lists.
     // The table's body, as its list adapter reads it: a row per award slot of the chest.
     public int getNumberOfItemsToDisplay() => mLootboxOdds?.awardOdds?.Count ?? 0;
 
-    public string getHeaderText() => mHeaderText.Value;
+    public string getHeaderText() => string.Empty;
 
     public string getHeaderSubtitleText() => string.Empty;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Catalogs;
@@ -53,6 +54,11 @@ public sealed class ClubLevelItem : Behaviour
 
     public PriceButton button = null!;
 
+    /// <summary>The card's own button over its face: equips an owned level; live only where the card takes a touch.</summary>
+    public Button? cardButton;
+
+    private Tween? _buttonBlend;
+
     /// <summary>The card's face, whose two-colour gradient follows the state.</summary>
     public Image border = null!;
 
@@ -87,6 +93,7 @@ public sealed class ClubLevelItem : Behaviour
     {
         base.OnCloned(map);
         Shell.Lists.RowButtons.Rebind(button.Entity, handleButtonPush);
+        Shell.Lists.RowButtons.Rebind(cardButton?.Entity, handleButtonPush);
     }
 
     /// <summary>The level of the card (the tutorial looks for level 1).</summary>
@@ -261,7 +268,17 @@ public sealed class ClubLevelItem : Behaviour
         }
         button.Interactable = state is not (ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.NONE);
         button.SetStyle(GetButtonStyle(state));
-        button.Paint(GetButtonColor(state), GetButtonTextColor(state));
+        PaintButton(GetButtonColor(state), GetButtonTextColor(state), animate);
+
+        // The whole card answers a touch only where that touch means something: equip an owned level, or the
+        // blocked sound on an owned special club.
+        var cardTouchable = IsCardTouchable(state);
+        border.RaycastTarget = cardTouchable;
+        if (cardButton is not null)
+        {
+            cardButton.Interactable = cardTouchable;
+        }
+
         if (button.Label is { } label)
         {
             (label.Entity.GetComponent<Outline>() ?? label.Entity.AddComponent<Outline>()).EffectColor = GetButtonTextOutlineColor(state);
@@ -282,6 +299,35 @@ public sealed class ClubLevelItem : Behaviour
                 button.SetMoneyPrice(getButtonTextFromState(state));
                 break;
         }
+    }
+
+    /// <summary>Whether the card itself, not only its button, takes a touch in a state.</summary>
+    public static bool IsCardTouchable(ClubLevelItemState state) => state is ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED or ClubLevelItemState.SPECIAL_OWNED;
+
+    /// <summary>
+    /// The button's face takes a new state's colour in a quarter second when animated, at once otherwise; its
+    /// words change colour at once.
+    /// </summary>
+    private void PaintButton(Color face, Color label, bool animate)
+    {
+        _buttonBlend?.Kill();
+        _buttonBlend = null;
+        if (!animate || button.FaceColor is not { } from || from == face || !Entity.ActiveInHierarchy)
+        {
+            button.Paint(face, label);
+            return;
+        }
+
+        button.Paint(from, label);
+        _buttonBlend = Tween.Value(0f, 1f, BackgroundColorController.BlendSeconds, k => button.Paint(Color.Lerp(from, face, k), label))
+            .SetEase(Ease.OutQuad)
+            .SetTarget(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        _buttonBlend?.Kill();
+        base.OnDestroy();
     }
 
     /// <summary>The words on the button of a card in a state that shows no price of coins or bars.</summary>

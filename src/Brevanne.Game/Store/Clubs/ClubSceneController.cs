@@ -19,6 +19,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Store.Balls;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol.Records;
@@ -31,7 +32,7 @@ namespace Brevanne.Game.Store.Clubs;
 /// on which the player buys the next level or plays an owned one. Purchases and bag changes hold the
 /// navigation's transition lock from the push until the reply, so a double click buys once.
 /// </summary>
-public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverride, Shell.Menu.IScrollingBackground, IListViewContentController
+public sealed class ClubSceneController : BundleConsumer, Shell.Menu.IBackButtonOverride, Shell.Menu.IScrollingBackground, IListViewContentController
 {
     /// <summary>The screen stands on the scrolling backdrop.</summary>
     public bool shouldUseScrollingBackground() => true;
@@ -113,23 +114,26 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     private static CatalogSet? Catalogs => GameManager.Instance?.assetServer?.Catalogs;
 
+    /// <summary>The panel kept clear of a notch, beside the summary.</summary>
+    public RectTransform? clubPanel;
+
     protected override void OnEnable() => CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
 
         // A screen that goes while the back slide runs never sees the slide end: the lock it took goes with it.
         ReleaseBackSlideLock();
     }
 
-    /// <summary>Fits the panels to the screen's safe area after a rotation; nothing while the device reports none (the desktop never does).</summary>
-    public void UpdateSafeAreas()
+    /// <summary>The shop draws its cards from the club bundles, the bag's and the round's.</summary>
+    protected override void initUsedBundleTypes()
     {
-        if (!Core.Helpers.OrientationManager.hasSafeArea())
-        {
-            return;
-        }
+        base.initUsedBundleTypes();
+        _usedBundleTypes.Add(BundleType.Clubs);
+        _usedBundleTypes.Add(BundleType.ClubsInGame);
     }
 
     protected override void Start()
@@ -140,8 +144,67 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         mScreenWidth = Math.Max(1f, clubSummaryPanelTransform.Rect.Width);
         clubSummaryPanelTransform.AnchoredPosition = new Vector2(mScreenWidth, 0f);
         clubDetailPanelRight.AnchoredPosition = new Vector2(mScreenWidth, 0f);
-        progressSpinner?.SetActive(true);
+        base.Start();
+    }
+
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn) => progressSpinner?.SetActive(spinnerRequestedOn);
+
+    /// <summary>The club bundles are in: the player's clubs are fetched next.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
         GetPlayerProductList();
+    }
+
+    public void UpdateSafeAreas() => SetSafeAreas(true);
+
+    /// <summary>Seconds the panels take to fit the safe area after a rotation.</summary>
+    private const float SafeAreaSeconds = 0.4f;
+
+    /// <summary>The top of both panels' anchors while they are fitted to a safe area.</summary>
+    private const float SafeAreaTop = 0.875f;
+
+    /// <summary>
+    /// Keeps the summary and the club panel clear of a notch: on a screen with a safe area, their edge on the
+    /// notch's side moves to the safe area's edge (after the rotation has settled when <paramref name="animate"/>).
+    /// A screen without one, as a desktop window, keeps the whole width.
+    /// </summary>
+    public void SetSafeAreas(bool animate)
+    {
+        if (OrientationManager.Instance is not { } orientation || !OrientationManager.hasSafeArea() || Screen.Width <= 0f)
+        {
+            return;
+        }
+
+        var safe = OrientationManager.GetSafeArea();
+        (Vector2 Min, Vector2 Max)? anchors = orientation.CurrentOrientation() switch
+        {
+            ScreenOrientation.LandscapeRight => (Vector2.Zero, new Vector2((safe.X + safe.Width) / Screen.Width, SafeAreaTop)),
+            ScreenOrientation.LandscapeLeft => (new Vector2(safe.X / Screen.Width, 0f), new Vector2(1f, SafeAreaTop)),
+            _ => null,
+        };
+        if (anchors is not { } to)
+        {
+            return;
+        }
+
+        foreach (var panel in new[] { clubSummaryPanelTransform, clubPanel })
+        {
+            if (panel is null)
+            {
+                continue;
+            }
+
+            if (!animate)
+            {
+                panel.AnchorMin = to.Min;
+                panel.AnchorMax = to.Max;
+                continue;
+            }
+
+            Tween.To(() => panel.AnchorMin, v => panel.AnchorMin = v, to.Min, SafeAreaSeconds).SetDelay(OrientationManager.cScreenRotateDelay).SetTarget(panel);
+            Tween.To(() => panel.AnchorMax, v => panel.AnchorMax = v, to.Max, SafeAreaSeconds).SetDelay(OrientationManager.cScreenRotateDelay).SetTarget(panel);
+        }
     }
 
     public void GetPlayerProductList()
@@ -172,7 +235,12 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             return;
         }
 
-        progressSpinner?.SetActive(false);
+        ProgressSpinnerOn(false);
+        if (OrientationManager.hasSafeArea())
+        {
+            SetSafeAreas(false);
+        }
+
         clubSummaryPanel.Init(handleInitialTypeSelected, Catalogs);
         _showingSummary = true;
         selectedItemType = CLUB_CATEGORY_TYPE.DRIVER;
@@ -199,7 +267,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         {
             step?.Invoke();
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException)
+        catch (Exception e)
         {
             BV_Logger.LogWarning("ClubSceneController|tutorial step failed: " + e.Message);
         }
@@ -278,11 +346,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     public void handleInitialTypeSelected(ClubItemKey item)
     {
-        if (NavigationManager.IsInTransition(false))
-        {
-            return;
-        }
-
         handleItemTypeButtonPush(item);
         extraClubsView.SetActive(false);
         clubDetailPanelRight.Entity.SetActive(true);
@@ -305,7 +368,10 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public void handleItemTypeButtonPush(ClubItemKey item)
     {
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
-        var sameCategory = item.category == selectedItemType && listViewAdapter.placeholders.Length > 0 && getNumberOfItemsToDisplay() > 0;
+        // The cards of the club in use answer to the row's key: a regular category's list is kept, while the
+        // special list (whose keys are the clubs' own) is built afresh on every visit.
+        var sameCategory = selectedItem is { } shown && shown.productType == item.productType && shown.productTypeID == item.productTypeID
+            && listViewAdapter.placeholders.Length > 0 && getNumberOfItemsToDisplay() > 0;
         selectedItemType = item.category;
         detailTitle.Value = GameStrings.Get("Club" + selectedItemType);
         var special = selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;

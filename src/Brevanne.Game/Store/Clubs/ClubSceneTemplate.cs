@@ -59,6 +59,7 @@ public static class ClubSceneTemplate
         var root = new Entity(ClubSceneController.PanelName, parent, rectTransform: true).Fill();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<ClubSceneController>();
+        c.clubPanel = frame.RectTransform;
 
         var summary = frame.Child("Summary").Fill();
         c.clubSummaryPanelTransform = summary.RectTransform;
@@ -182,7 +183,8 @@ public static class ClubSceneTemplate
         return item;
     }
 
-    private static ClubLevelItem Card(Entity parent)
+    /// <summary>One level card: its rim, face, the level or special face over it, and its button.</summary>
+    public static ClubLevelItem Card(Entity parent)
     {
         var e = parent.Child("ClubLevelCard").Size(CardWidth, CardHeight);
         var layout = e.AddComponent<LayoutElement>();
@@ -194,7 +196,11 @@ public static class ClubSceneTemplate
         card.mBorderColor = KitUi.Round(e.Child("Rim").Fill(-RimWidth, -RimWidth, -RimWidth, -RimWidth).AddComponent<Image>(), Theme.Radii.Large + RimWidth);
         card.mBorderColor.RaycastTarget = false;
         card.border = KitUi.Panel(e, "Border", PanelStyle.Raised, Theme.Radii.Large);
-        card.border.RaycastTarget = true;
+        card.border.RaycastTarget = false;
+        card.cardButton = card.border.Entity.AddComponent<Button>();
+        card.cardButton.Transition = Transition.None;
+        card.cardButton.Interactable = false;
+        card.cardButton.Click(card.handleButtonPush);
 
         // A new card starts from the plain face and rim and blends to its state from there.
         card.mBorderColorController = card.mBorderColor.Entity.AddComponent<BackgroundColorController>();

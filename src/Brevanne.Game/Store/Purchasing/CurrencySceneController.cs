@@ -115,12 +115,14 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         panelBars.initPanel(new PurchaseItemKey(ProductType.CURRENCY, 1, Bars), handleDetailItemPurchaseButtonPush);
         typeButtons.initPanel(new PurchaseItemKey(ProductType.CURRENCY, 0, 0), handleItemTypeButtonPush);
         var start = NavigationManager.GetNodeData()?.GetValueOrDefault(StartingPointKey) is { } v ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : Coins;
-        start = Math.Clamp(start, Coins, Bars);
         selectedItem = KeyOf(start);
         typeButtons.updateButtons(selectedItem);
         SetGlows(start);
         ShowHint(start);
-        optionPanelAnimator.SetTrigger("Position" + start.ToString(CultureInfo.InvariantCulture));
+        if (optionPanelAnimator.IsActiveAndEnabled)
+        {
+            optionPanelAnimator.SetTrigger("Position" + start.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public static PurchaseItemKey KeyOf(int currency) => new(ProductType.CURRENCY, 1, currency);
@@ -267,8 +269,7 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         {
             CountupTriggerCallback = () => TopBarController.Current?.animateAfterExciterTrigger(),
         };
-        // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
-        UIExciterController.Open(LastExciter);
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)

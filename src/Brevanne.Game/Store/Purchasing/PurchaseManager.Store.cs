@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Collections;
 using System.Globalization;
 using Brevanne.Engine;
@@ -29,10 +30,20 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
     /// <summary>The store, shared by every instance once it is up.</summary>
     public static IPurchaseStore? m_StoreController { get; private set; }
 
-    public static bool StoreInitialized => m_StoreController is { IsInitialized: true };
+    public static bool StoreInitialized => m_StoreController is { IsInitialized: true } && m_StoreExtensionProvider is not null;
+
+    /// <summary>The store's extensions (restoring purchases), kept once the store is initialised.</summary>
+    public static IPurchaseStoreExtensions? m_StoreExtensionProvider { get; private set; }
 
     /// <summary>Drops the store, as the end of the process does; the next start makes it again.</summary>
-    public static void ForgetStore() => m_StoreController = null;
+    public static void ForgetStore()
+    {
+        m_StoreController = null;
+        m_StoreExtensionProvider = null;
+    }
+
+    /// <summary>Whether this platform's store restores earlier purchases (the Apple phone and desktop stores do).</summary>
+    public static Func<bool> RestoreSupported { get; set; } = static () => OperatingSystem.IsIOS() || OperatingSystem.IsMacOS();
 
     /// <summary>Called once the price list is known: starts the store, which then hands over unconfirmed purchases.</summary>
     public void ControlledStart()
@@ -67,6 +78,7 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
     public void OnInitialized()
     {
         BV_Logger.LogInfoMessage("OnInitialized: PASS");
+        m_StoreExtensionProvider = m_StoreController?.Extensions;
         var lines = string.Concat((m_StoreController?.All ?? []).Select(p => "\n" + p.localizedTitle + " for " + p.isoCurrencyCode + " " + p.localizedPriceString));
         BV_Logger.LogAppTrace("****** Initialized products:" + lines);
     }
@@ -74,7 +86,7 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
     public void OnInitializeFailed(string reason)
     {
         BV_Logger.LogError("PurchaseManager:OnInitializeFailed|{0}", reason);
-        m_StoreController = null;
+        ForgetStore();
     }
 
     /// <summary>The store's price text for a code, or the text of "NotAvailable".</summary>
@@ -90,16 +102,25 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
 
     public void RestorePurchases()
     {
+        if (!RestoreSupported())
+        {
+            BV_Logger.LogError("RestorePurchases FAIL. Not supported on this platform. Current = " + PlatformName());
+            return;
+        }
+
         if (!StoreInitialized)
         {
             BV_Logger.LogError("RestorePurchases FAIL. Not initialized.");
             return;
         }
 
-        // The test store has nothing to restore beyond redelivering unconfirmed purchases, which it does at start.
         BV_Logger.LogInfoMessage("RestorePurchases started ...");
-        BV_Logger.LogInfoMessage("RestorePurchases continuing: True. If no further messages, no purchases available to restore.");
+        m_StoreExtensionProvider!.RestoreTransactions(result =>
+            BV_Logger.LogInfoMessage("RestorePurchases continuing: " + (result ? "True" : "False") + ". If no further messages, no purchases available to restore."));
     }
+
+    private static string PlatformName() =>
+        OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsLinux() ? "LinuxPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : RuntimeInformation.OSDescription;
 
     public void SendExternalPurchase()
     {
@@ -320,7 +341,7 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
         base.OnDestroy();
         if (IsRegisteredInstance || Instance is null)
         {
-            m_StoreController = null;
+            ForgetStore();
         }
     }
 }

@@ -277,7 +277,8 @@ public sealed partial class PurchaseManager : BVManager<PurchaseManager>
             return;
         }
 
-        gm.productPricing = new ProductPricingContainer { version = reply.productVersion, productList = reply.products };
+        gm.productPricing.version = reply.productVersion;
+        gm.productPricing.productList = reply.products;
         if (externalPricingFileFailures <= 0)
         {
             if (CentralDispatch.OnNewPriceDownload.HasHandlers)

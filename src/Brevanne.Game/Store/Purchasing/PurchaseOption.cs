@@ -119,6 +119,14 @@ public sealed class PurchaseOption : Behaviour
         _packPicture.Color = tint;
     }
 
+    /// <summary>The two room pictures are drawn small in their art and are shown larger; any other keeps its scale.</summary>
+    public static float? RoomScale(string name) => name.ToLowerInvariant() switch
+    {
+        "silver_room" => 1.25f,
+        "gold_room" => 1.46f,
+        _ => null,
+    };
+
     private void ShowPicture(ProductPrice price, SpriteManager? sprites)
     {
         if (!string.IsNullOrEmpty(price.displayImageName) && _productDisplayImage is not null)
@@ -132,6 +140,11 @@ public sealed class PurchaseOption : Behaviour
 
             _productDisplayImage.Sprite = sprite;
             _productDisplayImage.Entity.SetActive(true);
+            if (RoomScale(price.displayImageName) is { } scale)
+            {
+                _productDisplayImage.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+            }
+
             _productDisplayText?.Entity.SetActive(false);
             return;
         }

@@ -53,9 +53,19 @@ public interface IPurchaseStoreListener
     void OnInitialized();
 }
 
+/// <summary>What a store offers beyond buying: on Apple platforms, restoring the player's earlier purchases.</summary>
+public interface IPurchaseStoreExtensions
+{
+    /// <summary>Asks the store to hand back earlier purchases; each arrives as a completed purchase, then <paramref name="done"/> says whether the store could ask.</summary>
+    void RestoreTransactions(Action<bool> done);
+}
+
 /// <summary>The platform's in-app purchase store: consumable products registered by code.</summary>
 public interface IPurchaseStore
 {
+    /// <summary>The store's extensions, there once it is initialised.</summary>
+    IPurchaseStoreExtensions? Extensions { get; }
+
     bool IsInitialized { get; }
 
     void Initialize(IReadOnlyList<string> productCodes, IPurchaseStoreListener listener);

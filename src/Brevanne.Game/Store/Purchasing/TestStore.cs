@@ -19,8 +19,21 @@ namespace Brevanne.Game.Store.Purchasing;
 /// file until the game confirms it, so a purchase the game never confirmed (it was closed, the server did not
 /// answer) is delivered again at the next start.
 /// </summary>
-public sealed class TestStore : IPurchaseStore
+public sealed class TestStore : IPurchaseStore, IPurchaseStoreExtensions
 {
+    public IPurchaseStoreExtensions? Extensions => IsInitialized ? this : null;
+
+    /// <summary>Hands back every purchase this store completed and the game never confirmed.</summary>
+    public void RestoreTransactions(Action<bool> done)
+    {
+        foreach (var pending in ReadPending())
+        {
+            _listener?.OnPurchaseCompleted(pending.ToProduct(Find(pending.Code)));
+        }
+
+        done(_listener is not null);
+    }
+
     public const string PendingFileName = "store-pending.json";
     public const string CurrencyCode = "USD";
     public const string TitleKey = "TestStoreTitle";

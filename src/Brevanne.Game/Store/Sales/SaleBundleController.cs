@@ -16,6 +16,7 @@ using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Store.Sales;
 
@@ -23,7 +24,7 @@ namespace Brevanne.Game.Store.Sales;
 /// Every current sale offer as a row of cards the player scrolls through; the card nearest the centre counts as
 /// seen. Buying a card marks it bought and plays the bundle reward.
 /// </summary>
-public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController, Shell.Lists.IListViewContentViewStatusController
+public sealed class SaleBundleController : Server.Bundles.BundleConsumer, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController, Shell.Lists.IListViewContentViewStatusController
 {
     /// <summary>The screen keeps what lies behind it (its own frame covers the screen).</summary>
     public bool shouldUseScrollingBackground() => false;
@@ -63,10 +64,27 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     private int _centred = -1;
     private bool _closeWhenShown;
 
+    /// <summary>The cards show the balls and the sale art of their bundles.</summary>
+    protected override void initUsedBundleTypes()
+    {
+        base.initUsedBundleTypes();
+        _usedBundleTypes.Add(BundleType.Balls);
+        _usedBundleTypes.Add(BundleType.SalesBundle);
+    }
+
     protected override void Start()
     {
         modalMenuController.mHideCallback += CloseSalesBundles;
         PurchaseManager.Ensure().ControlledStart();
+        base.Start();
+    }
+
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn) => progressSpinner.Entity.SetActive(spinnerRequestedOn);
+
+    /// <summary>The bundles are in: the offers are fetched, or taken from the holder while they are fresh.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
         progressSpinner.Entity.SetActive(true);
         CentreEndCards();
         if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0))
@@ -171,7 +189,7 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     {
         if (index >= 0 && index < _listEntries.Count && row.GetComponent<SaleBundlePanel>() is { } card)
         {
-            card.initPanel(_listEntries[index], null, handleDetailItemPurchaseButtonPush);
+            card.initPanel(_listEntries[index], _spriteServer, handleDetailItemPurchaseButtonPush);
         }
     }
 
@@ -280,5 +298,9 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     }
 
     /// <summary>Bought and run-out offers leave the manager's list once the screen is gone.</summary>
-    protected override void OnDestroy() => SaleBundleManager.TrimPurchasedFromList();
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        SaleBundleManager.TrimPurchasedFromList();
+    }
 }

@@ -87,6 +87,8 @@ public sealed class TeePanelScript : PackPanel
 
     protected override int Kind => (int)_teeType;
 
+    protected override string BuildErrorText => "Error building Tee purchase button ";
+
     public static string HeaderKey(TEE_TYPE kind) => kind switch
     {
         TEE_TYPE.BRONZE => "TeeBronzeHeader",

@@ -31,6 +31,9 @@ public sealed class TeeSceneController : PackShopScreen, Shell.Menu.IScrollingBa
 
     protected override int MostPanels => TeeKinds;
 
+    /// <summary>A panel for each kind, even while the price list sells fewer: the spare ones stay as built.</summary>
+    protected override int FixedPanels => TeeKinds;
+
     protected override string FailureTitleKey => StringKeys.PlayerInv;
 
     protected override string FailureMessageKey => StringKeys.PlayerInfoError;

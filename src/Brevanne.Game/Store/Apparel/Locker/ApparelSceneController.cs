@@ -126,6 +126,10 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         // Off screen until the first category has loaded.
         mainPanel.AnchoredPosition = new Vector2(OffScreenX, mainPanel.AnchoredPosition.Y);
         ApplyLayout(MainAspect());
+        if (OrientationManager.hasSafeArea())
+        {
+            SetSafeAreas(false);
+        }
         WatchCanvasFocus();
         base.Start();
     }
@@ -182,9 +186,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     protected override void OnEnable()
     {
         CentralDispatch.OnItemClick.Add(CentralDispatch_OnItemClick);
+        CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
         CentralDispatch.OnGolferViewRefreshCameraBounds.Add(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Add(ShowToast);
-        CentralDispatch.OnScreenRotation.Add(UpdateSafeAreas);
         SaleBundleManager.ClothingSaleBundlePurchased += OnSaleBundlePurchase;
 
         // A notice that came while no screen could show it (during a round, say) shows now.
@@ -207,20 +211,11 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     {
         base.OnDisable();
         CentralDispatch.OnItemClick.Remove(CentralDispatch_OnItemClick);
+        CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
         CentralDispatch.OnGolferViewRefreshCameraBounds.Remove(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Remove(ShowToast);
-        CentralDispatch.OnScreenRotation.Remove(UpdateSafeAreas);
         SaleBundleManager.ClothingSaleBundlePurchased -= OnSaleBundlePurchase;
         _applyButton?.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
-    }
-
-    /// <summary>Fits the panels to the screen's safe area after a rotation; nothing while the device reports none (the desktop never does).</summary>
-    public void UpdateSafeAreas()
-    {
-        if (!Core.Helpers.OrientationManager.hasSafeArea())
-        {
-            return;
-        }
     }
 
     private void RefreshCameraBounds() => _golferViewController?.ensureHatIsVisible(true);
@@ -451,14 +446,68 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public void RegainedFocusFromFullscreenModal()
     {
         Log.Info("Regained Focus From Fullscreen Modal");
+        if (_golferViewController?.View is { } view)
+        {
+            view.Enabled = true;
+        }
+
         if (_manikinGolfer is not null)
         {
             _golferViewController?.dressAvatar(_manikinGolfer.NewLook);
         }
     }
 
+    /// <summary>Another screen loads the player's profile over the locker: the avatar view stops drawing meanwhile.</summary>
     public void PlayerProfileLoading()
     {
+        if (_golferViewController?.View is { } view)
+        {
+            view.Enabled = false;
+        }
+    }
+
+    public void UpdateSafeAreas() => SetSafeAreas(true);
+
+    /// <summary>Seconds the column and the countdown take to fit the safe area after a rotation.</summary>
+    private const float SafeAreaSeconds = 0.4f;
+
+    /// <summary>How far the category column may reach into the notch's side of the safe area.</summary>
+    private const float SafeAreaColumnReach = 50f;
+
+    /// <summary>
+    /// Keeps the category column clear of a notch and moves the monthly countdown beside it; a screen without a
+    /// safe area, as a desktop window, changes nothing.
+    /// </summary>
+    public void SetSafeAreas(bool animate)
+    {
+        if (OrientationManager.Instance is not { } orientation || !OrientationManager.hasSafeArea() || Screen.Width <= 0f)
+        {
+            return;
+        }
+
+        var safe = OrientationManager.GetSafeArea();
+        (float MinX, float CountdownX)? fit = orientation.CurrentOrientation() switch
+        {
+            ScreenOrientation.LandscapeRight => (0f, -60f),
+            ScreenOrientation.LandscapeLeft => ((safe.X - SafeAreaColumnReach) / Screen.Width, -5f),
+            _ => null,
+        };
+        if (fit is not { } to)
+        {
+            return;
+        }
+
+        var column = typePanel;
+        var countdown = monthlyTimerTextTransform;
+        if (!animate)
+        {
+            column.AnchorMin = column.AnchorMin with { X = to.MinX };
+            countdown.AnchoredPosition = countdown.AnchoredPosition with { X = to.CountdownX };
+            return;
+        }
+
+        Tween.To(() => column.AnchorMin.X, x => column.AnchorMin = column.AnchorMin with { X = x }, to.MinX, SafeAreaSeconds).SetDelay(OrientationManager.cScreenRotateDelay).SetTarget(column);
+        countdown.TweenAnchoredPositionX(to.CountdownX, SafeAreaSeconds).SetDelay(OrientationManager.cScreenRotateDelay).SetTarget(countdown);
     }
 
     public void outputDebugApparelStrings()
