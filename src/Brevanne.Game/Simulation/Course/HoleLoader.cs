@@ -84,7 +84,7 @@ public static class HoleLoader
         var hole = new LoadedHole
         {
             Root = root,
-            Meta = ToCourseMeta(built, terrainMesh),
+            Meta = DescribeRenderers(root, ToCourseMeta(built, terrainMesh)),
             Built = built,
             Terrain = terrain,
             Surfaces = surfaces,
@@ -97,6 +97,24 @@ public static class HoleLoader
         }
 
         return hole;
+    }
+
+    /// <summary>
+    /// Every renderer of the hole gets a terrain definition naming the materials it was given, slot by slot (the
+    /// terrain's comes with the meta); a later renderer of a name already described shares that definition.
+    /// </summary>
+    private static CourseMeta DescribeRenderers(Entity root, CourseMeta meta)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var name = renderer.Entity.Name;
+            if (!meta.TerrainMaterials.Exists(d => d.GameobjectName == name))
+            {
+                meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = name, MaterialNames = [.. renderer.Materials.Select(m => m?.Name ?? string.Empty)] });
+            }
+        }
+
+        return meta;
     }
 
     /// <summary>The ring of far hills round the playing ground.</summary>
