@@ -164,6 +164,13 @@ internal static class SceneDrawing
         for (var i = 0; i < subs.Count; i++)
         {
             var material = materials[Math.Min(i, materials.Length - 1)];
+
+            // An empty material slot draws nothing.
+            if (material is null)
+            {
+                continue;
+            }
+
             var draw = new MeshDraw
             {
                 Mesh = mesh,

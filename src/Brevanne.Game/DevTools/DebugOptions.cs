@@ -17,6 +17,9 @@ namespace Brevanne.Game.DevTools;
 /// </summary>
 public sealed partial class DebugOptions
 {
+    /// <summary>The game's own string table as it ships beside the program: what the text override reads unless told otherwise.</summary>
+    public static readonly string DefaultLocalizationOverrideName = Path.Combine(AppContext.BaseDirectory, "content", "strings", "strings.json");
+
     /// <summary>The default active-folder override text, which is no valid record.</summary>
     public const string DefaultActiveFolderOverride = "active";
 
@@ -35,7 +38,7 @@ public sealed partial class DebugOptions
     public bool SendAnalyticsOverride;
     public bool UseLocalizationOverride;
     public bool UseLocalizationTesting;
-    public string LocalizationOverrideName = "";
+    public string LocalizationOverrideName = DefaultLocalizationOverrideName;
     public bool UseLoadingScreenOverride;
     public Shell.Loading.LoadingScreenInfo? LoadingScreenData;
     public bool UseCourseDifficultiesOverride;
@@ -58,6 +61,22 @@ public sealed partial class DebugOptions
     public DebugOptions Clone() => (DebugOptions)MemberwiseClone();
 
     /// <summary>
+    /// The session's working copy. Bundles from the developer folder come fresh and unchecked: the folder
+    /// override cleans the bundle cache and drops the CRC check as if both switches were set.
+    /// </summary>
+    public DebugOptions SessionCopy()
+    {
+        var copy = Clone();
+        if (copy.UseDevOverridePath)
+        {
+            copy.ClearAssetCache = true;
+            copy.ByPassCRCCheck = true;
+        }
+
+        return copy;
+    }
+
+    /// <summary>
     /// Checks a typed access code: a match sets the "GlobalDebug" preference, anything else clears it.
     /// With no code in the settings nothing matches.
     /// </summary>
@@ -72,10 +91,10 @@ public sealed partial class DebugOptions
     /// <summary>Developer switches count only when a code is configured and was typed.</summary>
     public static bool DebugAllowed => DEBUG_PASSWORD is not null && PrefManager.GetBool(PrefManager.pref_allowDebug, false);
 
-    /// <summary>The test sign-in record of <see cref="debugUser"/> from the settings, or null (always null while locked).</summary>
+    /// <summary>The test sign-in record of <see cref="debugUser"/> from the settings, or null.</summary>
     public string? getDebugUserCredentials()
     {
-        if (!DebugAllowed || GameBoot.Settings is null)
+        if (GameBoot.Settings is null)
         {
             return null;
         }

@@ -97,6 +97,20 @@ public static class FriendManager
         stored.Clear();
         stored.AddRange(incoming.Where(f => f is not null));
         UpdateFriendListWithNicknamesFromCache(stored);
+        RememberNamesTheCacheLacks(stored);
+    }
+
+    // A friend reply names its players: a name the cache lacks is kept there, so a screen that names a player
+    // from the cache alone (a match sent to a friend met only in the friends screen) names that friend too.
+    private static void RememberNamesTheCacheLacks(List<FriendBase> entries)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.lifeId != 0 && !string.IsNullOrEmpty(entry.nickname) && ServerDataCacheManager.GetNicknameEntry(entry.lifeId) is null)
+            {
+                ServerDataCacheManager.SaveNicknameEntry(entry.lifeId, entry.nickname, (int)entry.level);
+            }
+        }
     }
 
     public static void UpdateFriendListWithNicknamesFromCache(List<FriendBase>? friends)

@@ -48,6 +48,20 @@ public sealed class HolderTests : GameTest
     }
 
     [Fact]
+    public void A_friend_reply_teaches_the_name_cache_the_names_it_lacks_and_a_cached_name_still_wins()
+    {
+        FriendManager.OnPlayerChanged("P1");
+        ServerDataCacheManager.SaveNicknameEntry(5, "Annie", 3);
+        FriendManager.UpdateFromFriendResponse(new FriendResponse { myLifeId = 9, friends = [new ConnectedFriend { lifeId = 5, nickname = "Ann" }, new ConnectedFriend { lifeId = 6, nickname = "Bo", level = 4 }, new ConnectedFriend { lifeId = 8 }], pending = [Pending(7, "Cy")] });
+
+        Assert.Equal("Annie", FriendManager.GetFriend(5)!.nickname);
+        Assert.Equal("Annie", ServerDataCacheManager.GetNickname(5));
+        Assert.Equal(("Bo", 4), (ServerDataCacheManager.GetNicknameEntry(6)!.nickname, ServerDataCacheManager.GetNicknameEntry(6)!.level));
+        Assert.Equal("Cy", ServerDataCacheManager.GetNickname(7));
+        Assert.Null(ServerDataCacheManager.GetNicknameEntry(8));
+    }
+
+    [Fact]
     public void Facebook_friends_get_placeholder_ids_and_only_real_players_stay()
     {
         var asked = FriendManager.ExpandFBFriends([new FriendsNode { id = "a", name = "A" }, new FriendsNode { id = "b" }, new FriendsNode { id = "c" }]);

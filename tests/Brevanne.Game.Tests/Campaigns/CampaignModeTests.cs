@@ -237,6 +237,28 @@ public sealed class CampaignModeTests : ModeTest
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void Course_cards_are_half_as_wide_as_the_course_row_is_high_and_name_no_course(int width, int height)
+    {
+        Engine.Screen.SetSize(width, height);
+        var screen = Brevanne.Game.Shell.Kit.Kit.Screen("Campaign");
+        var list = Brevanne.Game.Menus.Campaign.CampaignMenuTemplate.BuildList(screen.Entity);
+        Frames(1);
+        list.init(CampaignListData.getPlayableHolesDebugCampaign(), _ => { }, () => { }, null, 0);
+        Frames(2);
+
+        float row = list.rightPanel!.Rect.Height;
+        Assert.True(row > 300f);
+        Assert.Equal(row, list.horizontalScrollView.PreferredHeight);
+        Assert.Equal(list.rightPanel.Rect.Width, list.horizontalScrollView.PreferredWidth);
+        var card = list.CardAt(0)!;
+        Assert.Equal(row / 2f, card.RectTransform.Rect.Width, 1f);
+        Assert.Null(card.Transform.FindDeep("CourseName"));
+        Assert.Equal(string.Empty, list.getHeaderText());
+    }
+
+    [Theory]
     [InlineData(0, 0, 9, true, "Resume ( On Hole 1 )")]
     [InlineData(4, -2, 9, false, "Resume (-2 On Hole 14 )")]
     [InlineData(9, 1, 9, false, "Resume (+1 On Hole 18 )")]

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Challenge;
 using Brevanne.Game.Menus.Match.Create;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Records;
@@ -117,20 +118,20 @@ public sealed class ChallengeMenuTests : GameTest
 
         Assert.Equal("4/12", button.progressText.Value);
         Assert.Equal(counted, button.progressText.Transform.Parent!.Entity.ActiveSelf);
-        Assert.Equal(group == eChallengeGroup.GROUP_2 ? Brevanne.Game.Store.Purchasing.ItemTypeButtonState.CURRENTLY_SELECTED : Brevanne.Game.Store.Purchasing.ItemTypeButtonState.NOT_SELECTED, button.bgShader.State);
+        Assert.Equal(group == eChallengeGroup.GROUP_2 ? AppColors.selectedColor : AppColors.availableToPurchaseColor, button.bgShader.Background!.ShownTop);
         button.handleButtonPush();
         Assert.Equal(group, pushed);
     }
 
     [Fact]
-    public void A_group_button_wears_its_state_on_a_gradient_deepening_to_its_foot_and_blends_a_new_choice_in_a_second()
+    public void A_group_button_wears_its_state_on_the_top_of_its_gradient_and_blends_a_new_choice_in_a_second()
     {
         var button = ChallengeTypeButton.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Groups").Entity, "Group");
         button.initItem(new ChallengeGroupDisplay(eChallengeGroup.GROUP_2, "Advanced", 4, 12, "bv_club", []), eChallengeGroup.GROUP_2, null, null);
         var gradient = button.bgShader.Background!;
-        Assert.Equal((AppColors.selectedColor, SelectionHighlight.FootOf(AppColors.selectedColor)), (gradient.ShownTop, gradient.ShownBottom));
+        Assert.Equal((AppColors.selectedColor, BackgroundShaderController.cDefaultBotColor), (gradient.ShownTop, gradient.ShownBottom));
 
-        button.bgShader.updateButton(false);
+        button.updateCurrentChallenge(eChallengeGroup.GROUP_3);
         for (var i = 0; i < 30; i++)
         {
             Runtime.Tick(1f / 60f);
@@ -143,6 +144,21 @@ public sealed class ChallengeMenuTests : GameTest
             Runtime.Tick(1f / 60f);
         }
 
-        Assert.Equal((AppColors.availableToPurchaseColor, SelectionHighlight.FootOf(AppColors.availableToPurchaseColor)), (gradient.ShownTop, gradient.ShownBottom));
+        Assert.Equal((AppColors.availableToPurchaseColor, BackgroundShaderController.cDefaultBotColor), (gradient.ShownTop, gradient.ShownBottom));
+    }
+
+    [Theory]
+    [InlineData(eChallengeGroup.GROUP_1, "chest-bronze")]
+    [InlineData(eChallengeGroup.GROUP_3, "chest-silver")]
+    [InlineData(eChallengeGroup.GROUP_4, "chest-gold")]
+    [InlineData(eChallengeGroup.GROUP_5, null)]
+    public void A_chest_takes_its_group_s_closed_chest_and_a_group_without_one_keeps_the_picture(eChallengeGroup group, string? picture)
+    {
+        var card = ChallengeDetailTemplates.Button(new Brevanne.Engine.Entity("Row", null, rectTransform: true));
+        var before = card.chestImage.Sprite;
+        card.initItem(new ChallengeDisplay(2, 0, 2, "Over the water", false, 0, "target", string.Empty), false, false, false, null, null, null, group);
+
+        Assert.True(card.chestImage.Entity.ActiveSelf);
+        Assert.Same(picture is null ? before : Brevanne.Game.Shell.Kit.KitArt.Icon(picture), card.chestImage.Sprite);
     }
 }

@@ -37,6 +37,30 @@ public sealed class DebugOptionsTests : GameTest
         Assert.False(DebugOptions.Load(Path.Combine(DataDir, "none")).DEBUGSTART);
     }
 
+    [Theory]
+    [InlineData(false, false, false, false, false)]
+    [InlineData(true, false, false, true, true)]
+    [InlineData(false, true, false, true, false)]
+    [InlineData(false, false, true, false, true)]
+    public void The_developer_folder_alone_cleans_the_cache_and_drops_the_crc_check(bool folder, bool clear, bool bypass, bool clears, bool bypasses)
+    {
+        var authored = new DebugOptions { UseDevOverridePath = folder, ClearAssetCache = clear, ByPassCRCCheck = bypass };
+        var session = authored.SessionCopy();
+        Assert.Equal((clears, bypasses), (session.ClearAssetCache, session.ByPassCRCCheck));
+        Assert.Equal((clear, bypass), (authored.ClearAssetCache, authored.ByPassCRCCheck));
+    }
+
+    [Fact]
+    public void The_text_override_reads_the_game_s_own_table_unless_another_file_is_named()
+    {
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content", "strings", "strings.json"), new DebugOptions().LocalizationOverrideName);
+        var file = Path.Combine(DataDir, "strings-local.json");
+        File.WriteAllText(file, """{ "localizableStrings": [ { "key": "Hello", "localizedVersion": ["Hallo"] } ] }""");
+        var table = new DebugOptions { UseLocalizationOverride = true, LocalizationOverrideName = file }.getDebugLocalization();
+        Assert.True(table!.isBeingOverridden);
+        Assert.Null(new DebugOptions { UseLocalizationOverride = true, LocalizationOverrideName = Path.Combine(DataDir, "none.json") }.getDebugLocalization());
+    }
+
     [Fact]
     public void Overridden_clubs_and_tees_replace_the_server_s_and_each_difference_is_told()
     {

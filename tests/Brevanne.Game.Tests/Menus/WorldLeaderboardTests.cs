@@ -122,6 +122,22 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         return c;
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0f)]
+    [InlineData(1024, 768, GlobalLeaderboardController.NarrowBottomPadding)]
+    public void A_squarer_screen_lifts_the_bottom_buttons_without_shrinking_them(int width, int height, float padding)
+    {
+        Screen.SetSize(width, height);
+        var c = Open(Reply());
+        var line = c.bottomShortcutPanel.GetComponent<Brevanne.Engine.UI.HorizontalLayoutGroup>()!;
+        Assert.Equal(padding, line.Padding.Bottom);
+        c.HandleMenuItemPress(Putt);
+        Frames(120);
+        var button = c.bottomShortcutPanel.Transform.GetChild(0).Entity.RectTransform;
+        Assert.Equal(c.bottomShortcutPanel.RectTransform.Rect.Height - padding - line.Padding.Top, button.Rect.Height, 1f);
+        Assert.True(button.Rect.Height > 50f);
+    }
+
     [Fact]
     public void A_fresh_cached_reply_opens_without_a_request_and_a_picked_statistic_shows_its_board_and_releases_the_lock()
     {

@@ -72,4 +72,26 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         Frames(40);
         Assert.Equal((0f, StatListRow.CompareHeight, true), (layout.PreferredWidth, layout.PreferredHeight, column.ActiveSelf));
     }
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_collect_swaps_the_reward_out_and_back_and_a_completed_one_ends_hidden_under_the_check_mark(int stars, bool completed)
+    {
+        var row = AchievementRowTemplate.Build(new Entity("List", null, rectTransform: true));
+        AchievementResponse Record(int collected, int quantity) => new() { achievementId = 4, title = "Drives", starsCollected = collected, possibleStars = 3, collectable = false, minimumCount = 0, maximumCount = 10, currentCount = 10, productTypeId = (int)BVM_Enums.CURRENCY_TYPES.COINS, quantity = quantity };
+        row.Init(Record(1, 50), null, null);
+        row.UpdateRow(Record(stars, 75), true);
+
+        var slid = false;
+        for (var i = 0; i < 180; i++)
+        {
+            Runtime.Tick(1f / 60f);
+            slid |= row.currencyAmountText.RectTransform.AnchoredPosition.X >= 199f;
+        }
+
+        Assert.True(slid, "the reward slides out");
+        Assert.Equal("75", row.currencyAmountText.Value);
+        Assert.Equal(!completed, row.currencyAmountText.Entity.ActiveSelf);
+        Assert.Equal(completed, row.checkmarkImage.Entity.ActiveSelf);
+    }
 }

@@ -121,12 +121,11 @@ public sealed class ToolScreenTests : GameTest
     }
 
     [Fact]
-    public void Terrain_materials_go_in_by_name_and_a_missing_one_keeps_the_renderers_own()
+    public void Terrain_materials_go_in_by_name_and_each_miss_is_an_error_that_leaves_its_slot_empty()
     {
         var root = new Entity("Hole");
         var terrain = new Entity("terrain", root.Transform).AddComponent<MeshRenderer>();
-        var own = new[] { new Material(ShaderKind.Terrain) { Name = "a" }, new Material(ShaderKind.Terrain) { Name = "b" }, new Material(ShaderKind.Terrain) { Name = "c" } };
-        terrain.Materials = own;
+        terrain.Materials = [new Material(ShaderKind.Terrain) { Name = "a" }, new Material(ShaderKind.Terrain) { Name = "b" }, new Material(ShaderKind.Terrain) { Name = "c" }];
         var other = new Entity("rock", root.Transform).AddComponent<MeshRenderer>();
         var rock = new Material(ShaderKind.Lit) { Name = "rock" };
         other.Material = rock;
@@ -134,8 +133,13 @@ public sealed class ToolScreenTests : GameTest
         var green = new Material(ShaderKind.Terrain) { Name = "green" };
         var meta = new CourseMeta();
         meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = "terrain", MaterialNames = ["fairway", "missing", "green"] });
+        Brevanne.Game.Core.Logging.BV_Logger.InitializeLogging(new Brevanne.Game.Core.Logging.LoggingArgs { LogFilePath = DataDir, ConsoleLoggingEnabled = true }, null);
         ChallengeEditor.ApplyTerrainMaterials(root, meta, [green, fairway]);
-        Assert.Equal([fairway, own[1], green], terrain.Materials);
+        Assert.Equal(new Material?[] { fairway, null, green }, terrain.Materials);
         Assert.Same(rock, other.Material);
+        var errors = TakeErrors().Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, m => m.Contains("Unable to find terrain material: missing for object: terrain", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("Unable to find terrain material data for: rock", StringComparison.Ordinal));
     }
 }

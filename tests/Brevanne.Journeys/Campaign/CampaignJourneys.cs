@@ -65,7 +65,7 @@ public sealed class CampaignJourneys
         }
 
         list.listViewAdapter.CenterAtIndex(0, false);
-        await world.WaitFor(() => list.CardAt(0) is not null && list.horizontalScrollView.HorizontalNormalizedPosition <= 0.001f, "the first course card back in view");
+        await world.WaitFor(() => list.CardAt(0) is not null && list.scrollRect.HorizontalNormalizedPosition <= 0.001f, "the first course card back in view");
         world.Driver.Frames(2);
         return locks;
     }

@@ -173,7 +173,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
 
     private void LoadSubManagers()
     {
-        _debugOptions = _debugOptionsSO.Clone();
+        _debugOptions = _debugOptionsSO.SessionCopy();
         if (!BV_AssetServer.Instance.IsAlive())
         {
             assetServer = new Entity(nameof(BV_AssetServer)).AddComponent<BV_AssetServer>();
@@ -185,14 +185,6 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
             if (_debugOptions.ClearAssetCache)
             {
                 BV_AssetServer.CleanCache(assetServer.Cache);
-            }
-
-            // The session's copy then marks local bundles as coming fresh and unchecked; the content server keeps
-            // the switches it was given above.
-            if (_debugOptions.UseDevOverridePath)
-            {
-                _debugOptions.ClearAssetCache = true;
-                _debugOptions.ByPassCRCCheck = true;
             }
         }
         else

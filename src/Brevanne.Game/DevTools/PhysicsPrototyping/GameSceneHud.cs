@@ -145,10 +145,10 @@ public sealed class GameSceneHud : Behaviour
             RedDot?.AnchoredPosition = OnDial(angle);
         }
 
-        txtBackSwingPerc?.Value = power.ToString("N2", CultureInfo.InvariantCulture) + "%";
+        txtBackSwingPerc?.Value = power.ToString("N2", CultureInfo.CurrentCulture) + "%";
     }
 
-    public void DisplayPower(float power) => txtBackSwingPerc?.Value = power.ToString("N2", CultureInfo.InvariantCulture) + "%";
+    public void DisplayPower(float power) => txtBackSwingPerc?.Value = power.ToString("N2", CultureInfo.CurrentCulture) + "%";
 
     /// <summary>A forward-swing report: the blue dot shows the forward swing's angle on the same dial.</summary>
     public void DisplaySwing(Vector2 angularVelocity, float angle) => BlueDot?.AnchoredPosition = OnDial(angle);

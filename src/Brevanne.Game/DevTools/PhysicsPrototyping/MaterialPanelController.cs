@@ -135,6 +135,10 @@ public sealed class MaterialPanelController : PanelController
         }
     }
 
+    /// <summary>
+    /// Shows a material's record. The writes go through the controls as typing would: once the edit handlers
+    /// are wired, each changed control stores its shown value back into the selected record.
+    /// </summary>
     public void PopulateMaterialInfo(string MaterialName)
     {
         if (!_currentMats.TryGetValue(GetMaterialInfoIDByName(MaterialName), out var m))
@@ -142,21 +146,25 @@ public sealed class MaterialPanelController : PanelController
             return;
         }
 
-        SetText(_txtBounceFriction, m.BounceFriction * Percent);
-        SetText(_txtRollDrag, m.RollDrag);
-        SetText(_txtImpactPercentage, m.ImpactPercentage);
-        SetText(_txtSpinReduction, m.SpinReductionImpact);
-        SetText(_txtBounce, m.Bounciness * Percent);
-        _toggleSoftBounce?.SetIsOnWithoutNotify(m.SoftCollision);
-        _togglePlayable?.SetIsOnWithoutNotify(m.Playable);
-        SetText(_txtSoftBounciness, m.SoftCollisionFactor);
+        Show(_txtBounceFriction, m.BounceFriction * Percent);
+        Show(_txtRollDrag, m.RollDrag);
+        Show(_txtImpactPercentage, m.ImpactPercentage);
+        Show(_txtSpinReduction, m.SpinReductionImpact);
+        Show(_txtBounce, m.Bounciness * Percent);
+        _toggleSoftBounce?.IsOn = m.SoftCollision;
+        _togglePlayable?.IsOn = m.Playable;
+        Show(_txtSoftBounciness, m.SoftCollisionFactor);
         if (_ddBounceCombine is not null)
         {
-            ProtoControls.SelectText(_ddBounceCombine, m.BounceCombine.ToString());
+            var i = _ddBounceCombine.Options.FindIndex(o => o.Text == m.BounceCombine.ToString());
+            _ddBounceCombine.Value = Math.Max(0, i);
+            _ddBounceCombine.RefreshShownValue();
         }
 
-        SetText(_txtPowerUpBounceReduction, m.PowerupBounceReduction * Percent);
+        Show(_txtPowerUpBounceReduction, m.PowerupBounceReduction * Percent);
     }
+
+    static void Show(InputField? field, float value) => field?.Text = ProtoControls.Show(value);
 
     /// <summary>The first record of the working set with that name; None when there is none.</summary>
     public MaterialID GetMaterialInfoIDByName(string MaterialName) =>
@@ -226,6 +234,4 @@ public sealed class MaterialPanelController : PanelController
             TriggerChangeEvent();
         }
     }
-
-    static void SetText(InputField? field, float value) => field?.SetTextWithoutNotify(ProtoControls.Show(value));
 }

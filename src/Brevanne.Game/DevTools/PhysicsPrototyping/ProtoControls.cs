@@ -6,8 +6,8 @@ namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 
 /// <summary>
 /// Finding the prototyping tool's controls by object name, and the number rules its fields share. Numbers are
-/// shown and read in the invariant culture, so a developer on a machine with decimal commas types the same
-/// text that the tuning files hold.
+/// shown and read in the device's culture, so a developer on a machine with decimal commas types them with a
+/// comma; the tuning files keep their own invariant form.
 /// </summary>
 public static class ProtoControls
 {

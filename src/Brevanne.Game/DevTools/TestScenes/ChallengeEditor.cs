@@ -159,45 +159,33 @@ public sealed class ChallengeEditor : BundleConsumer
 
     /// <summary>
     /// Gives every renderer named in the hole's terrain definitions the shared materials those name, slot by slot.
-    /// A renderer without a definition keeps its own materials, and so does a slot whose material the shared assets lack.
+    /// A renderer without a definition keeps its own materials; a slot whose material the shared assets lack is
+    /// left empty (it draws nothing). Each miss is an error for the hole's author.
     /// </summary>
     public static void ApplyTerrainMaterials(Entity root, CourseMeta meta, IReadOnlyList<Material?> materials)
     {
-        // A hole without terrain definitions took its surfaces' materials from the course look as it was built.
-        if (meta.TerrainMaterials.Count == 0)
-        {
-            return;
-        }
-
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
         {
             var name = renderer.Entity.Name;
             var definition = meta.TerrainMaterials.Find(d => d.GameobjectName == name);
-            // Warnings, not errors: the hole loader has already given every surface its material from the course
-            // look, so a name missing here leaves a correctly drawn hole; the line still tells the author.
             if (definition is null)
             {
-                BV_Logger.LogWarning(NoTerrainFormat, name);
+                BV_Logger.LogError(NoTerrainFormat, name);
                 continue;
             }
 
-            // A slot whose material is missing keeps what the renderer had there: an empty slot would draw nothing.
-            var own = renderer.Materials;
-            var slots = new Material[definition.MaterialNames.Count];
+            var slots = new Material?[definition.MaterialNames.Count];
             for (var i = 0; i < slots.Length; i++)
             {
                 var wanted = definition.MaterialNames[i];
-                var found = materials.FirstOrDefault(m => m is not null && m.Name == wanted);
-                if (found is null)
+                slots[i] = materials.FirstOrDefault(m => m is not null && m.Name == wanted);
+                if (slots[i] is null)
                 {
-                    BV_Logger.LogWarning(NoMaterialFormat, wanted, name);
-                    found = i < own.Length ? own[i] : null;
+                    BV_Logger.LogError(NoMaterialFormat, wanted, name);
                 }
-
-                slots[i] = found!;
             }
 
-            renderer.Materials = slots;
+            renderer.Materials = slots!;
         }
     }
 
@@ -208,7 +196,7 @@ public sealed class ChallengeEditor : BundleConsumer
         {
             if (!props.Any(p => p is not null && p.Name == placement.PropName))
             {
-                BV_Logger.LogWarning(NoPropFormat, placement.PropName);
+                BV_Logger.LogError(NoPropFormat, placement.PropName);
             }
         }
     }

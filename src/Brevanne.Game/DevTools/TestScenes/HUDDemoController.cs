@@ -43,9 +43,10 @@ public sealed class HUDDemoController : Behaviour
         _inGameHud?.Entity.SetActive(true);
         GolfBall?.SetActive(true);
         _ball = GolfBall?.Transform;
-        if (_inGameHud.IsAlive() && GolfBall?.GetComponent<GolfBallController>() is { } ball)
+        // The demo shows the HUD alone: it follows no ball and no golfer.
+        if (_inGameHud.IsAlive())
         {
-            _inGameHud!.Init(ball, new Golfer(), false);
+            _inGameHud!.Init(null, null, false);
             _inGameHud.Initialize();
         }
 

@@ -17,7 +17,6 @@ public sealed class CampaignCourseMenuButton : Behaviour
     public Button buttonRect = null!;
     public Text frontText = null!;
     public Text locationText = null!;
-    public Text courseName = null!;
     public Image overlayImage = null!;
     public Image background = null!;
     public Entity dimPanel = null!;

@@ -21,7 +21,11 @@ public sealed class CampaignMenuController : AnimatedPanel, IListViewContentCont
 {
     public const string DebugSwitchKey = "GlobalDebug";
 
-    public ScrollRect horizontalScrollView = null!;
+    /// <summary>The scroll view's layout element: the list sizes it to the right side panel.</summary>
+    public LayoutElement horizontalScrollView = null!;
+
+    /// <summary>The scrolling row of course cards.</summary>
+    public ScrollRect scrollRect = null!;
     public Entity listContainer = null!;
 
     /// <summary>The course card the list's pool copies (inactive, under a hidden holder).</summary>
@@ -57,6 +61,14 @@ public sealed class CampaignMenuController : AnimatedPanel, IListViewContentCont
         debugButtonPush = aDebugButtonPush;
         spriteManager = aSpriteManager;
         menuButtonPanelHeight = rightPanel?.Rect.Height ?? 0f;
+        horizontalScrollView.PreferredHeight = menuButtonPanelHeight;
+        // A card is half as wide as the row is high, whatever the screen's shape.
+        if (listItemPrefab.GetComponent<LayoutElement>() is { } card)
+        {
+            card.PreferredWidth = menuButtonPanelHeight / 2f;
+        }
+
+        horizontalScrollView.PreferredWidth = rightPanel?.Rect.Width ?? 0f;
         if (listViewAdapter.placeholders.Length == 0)
         {
             listViewAdapter.setContentController(this);
@@ -107,7 +119,7 @@ public sealed class CampaignMenuController : AnimatedPanel, IListViewContentCont
 
     public int getNumberOfItemsToDisplay() => campaign?.campaignCourses?.Count ?? 0;
 
-    public string getHeaderText() => GameStrings.Get(StringKeys.CampaignMenuTitle);
+    public string getHeaderText() => string.Empty;
 
     public string getHeaderSubtitleText() => string.Empty;
 
@@ -132,7 +144,6 @@ public sealed class CampaignMenuController : AnimatedPanel, IListViewContentCont
         {
             item.frontText.Value = GameStrings.Get(course.front9 ? StringKeys.CampaignFront9 : StringKeys.CampaignBack9);
             item.locationText.Value = entry.locationName.ToUpperInvariant();
-            item.courseName.Value = entry.courseName;
             ShowLogo(item.courseLogo, spriteManager, entry.logoImageName);
             Show(item.background, spriteManager, course.front9 ? entry.carouselFront9ImageName : entry.carouselBack9ImageName);
         }

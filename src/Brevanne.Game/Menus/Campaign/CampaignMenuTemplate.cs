@@ -21,6 +21,7 @@ public static class CampaignMenuTemplate
     const float LeftWidthFraction = 0.26f;
     const float StatHeight = 52f;
     const float StatIcon = 26f;
+    // Until the list sizes it to the row's height.
     const float CardWidth = 250f;
     const float LogoSize = 96f;
     const float PictureFraction = 0.5f;
@@ -84,7 +85,8 @@ public static class CampaignMenuTemplate
         scroll.Content = content.RectTransform;
         scroll.Viewport = view.RectTransform;
         scroll.Vertical = false;
-        c.horizontalScrollView = scroll;
+        c.scrollRect = scroll;
+        c.horizontalScrollView = view.AddComponent<LayoutElement>();
         c.listContainer = content;
         // The row sizes the card slots to the card's width; the pool's cards take their slot's size.
         c.listViewAdapter = Shell.Lists.ListViewAdapter.OnStrip(scroll);
@@ -165,10 +167,8 @@ public static class CampaignMenuTemplate
 
         b.frontText = KitUi.Label(card, "FrontText", "", TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         CampaignCourseDetailTemplate.Place(b.frontText, new Vector2(0f, 0.26f), new Vector2(1f, 0.36f));
-        b.courseName = KitUi.Label(card, "CourseName", "", TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
-        CampaignCourseDetailTemplate.Place(b.courseName, new Vector2(0f, 0.19f), new Vector2(1f, 0.26f));
         b.locationText = KitUi.Label(card, "LocationText", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
-        CampaignCourseDetailTemplate.Place(b.locationText, new Vector2(0f, 0.13f), new Vector2(1f, 0.19f));
+        CampaignCourseDetailTemplate.Place(b.locationText, new Vector2(0f, 0.16f), new Vector2(1f, 0.24f));
 
         var progress = card.Child("Progress").Band(new Vector2(0f, 0f), new Vector2(1f, 0.12f));
         b.star1Image = progress.Child("Star").Anchor(0.3f, 0.5f).Size(StatIcon, StatIcon).AddComponent<Image>().Iconed(Icons.Star);

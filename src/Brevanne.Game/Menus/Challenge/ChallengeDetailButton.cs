@@ -89,7 +89,7 @@ public sealed class ChallengeDetailButton : Behaviour
             }
         }
 
-        if (justUnlocked && !debug)
+        if (justUnlocked)
         {
             button.Interactable = false;
             var turn = Tween.Sequence().SetTarget(this);
@@ -149,32 +149,25 @@ public sealed class ChallengeDetailButton : Behaviour
     void ShowChest(ChallengeDisplay detail, eChallengeGroup group)
     {
         var chest = StaticFunctions.GetChallengeBonusChestType(group);
-        var shown = detail.completedStars == 0 && (detail.challengeId + 1) % 3 == 0 && chest != BonusChest.None;
+        var shown = detail.completedStars == 0 && (detail.challengeId + 1) % 3 == 0;
         chestImage.Entity.SetActive(shown);
         if (!shown)
         {
             return;
         }
 
-        var art = chest switch
+        // A group without a bonus chest leaves the picture as it stands.
+        string? art = chest switch
         {
-            BonusChest.Gold => "chest-gold",
-            BonusChest.Silver => "chest-silver",
-            _ => "chest-bronze",
+            BonusChest.Copper or BonusChest.Bronze => "ico_bronze_chest_closed",
+            BonusChest.Silver => "ico_silver_chest_closed",
+            BonusChest.Gold => "ico_gold_chest_closed",
+            _ => null,
         };
-        if (KitArt.Icon(art) is not null)
+        if (art is not null && DailyNine.Daily9Sprites.Picture(_spriteManager, art) is { } sprite)
         {
-            chestImage.Iconed(art);
+            chestImage.Sprite = sprite;
             chestImage.Color = Color.White;
-        }
-        else
-        {
-            chestImage.Color = chest switch
-            {
-                BonusChest.Gold => AppColors.starGold,
-                BonusChest.Silver => new Color(0.82f, 0.85f, 0.9f),
-                _ => new Color(0.85f, 0.55f, 0.3f),
-            };
         }
 
         // The chest stands in the card's right edge under the stars; a squarer screen makes the cards taller,
@@ -247,7 +240,7 @@ public sealed class ChallengeDetailButton : Behaviour
             SoundManager.Instance?.PlaySoundEffectNoOneShot(SoundNames.Confirm, 1f, 1f, false, false);
             _buttonCallback(_challengeDetail);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)
+        catch (Exception e)
         {
             BV_Logger.LogError("ChallengeDetailButton:handleButtonPush|Error on challenge detail button: {0}", e.Message);
             ModalManager.ShowInfoPopup(ErrorTitle, ErrorBody);

@@ -76,10 +76,28 @@ public sealed class ChallengeTypeButton : Behaviour
 
         // The pro tips win no stars: nothing to count.
         progressText.Transform.Parent!.Entity.SetActive(display.group != eChallengeGroup.GROUP_5);
+        bgShader.Background?.init();
         setItemState(display.group == groupCurrent ? ItemTypeButtonState.CURRENTLY_SELECTED : ItemTypeButtonState.NOT_SELECTED, false);
     }
 
-    public void setItemState(ItemTypeButtonState itemState, bool animate) => bgShader.setItemState(itemState, animate);
+    /// <summary>The state's colour goes to the top of the shaded background; its foot is left as it is.</summary>
+    public void setItemState(ItemTypeButtonState itemState, bool animate)
+    {
+        if (bgShader.Background is not { } background)
+        {
+            return;
+        }
+
+        var top = SelectionHighlight.ColorOf(itemState);
+        if (animate)
+        {
+            background.animateToBackgroundColor(top, null, 1f);
+        }
+        else
+        {
+            background.setBackgroundColor(top);
+        }
+    }
 
     public void updateCurrentChallenge(eChallengeGroup group)
     {
@@ -102,7 +120,7 @@ public sealed class ChallengeTypeButton : Behaviour
                 buttonCallback?.Invoke(display.group);
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        catch (Exception e)
         {
             BV_Logger.LogError("ChallengeTypeButton:handleButtonPush|Error on challenge type button: {0}", e.Message);
             ModalManager.ShowInfoPopup(ErrorTitle, ErrorBody);

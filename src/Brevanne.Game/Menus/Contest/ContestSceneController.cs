@@ -165,6 +165,8 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
         ApplyReturnFromRound();
         localGameStateToResume = ReadLocalRound();
         RenewLookup(localGameStateToResume?.contestID ?? 0);
+        // The menu stands at its home, wherever a slide away left it.
+        Entity.RectTransform?.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (seedData)
         {
             RenewLookup(0);

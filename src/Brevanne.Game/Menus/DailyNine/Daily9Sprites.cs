@@ -55,11 +55,15 @@ public static class Daily9Sprites
         manager.SetSceneSprites(Pictures.Select(p => Awards.Cards.AwardSprites.Alias(p.Key, p.Value)).Where(s => s is not null));
     }
 
+    /// <summary>The picture of that name: the screen's own when it holds one, else the game's icon filed under it.</summary>
+    public static Engine.Sprite? Picture(SpriteManager? manager, string name) =>
+        MenuSprites.Find(manager, name) ?? (Pictures.TryGetValue(name, out var icon) ? KitArt.Icon(icon) : null);
+
     /// <summary>Shows the picture named <paramref name="name"/> in <paramref name="image"/>, in its tint; an unknown name hides the image.</summary>
     public static void Show(Image image, SpriteManager? manager, string? name)
     {
         ArgumentNullException.ThrowIfNull(image);
-        var sprite = MenuSprites.Find(manager, name) ?? (name is not null && Pictures.TryGetValue(name, out var icon) ? KitArt.Icon(icon) : null);
+        var sprite = name is null ? null : Picture(manager, name);
         image.Entity.SetActive(sprite is not null);
         if (sprite is null)
         {

@@ -27,6 +27,9 @@ public sealed class GlobalLeaderMenuItem : Behaviour
     const float SettleSeconds = 0.2f;
     const float ViewButtonHeight = 124f;
 
+    /// <summary>The view buttons' column is this wide (the leaderboard frame's right column).</summary>
+    const float ViewButtonWidth = 128f;
+
     public Image icon = null!;
     public Text iconTitle = null!;
     public Image border = null!;
@@ -81,6 +84,11 @@ public sealed class GlobalLeaderMenuItem : Behaviour
                 l.PreferredHeight = ViewButtonHeight;
                 l.MinHeight = ViewButtonHeight;
             });
+
+            // Its width sets its height, at the view buttons' shape.
+            var fitter = Entity.GetComponent<AspectRatioFitter>() ?? Entity.AddComponent<AspectRatioFitter>();
+            fitter.AspectRatio = ViewButtonWidth / ViewButtonHeight;
+            fitter.Mode = AspectMode.WidthControlsHeight;
         }
 
         SetImages();

@@ -98,6 +98,22 @@ public sealed partial class GlobalLeaderboardController : ModalMenuController
             shortcutIcons[i].Init(Statistics[i], GlobalLeaderPlacementType.BOTTOM_SHORTCUT, 0, database, HandleMenuItemPress);
         }
 
+        // A squarer screen lifts the bottom buttons off the frame's foot. Their band grows by as much, and the
+        // rows above give it the room, so the buttons keep their size.
+        if (CameraAspect() < NarrowAspect && bottomShortcutPanel.GetComponent<HorizontalLayoutGroup>() is { } line)
+        {
+            line.Padding = line.Padding with { Bottom = NarrowBottomPadding };
+            if (bottomShortcutPanel.Transform.Parent is RectTransform band)
+            {
+                band.SizeDelta += new System.Numerics.Vector2(0f, NarrowBottomPadding);
+            }
+
+            if (rowPanel.Transform.Parent?.Parent is RectTransform well)
+            {
+                well.OffsetMin += new System.Numerics.Vector2(0f, NarrowBottomPadding);
+            }
+        }
+
         if (past is not null)
         {
             ShowPast(past);
@@ -135,6 +151,33 @@ public sealed partial class GlobalLeaderboardController : ModalMenuController
         leadersTitle.Value = GameStrings.Get(active.typeTextKey);
         LeagueBadge.Show(leadersBadge, currentIsThisBracket ? currentBracketId : 0);
         timer.Init(false, past.currentStartAt, past.currentEndAt, true);
+
+        // The rows' layout is switched off and on so the board is laid out afresh for the rows just made.
+        if (rowPanel.GetComponent<VerticalLayoutGroup>() is { } rows)
+        {
+            rows.Enabled = false;
+            rows.Enabled = true;
+        }
+    }
+
+    /// <summary>Below this width-to-height ratio the bottom buttons stand higher.</summary>
+    public const float NarrowAspect = 1.4f;
+    public const float NarrowBottomPadding = 30f;
+
+    static float CameraAspect() => Brevanne.Engine.Rendering.Camera.Main is { } camera ? camera.Aspect : Screen.Aspect;
+
+    /// <summary>The category menu is laid out again five frames on, once its buttons have their pictures.</summary>
+    System.Collections.IEnumerator RebuildMenuAfterFrames()
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            yield return null;
+        }
+
+        if (menuRows.Length > 0 && menuRows[0].Transform.ChildCount > 0 && menuRows[0].Transform.GetChild(0) is RectTransform first)
+        {
+            LayoutRebuilder.MarkForRebuild(first);
+        }
     }
 
     void ShowMenu()
@@ -155,6 +198,7 @@ public sealed partial class GlobalLeaderboardController : ModalMenuController
             }
         }
 
+        StartRoutine(RebuildMenuAfterFrames());
         initialDataGet = true;
         topOrLeagureIcon = GlobalLeaderMenuItem.Build(rightShortcutPanel, "WorldOrLeague");
         topOrLeagureIcon.Init(GlobalLeaderType.TOP_PLAYERS, GlobalLeaderPlacementType.RIGHT_SHORTCUT, 0, database, HandleMenuItemPress);

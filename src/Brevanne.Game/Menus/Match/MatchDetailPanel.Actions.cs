@@ -37,25 +37,9 @@ public sealed partial class MatchDetailPanel
 
     private MatchServerRequest ServerRequest() => new(_matchDetail, DeviceFacts.uniqueDeviceId);
 
-    public void DeleteSentRequest()
-    {
-        if (NavigationManager.IsInTransition(true))
-        {
-            return;
-        }
+    public void DeleteSentRequest() => Cancel(MatchRequestStatus.CANCELED, "MatchDeleted");
 
-        Cancel(MatchRequestStatus.CANCELED, "MatchDeleted");
-    }
-
-    public void DeclineReceivedRequest()
-    {
-        if (NavigationManager.IsInTransition(true))
-        {
-            return;
-        }
-
-        Cancel(MatchRequestStatus.DECLINED, "MatchDeclined");
-    }
+    public void DeclineReceivedRequest() => Cancel(MatchRequestStatus.DECLINED, "MatchDeclined");
 
     private void Cancel(MatchRequestStatus status, string dimKey)
     {
@@ -82,11 +66,6 @@ public sealed partial class MatchDetailPanel
 
     public void ShouldDeclineOffer()
     {
-        if (NavigationManager.InTransition)
-        {
-            return;
-        }
-
         ModalManager.show2ButtonDialog(GameStrings.Get("MatchTitle"), GameStrings.Get("MatchDeclineOrCounter"), null,
             GameStrings.Get("MatchCounter"), OpenCounterOffer, GameStrings.Get("MatchDecline"), DeclineReceivedRequest, true);
     }
@@ -240,7 +219,7 @@ public sealed partial class MatchDetailPanel
         GameManager.Instance?.HandlePlayerResponse(reply.playerProductResponse?.playerResponse);
         var catalog = ModeServices.Catalogs()?.Courses;
         if (reply.matchCondition is not { } condition || catalog is null
-            || !MatchRound.Open(condition, catalog, _localGameStateToResume, reply.playerProductResponse, MatchMenuController.ResumingMatchText))
+            || !MatchRound.Open(condition, catalog, _localGameStateToResume, reply.playerProductResponse, MatchMenuController.ResumingMatchText, productEvenWithoutBag: true))
         {
             GenericFailure(new RestResponseError());
         }

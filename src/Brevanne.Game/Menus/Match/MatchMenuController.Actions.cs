@@ -65,7 +65,7 @@ public sealed partial class MatchMenuController
 
             OpenOverlay(MatchResultSceneController.OverlayName, data, skipTransitionCheck: true);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
             BV_Logger.LogWarning("Match Complete Response: '{0}'", e.Message);
         }
@@ -153,7 +153,9 @@ public sealed partial class MatchMenuController
                 return;
             }
 
+            // The lock goes with the request: the history opens when the reply comes.
             rest.GetMatchHistory(HandleHistoryResponse, GenericFailureCallback);
+            NavigationManager.EndTransition();
             return;
         }
 

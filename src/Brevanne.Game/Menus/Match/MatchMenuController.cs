@@ -414,16 +414,12 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
             return;
         }
 
-        // A redraw also looks up names the cache lacks: the first match sent to a friend met only in the friends
-        // screen would otherwise stand on the strip naming nobody.
+        // The names come from the cache as they stand: a redraw asks the server for nothing.
         _matchRequestResponse = SimulatedList() ?? MatchCache.CachedList() ?? _matchRequestResponse;
-        WithFriendNames(() =>
-        {
-            ProgressSpinnerOn(false);
-            centerContent();
-            ShowPanelBasedCurrentMatches();
-            RefreshDisplay();
-        });
+        ProgressSpinnerOn(false);
+        centerContent();
+        ShowPanelBasedCurrentMatches();
+        RefreshDisplay();
     }
 
     private void OnRotation()

@@ -66,6 +66,7 @@ public static class MatchMenuTemplate
         var content = scroll.Content!.Entity;
         var row = content.GetComponent<HorizontalLayoutGroup>()!;
         c.scrollView = scroll;
+        c.scrollLayoutElement = view.AddComponent<LayoutElement>();
         c._requestPanel = content;
         c.listLayout = row;
         // The strip sizes the match slots to the panels' height (the pool's panels take their slot's size).

@@ -104,29 +104,37 @@ public sealed class MatchResultSceneController : ModalMenuController
 
     public void GetLeaderboardData()
     {
-        var data = NavigationManager.GetNodeData();
-        if (data?.GetValueOrDefault(LeaderboardKey) is not MatchLeaderboardResponse reply)
+        // A node record of the wrong shape ends the fill where it stands: what was filled stays.
+        try
         {
-            ModalManager.ShowInfoPopup(GameStrings.Get("MatchError"), GameStrings.Get("ErrorMissingConData"));
-            return;
-        }
+            var data = NavigationManager.GetNodeData();
+            if (data?.GetValueOrDefault(LeaderboardKey) is not MatchLeaderboardResponse reply)
+            {
+                ModalManager.ShowInfoPopup(GameStrings.Get("MatchError"), GameStrings.Get("ErrorMissingConData"));
+                return;
+            }
 
-        _listEntries = reply.matchLeaderboard;
-        _matchDetail = reply.matchRequest;
-        courseImage = data.GetValueOrDefault(CourseImageKey) as Sprite;
-        _bundleSpriteManager = data.GetValueOrDefault(SpriteManagerKey) as SpriteManager;
-        if (data.ContainsKey(ClosedOnCompleteKey))
-        {
-            doExciterOnWin = true;
-        }
-        else
-        {
-            TopBarController.Current?.cleanupHoldUntilExciterTrigger();
-        }
+            _listEntries = reply.matchLeaderboard;
+            _matchDetail = reply.matchRequest;
+            courseImage = data.GetValueOrDefault(CourseImageKey) as Sprite;
+            _bundleSpriteManager = data.GetValueOrDefault(SpriteManagerKey) as SpriteManager;
+            if (data.ContainsKey(ClosedOnCompleteKey))
+            {
+                doExciterOnWin = true;
+            }
+            else
+            {
+                TopBarController.Current?.cleanupHoldUntilExciterTrigger();
+            }
 
-        if (_listEntries is { } entries && _matchDetail is not null)
+            if (_listEntries is { } entries && _matchDetail is not null)
+            {
+                ContestLeaderboardResponse(entries);
+            }
+        }
+        catch (Exception e)
         {
-            ContestLeaderboardResponse(entries);
+            BV_Logger.LogAppTrace("MatchResultSceneController:GetLeaderboardData| {0}", e.Message);
         }
     }
 

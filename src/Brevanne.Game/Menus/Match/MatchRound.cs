@@ -28,7 +28,7 @@ public static class MatchRound
     /// Starts the round and opens the play scene. A new round is saved at once so it can be resumed from its
     /// first stroke. Answers false when the terms cannot make a round.
     /// </summary>
-    public static bool Open(MatchCondition condition, GolfCourseDatabase courseDb, GameModeStateMatch? saved, PlayerProductResponse? product, string loadingText)
+    public static bool Open(MatchCondition condition, GolfCourseDatabase courseDb, GameModeStateMatch? saved, PlayerProductResponse? product, string loadingText, bool productEvenWithoutBag = false)
     {
         GameModeResumable<GameModeStateMatch>? mode;
         try
@@ -58,7 +58,7 @@ public static class MatchRound
             CentralDispatch.OnStartMenuLoadingPanel.Raise(loadingText);
         }
 
-        var data = product?.bagResponse is not null ? new Dictionary<string, object?> { [PlayerProductResponseKey] = product } : null;
+        var data = productEvenWithoutBag || product?.bagResponse is not null ? new Dictionary<string, object?> { [PlayerProductResponseKey] = product } : null;
         NavigationManager.EndTransition();
         if (!NavigationManager.LoadGameMode(GameModeName, true, data) && CentralDispatch.OnEndMenuLoadingPanel.HasHandlers)
         {

@@ -143,7 +143,7 @@ public sealed partial class InGameHud : Behaviour
     internal void Attach(Canvas canvas) => _canvas = canvas;
 
     /// <summary>The scene's ball and golfer; the golfer's club, ball and tee are read at each reset.</summary>
-    public void Init(GolfBallController ball, Golfer golfer, bool quickShot)
+    public void Init(GolfBallController? ball, Golfer? golfer, bool quickShot)
     {
         BV_Logger.LogAppTrace("InGameHud:Init|InGame HUD Intitialized.");
         _ball = ball;

@@ -12,9 +12,17 @@ public sealed class HoleTemplate(string name, byte[] archive)
 
     public byte[] Archive { get; } = archive;
 
-    /// <summary>Builds the hole in the scene with its course's look (from the course's shared container).</summary>
-    public LoadedHole Instantiate(CourseSharedAssetContainer shared, int quality = 2) =>
-        HoleLoader.Load(Archive, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality);
+    /// <summary>
+    /// Builds the hole in the scene with its course's look (from the course's shared container). The materials the
+    /// hole's renderers were given go into the container under their names, so the container holds every
+    /// material the hole's terrain definitions name.
+    /// </summary>
+    public LoadedHole Instantiate(CourseSharedAssetContainer shared, int quality = 2)
+    {
+        var hole = HoleLoader.Load(Archive, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality);
+        shared.KeepMaterialsOf(hole.Root);
+        return hole;
+    }
 }
 
 public sealed partial class BV_AssetServer

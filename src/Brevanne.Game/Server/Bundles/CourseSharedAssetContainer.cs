@@ -104,6 +104,34 @@ public sealed class CourseSharedAssetContainer
 
     public BuiltProp? GetPrefabByName(string propName) => Prefabs.Find(p => p is not null && string.Equals(p.Name, propName, StringComparison.Ordinal));
 
+    /// <summary>
+    /// Keeps every material of the renderers under <paramref name="root"/> under its name; one of the same name
+    /// already held gives way, so the container holds the last built hole's materials.
+    /// </summary>
+    public void KeepMaterialsOf(Entity root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            foreach (var material in renderer.Materials)
+            {
+                if (material is null)
+                {
+                    continue;
+                }
+
+                var index = Materials.FindIndex(m => m is not null && string.Equals(m.Name, material.Name, StringComparison.Ordinal));
+                if (index >= 0)
+                {
+                    Materials[index] = material;
+                }
+                else
+                {
+                    Materials.Add(material);
+                }
+            }
+        }
+    }
+
     public Material? GetMaterialByName(string materialName) => Materials.Find(m => m is not null && string.Equals(m.Name, materialName, StringComparison.Ordinal));
 
     /// <summary>

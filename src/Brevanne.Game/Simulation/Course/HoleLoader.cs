@@ -87,7 +87,7 @@ public static class HoleLoader
         inbounds.Transform.Position = new Vector3((b.X + b.Z) / 2f, built.MinimumBallHeight - 5f, (b.Y + b.W) / 2f);
         inbounds.AddComponent<BoxCollider>().Set(new Vector3(b.Z - b.X, 1f, b.W - b.Y));
 
-        var meta = ToCourseMeta(built, terrainMesh);
+        var meta = DescribeRenderers(root, ToCourseMeta(built, terrainMesh));
         root.AddComponent<CourseMetaObject>().Meta = meta;
         var hole = new LoadedHole
         {
@@ -105,6 +105,24 @@ public static class HoleLoader
         }
 
         return hole;
+    }
+
+    /// <summary>
+    /// Every renderer of the hole gets a terrain definition naming the materials it was given, slot by slot (the
+    /// terrain's comes with the meta); a later renderer of a name already described shares that definition.
+    /// </summary>
+    private static CourseMeta DescribeRenderers(Entity root, CourseMeta meta)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var name = renderer.Entity.Name;
+            if (!meta.TerrainMaterials.Exists(d => d.GameobjectName == name))
+            {
+                meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = name, MaterialNames = [.. renderer.Materials.Select(m => m?.Name ?? string.Empty)] });
+            }
+        }
+
+        return meta;
     }
 
     /// <summary>The ring of far hills round the playing ground.</summary>

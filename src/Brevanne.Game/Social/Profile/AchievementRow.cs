@@ -236,11 +236,10 @@ public sealed class AchievementRow : Behaviour
                 })
                 .SetTarget(this);
         }
-        else
-        {
-            currencyImage.RectTransform.TweenAnchoredPositionX(RewardSlide, 0.3f).SetSnapping().SetDelay(0.5f);
-            currencyAmountText.RectTransform.TweenAnchoredPositionX(RewardSlide, 0.3f).SetSnapping().SetDelay(0.5f).OnComplete(SetCurrency);
-        }
+
+        // The reward swaps in every animated update; on a completed record the check mark's sequence hides it after.
+        currencyImage.RectTransform.TweenAnchoredPositionX(RewardSlide, 0.3f).SetSnapping().SetDelay(0.5f);
+        currencyAmountText.RectTransform.TweenAnchoredPositionX(RewardSlide, 0.3f).SetSnapping().SetDelay(0.5f).OnComplete(SetCurrency);
 
         SoundManager.Instance?.PlaySoundEffect(SoundNames.ScoreEagle);
     }

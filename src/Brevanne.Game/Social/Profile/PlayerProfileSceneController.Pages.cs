@@ -128,10 +128,6 @@ public sealed partial class PlayerProfileSceneController
         foreach (var group in statGroups)
         {
             group.setView(!expanded, animate);
-            if (expanded)
-            {
-                group.statGroupHeader?.ShowColumns(playerNameText.Value, comparePlayerNameText.Value);
-            }
         }
     }
 

@@ -112,7 +112,15 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     {
         _pointsHeaderRestX = BVPointsHeaderText.Entity.RectTransform.AnchoredPosition.X;
         _compareHeaderRestX = comparePlayerContainer.RectTransform.AnchoredPosition.X;
-        ShowProgress();
+        // The wait shows at the screen's progress anchor, through the hub's spinner when a menu scene has one.
+        if (CentralDispatch.OnProgressNeeded.HasHandlers && progress.IsAlive())
+        {
+            CentralDispatch.OnProgressNeeded.Raise(progress!.Entity.Transform);
+        }
+        else
+        {
+            ShowProgress();
+        }
         achievementBadge.SetActive(false);
         changeViewBtnIsClickable = false;
         comparePlayerContainer.SetActive(false);
@@ -157,7 +165,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
 
     IEnumerator InitializeAfterApparel(BV_AssetServer server)
     {
-        yield return server.PreloadApparel(null, null);
+        yield return server.PreloadApparel(null, static (name, total, item) => Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Name {0}, Total {1}, Item {2}", name, total, item)));
         if (!_destroyed)
         {
             Initialize();
@@ -240,7 +248,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     }
 
     // The achievements list, as its adapter reads it: the rows shown on the achievements page.
-    public int getNumberOfItemsToDisplay() => achievementRows.Length;
+    public int getNumberOfItemsToDisplay() => achievementRows.Length > 0 ? achievementRows.Length : 1;
 
     public string getHeaderText() => string.Empty;
 

@@ -28,7 +28,7 @@ public static class PlayerProfileTemplate
     const float PageButtonWidth = 230f;
     const float HeaderPlateWidth = 160f;
     const float StatRowHeight = 40f;
-    const float StatHeaderHeight = 54f;
+    const float StatHeaderHeight = 44f;
     const float ValueWidth = 170f;
 
     public static void Register() => Templates.Register(PlayerProfileSceneController.OverlayName, Build);
@@ -124,15 +124,6 @@ public static class PlayerProfileTemplate
         c.emptyAchievements.SetActive(false);
     }
 
-    // A column's heading at the header's foot, right-aligned like the values under it; hidden until comparing.
-    static Text ColumnHeading(Entity header, string name, float width, float right)
-    {
-        var slot = header.Child(name).Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).Delta(width, 0f).At(-right, 0f);
-        var text = KitUi.Label(slot, name + "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.LowerRight);
-        text.Entity.SetActive(false);
-        return text;
-    }
-
     /// <summary>A statistics group with its header and row templates.</summary>
     static Entity StatGroupTemplate(Entity templates)
     {
@@ -148,13 +139,8 @@ public static class PlayerProfileTemplate
         var header = group.Child("HeaderTemplate");
         header.AddComponent<LayoutElement>().PreferredHeight = StatHeaderHeight;
         var h = header.AddComponent<StatListHeader>();
-        h.headerText = KitUi.Label(header.Child("Text").Fill(Theme.Space.M, 0f, Theme.Space.M, 0f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.UpperLeft);
+        h.headerText = KitUi.Label(header.Child("Text").Fill(Theme.Space.M, 0f, Theme.Space.M, 0f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
 
-        // While comparing, the two value columns are headed with their players' names, over the columns of the rows
-        // below and under the group's title, so a long title never runs into them.
-        h.compareHeading = ColumnHeading(header, "CompareHeading", StatListRow.comparePrefWidth, Theme.Space.M);
-        h.compareHeading.Color = AppColors.playerCompareColor;
-        h.valueHeading = ColumnHeading(header, "ValueHeading", ValueWidth, Theme.Space.M + StatListRow.comparePrefWidth);
         header.SetActive(false);
         controller.headerPrefab = header;
 

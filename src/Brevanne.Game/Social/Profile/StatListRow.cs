@@ -140,29 +140,12 @@ public sealed class StatListRow : Behaviour
     }
 }
 
-/// <summary>A group's header, with the headings of the two value columns while comparing.</summary>
+/// <summary>A group's header: its title.</summary>
 public sealed class StatListHeader : Behaviour
 {
     public Text? headerText;
-    public Text? valueHeading;
-    public Text? compareHeading;
 
     public void setHeader(string header) => headerText?.Value = header;
-
-    /// <summary>Heads the value columns with whose values they are; null hides both (the single view has one column).</summary>
-    public void ShowColumns(string? value, string? compare)
-    {
-        foreach (var (heading, text) in new[] { (valueHeading, value), (compareHeading, compare) })
-        {
-            if (heading is null)
-            {
-                continue;
-            }
-
-            heading.Entity.SetActive(text is not null);
-            heading.Value = text ?? string.Empty;
-        }
-    }
 }
 
 /// <summary>One statistics group: its header and a row for each item, built from the group's definition.</summary>
@@ -220,11 +203,6 @@ public sealed class StatGroupController : Behaviour
 
     public void setView(bool isSingleView, bool animate)
     {
-        if (isSingleView)
-        {
-            statGroupHeader?.ShowColumns(null, null);
-        }
-
         foreach (var row in statGroupRows)
         {
             row?.setView(isSingleView, animate);

@@ -183,5 +183,18 @@ public sealed class PrototypingHudTests : GameTest
         Assert.Equal(new Vector2(30f, 40f), hud.BlueDot.AnchoredPosition);
         hud.DisplayDistanceandHeight(20f, 3f, 70f);
         Assert.Equal("0 Yds", hud.txtLastHitYardage.Value);
+
+        // The backswing share reads in the device's culture, as the other read-outs do.
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = Brevanne.Game.Tests.DevTools.TuningFileTests.CommaCulture();
+            hud.DisplayPower(55f);
+            Assert.Equal("55,00%", hud.txtBackSwingPerc.Value);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
     }
 }

@@ -158,13 +158,18 @@ public sealed class TuningPanelTests : GameTest
         Assert.Equal(["50", "50", "100", "100", "50", "0", "0"], new[] { "txtBounceFriction", "txtRollDrag", "txtImpactPercentage", "txtSpinReduction", "txtBounce", "txtSoftBounciness", "txtBounceReduction" }.Select(n => Field(panel, n).Text));
         Assert.True(ProtoControls.Named<Toggle>(panel, "TogglePlayable")!.IsOn);
 
+        // Showing another material goes through the controls: each changed field stores its shown value back.
+        panel.CurrentMats[MaterialID.Fairway].RollDrag = 12.5f;
         Choose(list, "Fairway");
+        Assert.Equal("12.5", Field(panel, "txtRollDrag").Text);
+        Assert.Equal(1, changes);
+        var shown = changes;
         Field(panel, "txtBounce").Text = "35";
         Field(panel, "txtRollDrag").Text = "sticky";
         ProtoControls.Named<Toggle>(panel, "ToggleSoftBounce")!.IsOn = true;
         var fairway = panel.CurrentMats[MaterialID.Fairway];
-        Assert.Equal((0.35f, 50f, true), (fairway.Bounciness, fairway.RollDrag, fairway.SoftCollision));
-        Assert.Equal(2, changes);
+        Assert.Equal((0.35f, 12.5f, true), (fairway.Bounciness, fairway.RollDrag, fairway.SoftCollision));
+        Assert.Equal(2, changes - shown);
         Assert.False(File.Exists(GamePaths.InData(MaterialSaver.DefaultFileName)));
 
         ProtoControls.Inside<Button>(panel, "btnSaveMaterial")!.OnClick.Invoke();
