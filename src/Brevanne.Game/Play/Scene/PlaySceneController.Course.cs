@@ -216,6 +216,12 @@ public sealed partial class PlaySceneController
         // Whole degrees, truncated toward zero, as the sky boxes were authored.
         var turn = MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
         _sun = CourseLighting.Apply(look, time, turn, _sun);
+
+        // The hole's one sun: a second light of its name (a sky bringing its own) would double the light.
+        if (_sun.GetComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>() is null)
+        {
+            _sun.Entity.AddComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>().lightToEnsureOnlyOneIsActiveInScene = _sun;
+        }
     }
 
     /// <summary>Developer hook: the same hole under another time of day's sky and light.</summary>
