@@ -8,6 +8,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Server.Hosting;
@@ -349,7 +350,32 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             EngineObject.Destroy(preparing.Entity);
         }
 
-        SceneManager.LoadSceneNow(scene);
+        // A scene opened by name skips the start-up's sign-in too, and its server calls are a player's: a device
+        // with no player yet becomes a guest first, as the sign-in screen's guest choice makes one.
+        if (scene != GameScenes.Start && !SignInStore.Current.IsSignedIn)
+        {
+            Console.WriteLine("Brevanne: no player on this device yet; signing in as a guest before " + scene);
+            Brevanne.Game.Accounts.AuthManager.getAuthInstance().registerAsGuest(
+                _ => LoadScene(scene),
+                e =>
+                {
+                    Console.Error.WriteLine("Brevanne: the guest sign-in failed: " + (e?.PrintError() ?? "no reply"));
+                    _exitCode = Failed;
+                },
+                GuestNickname,
+                null);
+            return;
+        }
+
+        LoadScene(scene);
+    }
+
+    /// <summary>The nickname of the guest made for a scene opened by name on a device with no player.</summary>
+    private const string GuestNickname = "Guest";
+
+    private void LoadScene(string name)
+    {
+        SceneManager.LoadSceneNow(name);
         _sceneLoaded = true;
     }
 
