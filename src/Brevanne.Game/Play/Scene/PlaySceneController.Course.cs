@@ -280,6 +280,7 @@ public sealed partial class PlaySceneController
         initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);
+        CloudShadows?.Init(_currentConditions.Wind);
         InitializeCupDifficulty();
         Time.TimeScale = _timeScale;
         if (_inGameHud.IsAlive())
