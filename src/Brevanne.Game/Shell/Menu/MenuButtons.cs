@@ -241,9 +241,9 @@ public static class MenuButtonTemplate
         singleBand.RectTransform.OffsetMax = new Vector2(0f, -PictureSize - 86f);
         var single = KitUi.Label(singleBand, "DetailSingle", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
         single.RectTransform.Stretch(Theme.Space.M, 0f, Theme.Space.M, 0f);
-        var left = TopLine(card, "DetailLeft", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f, wrap: true);
+        var left = TopLine(card, "DetailLeft", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f);
         left.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        var right = TopLine(card, "DetailRight", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f, wrap: true);
+        var right = TopLine(card, "DetailRight", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f);
         right.RectTransform.AnchorMin = new Vector2(0.5f, 1f);
 
         // The two halves read as one line: each leans on the middle, with a dot between them (it comes and goes with the left half).
