@@ -17,8 +17,4 @@ public static class AccountNames
     /// </summary>
     public static string Shown(string? nickname) =>
         string.IsNullOrWhiteSpace(nickname) || nickname == PlayerLoginRequest.DefaultNickname ? AccountTexts.DefaultPlayerName : nickname;
-
-    /// <summary>Whether <paramref name="nickname"/> is no chosen name: empty, or the placeholder a guest is made with.</summary>
-    public static bool IsPlaceholder(string? nickname) =>
-        string.IsNullOrWhiteSpace(nickname) || nickname == PlayerLoginRequest.DefaultNickname;
 }

@@ -75,6 +75,18 @@ public sealed class TutorialMenuController : Behaviour
 
     public eState mState = eState.None;
     public Image mGenericHi1 = null!;
+
+    /// <summary>Further frames of the overlay, only ever stopped.</summary>
+    public Image mGenericHi2 = null!;
+    public Image mGenericHi3 = null!;
+    public Image mGenericHi4 = null!;
+
+    /// <summary>Frames of the overlay over parts of the top bar, only ever hidden.</summary>
+    public Image mBVBoxHi = null!;
+    public Image mPlayerProfileHi = null!;
+    public Image mCurrencyHi = null!;
+    public Image mLeaderboardsHi = null!;
+    public Image mSaleHi = null!;
     public Image mButtonHi = null!;
     public Entity mBlocker = null!;
     public Image mPressHand = null!;
@@ -118,6 +130,14 @@ public sealed class TutorialMenuController : Behaviour
         c.mTopBarSection = root.Child("TopBarSection").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         c.mTopBarSection.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.TopBarHeight);
         c.mGenericHi1 = TutorialHelper.Frame(root, "GenericHi1");
+        c.mGenericHi2 = TutorialHelper.Frame(root, "GenericHi2");
+        c.mGenericHi3 = TutorialHelper.Frame(root, "GenericHi3");
+        c.mGenericHi4 = TutorialHelper.Frame(root, "GenericHi4");
+        c.mBVBoxHi = TutorialHelper.Frame(root, "BVBoxHi");
+        c.mPlayerProfileHi = TutorialHelper.Frame(root, "PlayerProfileHi");
+        c.mCurrencyHi = TutorialHelper.Frame(root, "CurrencyHi");
+        c.mLeaderboardsHi = TutorialHelper.Frame(root, "LeaderboardsHi");
+        c.mSaleHi = TutorialHelper.Frame(root, "SaleHi");
         c.mButtonHi = TutorialHelper.Frame(root, "ButtonHi");
         c.mGenericHiButton = c.mButtonHi.Entity.AddComponent<Button>();
         c.mGenericHiButton.Click(c.OnHighlightClicked);
@@ -437,7 +457,11 @@ public sealed class TutorialMenuController : Behaviour
 
     private void Finished()
     {
-        TutorialHelper.StopAnimationsOnImage(mPressHand);
+        foreach (var frame in new[] { mGenericHi2, mGenericHi3, mGenericHi4, mPressHand })
+        {
+            TutorialHelper.StopAnimationsOnImage(frame);
+        }
+
         TutorialHelper.StopAnimationsOnImage(mButtonHi);
 
         // The last frame lies on the challenge card, wherever a skip left the tour, and fades from there.
@@ -522,9 +546,18 @@ public sealed class TutorialMenuController : Behaviour
 
     public void StopAllHighlights()
     {
-        TutorialHelper.StopAnimationsOnImage(mGenericHi1);
+        foreach (var frame in new[] { mGenericHi1, mGenericHi2, mGenericHi3, mGenericHi4, mPressHand })
+        {
+            TutorialHelper.StopAnimationsOnImage(frame);
+        }
+
+        foreach (var frame in new[] { mBVBoxHi, mPlayerProfileHi, mCurrencyHi, mLeaderboardsHi, mSaleHi })
+        {
+            frame.Entity.SetActive(false);
+        }
+
         TutorialHelper.StopAnimationsOnImage(mButtonHi);
-        TutorialHelper.StopAnimationsOnImage(mPressHand);
+
         _highlightAction = null;
         _framedCard = null;
         _framedSale = null;

@@ -70,15 +70,16 @@ public sealed class ChallengeTargetTests : GameTest
         Assert.Equal(ChallengeTarget.HardInCupScore, target.GetInCupScore());
         target.mRingColliders[1].BallEntered();
         target.UpdateCollidingRings();
-        Assert.Equal(target.mRingHighlights[2], target.mRingRenderers[1].Material.Color);
-        Assert.Equal(target.mRingColours[0], target.mRingRenderers[0].Material.Color);
+        var light = target.mProjector!.Material;
+        Assert.Same(target.mRingHighlights[2], light.Textures[ChallengeTarget.LightTexture]);
+        Assert.Equal(2f * 2f * ChallengeTargetTemplates.RingRadii[^1], target.mProjector.Size.X, 3); // size 2: the outer ring twice as wide
 
         target.OnSolidHit();
         Assert.False(target.Entity.ActiveSelf);
         target.ResetTarget();
         Assert.True(target.Entity.ActiveSelf);
         Assert.Equal(-1, target.Score);
-        Assert.Equal(target.mRingColours[1], target.mRingRenderers[1].Material.Color);
+        Assert.Same(target.mRingHighlights[0], light.Textures[ChallengeTarget.LightTexture]);
     }
 
     [Theory]

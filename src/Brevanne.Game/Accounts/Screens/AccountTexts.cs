@@ -57,10 +57,6 @@ public static class AccountTexts
 
     public static string WelcomeBack => Get(StringKeys.WelcomeBack);
 
-    public static string GuestCreated => Get(StringKeys.AccountGuestCreated);
-
-    public static string GuestCreatedText => Get(StringKeys.AccountGuestCreatedText);
-
     public static string AccountCreated => Get(StringKeys.AccountCreated);
 
     public static string UnknownError => Get(StringKeys.AccountUnknownError);

@@ -93,8 +93,6 @@ public static class StringKeys
     public const string AccountGoogle = "AccountGoogle";
     public const string WelcomeBack = "WelcomeBack";
     public const string AccountWelcomeBackText = "AccountWelcomeBackText";
-    public const string AccountGuestCreated = "AccountGuestCreated";
-    public const string AccountGuestCreatedText = "AccountGuestCreatedText";
     public const string AccountCreated = "AccountCreated";
     public const string AccountAccountCreatedText = "AccountAccountCreatedText";
     public const string AccountSignInFailed = "AccountSignInFailed";

@@ -40,14 +40,17 @@ public sealed class ChallengeTarget : Behaviour
     /// <summary>The rings, innermost first, as authored; a ring whose score is 0 is switched off, never renumbered.</summary>
     public List<ChallengeRingCollider> mRingColliders = [];
 
-    /// <summary>The drawn ring of each ring volume, in the same order.</summary>
-    public List<MeshRenderer> mRingRenderers = [];
+    /// <summary>The texture slot of the projector's material that shows the lit ring.</summary>
+    public const string LightTexture = "_LightTex";
 
-    /// <summary>Entry 0: no ring lit; entry n + 1 lights ring n.</summary>
-    public List<Color> mRingHighlights = [];
+    /// <summary>Entry 0: no ring lit; entry n + 1 lights ring n. Projected onto the ground through <see cref="mProjector"/>.</summary>
+    public List<Texture> mRingHighlights = [];
 
-    /// <summary>The colour of each drawn ring while it is not lit.</summary>
-    public List<Color> mRingColours = [];
+    /// <summary>Lays the lit ring over the target; each target has its own copy of the material.</summary>
+    public DecalProjector? mProjector;
+
+    /// <summary>The template's metres per unit of the projector's orthographic size, at target size 1.</summary>
+    public float mProjectorUnit = 1f;
 
     /// <summary>One difficulty marker builder per difficulty index (Easy 0, Normal 1, Hard 2).</summary>
     public Func<Transform, Entity>[] mIndicatorTemplates = [];
@@ -113,6 +116,16 @@ public sealed class ChallengeTarget : Behaviour
             ring.OnExit += SetCollidingRing;
         }
 
+        // The projector lights the rings of this target alone, over the target's width.
+        if (mRingColliders.Count > 0 && Entity.GetComponentInChildren<DecalProjector>(true) is { } projector)
+        {
+            mProjector = projector;
+            projector.Material = projector.Material.Clone();
+            var orthographicSize = Transform.LossyScale.X * 0.5f;
+            projector.Size = new Vector2(2f * orthographicSize * mProjectorUnit);
+            SetRingHighlightState();
+        }
+
         // A scene without the shadow system still gets a target, only without its shadow.
         if (RealtimeShadowGenerator.Instance is not { } shadows)
         {
@@ -148,10 +161,11 @@ public sealed class ChallengeTarget : Behaviour
 
     void SetRingHighlightState()
     {
-        for (var i = 0; i < mRingRenderers.Count; i++)
+        var entry = mCollidingRing + 1;
+        if (mProjector?.Material is { } material && entry >= 0 && entry < mRingHighlights.Count)
         {
-            var lit = i == mCollidingRing && i + 1 < mRingHighlights.Count;
-            mRingRenderers[i].Material.Color = lit ? mRingHighlights[i + 1] : mRingColours[i];
+            material.Textures[LightTexture] = mRingHighlights[entry];
+            material.MainTexture = mRingHighlights[entry];
         }
 
         mLastCollisingRing = mCollidingRing;

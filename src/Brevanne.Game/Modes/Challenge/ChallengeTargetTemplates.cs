@@ -34,7 +34,36 @@ public static class ChallengeTargetTemplates
     public const float MarkerUnit = 1f / ChallengeTarget.cIndicatorScale;
 
     static readonly Color[] RingColours = [new(0.95f, 0.78f, 0.1f), new(0.9f, 0.2f, 0.2f), new(0.2f, 0.45f, 0.9f), new(0.95f, 0.95f, 0.95f)];
-    static readonly Color Highlight = new(0.6f, 1f, 0.45f);
+    static readonly Color Highlight = new(0.6f, 1f, 0.45f, 0.9f);
+
+    /// <summary>The pictures the projector lays: nothing lit, and each ring's band lit (innermost first).</summary>
+    static readonly Lazy<Texture2D> Unlit = new(() => Band(-1f, -1f));
+
+    static readonly Lazy<Texture2D[]> LitRings = new(() => [.. Enumerable.Range(0, RingRadii.Length).Select(i => Band(i == 0 ? 0f : RingRadii[i - 1], RingRadii[i]))]);
+
+    const int BandPixels = 256;
+
+    /// <summary>A band from radius <paramref name="inner"/> to <paramref name="outer"/> (metres at size 1) across the projector's square, soft at its edges.</summary>
+    static Texture2D Band(float inner, float outer)
+    {
+        var tex = new Texture2D(BandPixels, BandPixels, mipmaps: true);
+        var span = RingRadii[^1];
+        const float Soft = 2f / BandPixels;
+        for (var y = 0; y < BandPixels; y++)
+        {
+            for (var x = 0; x < BandPixels; x++)
+            {
+                var dx = (((x + 0.5f) / BandPixels) * 2f) - 1f;
+                var dy = (((y + 0.5f) / BandPixels) * 2f) - 1f;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var a = outer <= 0f ? 0f : MathX.Clamp01(((outer / span) - d) / Soft) * (inner <= 0f ? 1f : MathX.Clamp01((d - (inner / span)) / Soft));
+                tex.SetPixel(x, y, new Color(Highlight.R, Highlight.G, Highlight.B, a * Highlight.A).ToColor32());
+            }
+        }
+
+        tex.Apply();
+        return tex;
+    }
 
     /// <summary>Easy, Normal, Hard.</summary>
     static readonly Color[] MarkerColours = [new(0.3f, 0.85f, 0.35f), new(1f, 0.7f, 0.15f), new(0.9f, 0.2f, 0.2f)];
@@ -96,7 +125,7 @@ public static class ChallengeTargetTemplates
         own.Set(RingRadii[^1] + OwnVolumeMargin, standing ? new Vector3(0f, BoardCentreHeight, 0f) : Vector3.Zero);
         own.IsTrigger = true;
         var target = root.AddComponent<ChallengeTarget>();
-        target.mRingHighlights.Add(Color.White);
+        target.mRingHighlights.Add(Unlit.Value);
         var centre = standing ? new Vector3(0f, BoardCentreHeight, 0f) : Vector3.Zero;
         for (var i = 0; i < RingRadii.Length; i++)
         {
@@ -120,10 +149,16 @@ public static class ChallengeTargetTemplates
             var renderer = look.AddComponent<MeshRenderer>();
             renderer.Mesh = MeshBuilder.Disc(RingRadii[i], 48);
             renderer.Material = new Material(ShaderKind.Unlit) { Name = name + " ring " + i, Color = RingColours[i] };
-            target.mRingRenderers.Add(renderer);
-            target.mRingColours.Add(RingColours[i]);
-            target.mRingHighlights.Add(Highlight);
+            target.mRingHighlights.Add(LitRings.Value[i]);
         }
+
+        // The lit ring is laid over the drawn ones: flat above the discs of the landing zone, on the ground at
+        // the foot of the board.
+        var projector = new Entity("Projector", root.Transform).AddComponent<DecalProjector>();
+        projector.Entity.Transform.LocalPosition = standing ? Vector3.Zero : new Vector3(0f, (RingRadii.Length + 1) * RingLift, 0f);
+        projector.Lift = 0f;
+        projector.Material = new Material(ShaderKind.Unlit) { Name = name + " light", Blend = BlendMode.Alpha };
+        target.mProjectorUnit = 2f * RingRadii[^1];
 
         // The difficulty markers: a post over the target's middle (over the board's top edge) with one, two or
         // three balls, green, amber and red, so three targets of one challenge tell their holing bonus apart.
