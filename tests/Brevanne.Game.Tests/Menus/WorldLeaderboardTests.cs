@@ -285,6 +285,9 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var box = BVBoxTemplate.Build(canvas.Transform).GetComponent<BVBoxController>()!;
         Frames(3);
+
+        // No content server runs here: the box starts as it does once its bundles are in.
+        box.BeginWithBundles();
         box.playerNotifications = new NotificationResponse
         {
             forYouList = [new NotificationForYou { typeId = (int)ForYouTypeEnum.LEADERBOARD, seasonId = null, bracketId = -1, leaderboardCategoryId = 1 }],
@@ -303,6 +306,9 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var box = BVBoxTemplate.Build(canvas.Transform).GetComponent<BVBoxController>()!;
         Frames(3);
+
+        // No content server runs here: the box starts as it does once its bundles are in.
+        box.BeginWithBundles();
         int cleared = 0;
         Action onCleared = () => cleared++;
         CentralDispatch.OnNotificationsCleared.Add(onCleared);

@@ -282,7 +282,7 @@ public sealed class DailyNineMenuJourneys
         var fromBox = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
         Assert.Contains(fromBox._listEntries, e => e.isPlayer);
         StoreWorld.Click(world, fromBox.frame.CloseButton.Entity);
-        await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is null && box.modalMenu!.modalPanelObject.ActiveInHierarchy && !NavigationManager.InTransition, "the notice box to show again", 30);
+        await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is null && box.mMenuController.modalMenu!.modalPanelObject.ActiveInHierarchy && !NavigationManager.InTransition, "the notice box to show again", 30);
         world.Driver.WaitSeconds(1f); // the box grows back in
         await CloseNoticeBoxAsync(world, box);
         box = await OpenNoticeBoxAsync(world);

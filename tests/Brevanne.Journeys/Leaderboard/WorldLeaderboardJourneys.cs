@@ -181,7 +181,7 @@ public sealed class WorldLeaderboardJourneys
         var standings = Entity.FindFirst<ContestLeaderboardSceneController>()!;
         standings.modalMenuController.Close();
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is null && Settled, "the standings to close");
-        await world.WaitFor(() => box.modalMenu!.modalPanelObject.ActiveInHierarchy && Settled, "the notice box to show again after the standings", 30);
+        await world.WaitFor(() => box.mMenuController.modalMenu!.modalPanelObject.ActiveInHierarchy && Settled, "the notice box to show again after the standings", 30);
         world.Driver.WaitSeconds(1f); // the box grows back in
 
         // The news tab is the last with a badge: opening it clears the top bar's notice badge.

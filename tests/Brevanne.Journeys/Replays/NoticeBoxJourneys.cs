@@ -37,10 +37,33 @@ public sealed class NoticeBoxJourneys
     public void Saved_replays_show_in_the_notice_box_and_one_is_deleted_after_a_confirmation() => Run(null);
 
     /// <summary>The same in the real window, with pictures of the box and the confirmation.</summary>
+    /// <summary>
+    /// This menu runs without a content server: the stand-in tells the box its content is ready, and with no
+    /// server to ask it starts without bundle pictures, as a screen does whose bundles hold none.
+    /// </summary>
+    private sealed class NoContentHost : Brevanne.Game.Server.Bundles.IBundleLoadingHost
+    {
+        public bool IsPlayable => true;
+
+        public void SyncWithServer()
+        {
+        }
+
+        public event Action<string, float, float>? OnLoadingStatusChanged { add { } remove { } }
+
+        public event Action<bool>? OnLoadingComplete { add { } remove { } }
+
+        public event Action<string, bool, bool>? OnLoadingOperationStart { add { } remove { } }
+
+        public event Action<string>? OnLoadingOperationEnd { add { } remove { } }
+    }
+
     internal static void Run(GameDriver? driver)
     {
         PrefManager.PlayerIdSource = static () => PlayerId;
         UserReplayManager.Reset();
+        var host = Brevanne.Game.Server.Bundles.BundleConsumer.Host;
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new NoContentHost();
         using var world = MenuWorld.Open(driver);
         UserReplayManager.AddReplayData(Saved("ace-hole-in-one", ReplayShotType.HOLE_IN_ONE, 3));
         UserReplayManager.AddReplayData(Saved("ace-saved", ReplayShotType.USER_SAVED_SHOT, 5));
@@ -69,6 +92,7 @@ public sealed class NoticeBoxJourneys
         }
         finally
         {
+            Brevanne.Game.Server.Bundles.BundleConsumer.Host = host;
             PrefManager.PlayerIdSource = static () => null;
             UserReplayManager.Reset();
         }

@@ -31,7 +31,7 @@ namespace Brevanne.Game.Awards.News;
 /// a confirmation; a row with a link opens it in the web view. Opened on a replay (after watching one) it shows
 /// the personal tab with that replay's actions open.
 /// </summary>
-public sealed partial class BVBoxController : ModalMenuController, IListViewContentController
+public sealed partial class BVBoxController : BundleConsumer, IListViewContentController
 {
     public const string OverlayName = "BVBox";
     public const string GameModeName = "ReplayMode";
@@ -41,6 +41,9 @@ public sealed partial class BVBoxController : ModalMenuController, IListViewCont
 
     /// <summary>Tab order of the tab bar.</summary>
     public static readonly NotificationType[] TabOrder = [NotificationType.FOR_YOU, NotificationType.NEWS, NotificationType.CONTEST];
+
+    /// <summary>The overlay that shows the box and closes it.</summary>
+    public ModalMenuController mMenuController = null!;
 
     public TabBar tabBar = null!;
     public ScrollRect scrollView = null!;
@@ -75,9 +78,31 @@ public sealed partial class BVBoxController : ModalMenuController, IListViewCont
     /// <summary>The row showing notice <paramref name="index"/>, while it is in view.</summary>
     public BVBoxNotificationLine? RowAt(int index) => listViewAdapter.ShownRowAt<BVBoxNotificationLine>(index);
 
-    public override void Init()
+    /// <summary>The box needs the course thumbnails for its contest and match entries.</summary>
+    protected override void initUsedBundleTypes()
     {
-        base.Init();
+        base.initUsedBundleTypes();
+        _usedBundleTypes.Add(BundleType.CourseThumbs);
+    }
+
+    public bool isClosed => mMenuController.isClosed;
+
+    public void Close() => mMenuController.Close();
+
+    public void InactivateThisModal() => mMenuController.InactivateThisModal();
+
+    public void ReActivateThisModal() => mMenuController.ReActivateThisModal();
+
+    /// <summary>The box's work starts once its bundles are ready.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
+        BeginWithBundles();
+    }
+
+    /// <summary>Sets the tabs up and fetches the notifications: the start, once the box's bundles are in.</summary>
+    public void BeginWithBundles()
+    {
         selectedType = NotificationType.NEWS;
         scrollView.Entity.SetActive(false);
         emptyPanel.SetActive(true);

@@ -29,8 +29,10 @@ public static class BVBoxTemplate
     {
         var root = new Entity(BVBoxController.OverlayName, parent, rectTransform: true).Fill();
         var frame = KitUi.Dialog(root, "BVBoxDialog", GameStrings.Get(StringKeys.NewsTitle), Width, Height);
+        var overlay = root.AddComponent<ModalMenuController>();
+        overlay.UseDialog(frame);
         var c = root.AddComponent<BVBoxController>();
-        c.UseDialog(frame);
+        c.mMenuController = overlay;
         frame.WithoutButtonRow();
         var tabs = frame.Body.Child("Tabs").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         tabs.RectTransform.SizeDelta = new Vector2(0f, TabHeight);
