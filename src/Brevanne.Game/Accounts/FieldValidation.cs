@@ -20,8 +20,10 @@ public static partial class FieldValidation
     public const int PasswordMin = 4;
     public const int PasswordMax = 20;
 
-    // "\z" and not "$": in .NET "$" also accepts a final newline.
-    [GeneratedRegex(@"^[_A-Za-z0-9\-+]+(\.[_A-Za-z0-9\-]+)*@[A-Za-z0-9\-]+(\.[A-Za-z0-9]+)*(\.[A-Za-z]{2,})\z", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    /// <summary>The e-mail pattern, matched against the whole text ("\z" and not "$": in .NET "$" also accepts a final newline).</summary>
+    public const string EMAIL_PATTERN = @"^[_A-Za-z0-9\-+]+(\.[_A-Za-z0-9\-]+)*@[A-Za-z0-9\-]+(\.[A-Za-z0-9]+)*(\.[A-Za-z]{2,})\z";
+
+    [GeneratedRegex(EMAIL_PATTERN, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex EmailPattern();
 
     /// <summary>The player's own words for a missing e-mail address, from the string table.</summary>
