@@ -559,15 +559,19 @@ public sealed partial class InGameHud
             return;
         }
 
+        // A list still open folds first, so the section shows the tee in use at its own size.
+        if (TeeChooserOpen)
+        {
+            TeePanelStartSelected(false, false);
+            Tweens.Complete(teeSection);
+            Tweens.Complete(clubSpinnerSection);
+        }
+
         var show = CanShowTeeSection();
         teeSection.Entity.SetActive(show);
         UpdateTeeType(_golfer?.CurrentTee?.Type ?? TEE_TYPE.NONE);
         UpdateTeeHeight(_golfer?.CurrentTee?.Height ?? TeeHeight.Regular);
         SetTeeChangeEffect(show ? _teeType : TEE_TYPE.NONE);
-        if (!show && TeeChooserOpen)
-        {
-            TeePanelStartSelected(false, false);
-        }
 
         CheckShowBoostPanel();
     }
