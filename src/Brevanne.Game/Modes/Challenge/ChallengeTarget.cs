@@ -175,6 +175,18 @@ public sealed class ChallengeTarget : Behaviour
 
     protected override void OnDisable() => CentralDispatch.OnBallBounce.Remove(OnBallBounce);
 
+    // The target's own copy of the projector's material goes with it.
+    protected override void OnDestroy()
+    {
+        if (mProjector?.Material is { } material)
+        {
+            material.Textures.Remove(LightTexture);
+            material.MainTexture = null;
+        }
+
+        mProjector = null;
+    }
+
     void OnBallBounce(int bounces) => UpdateCollidingRings();
 
     /// <summary>The lit ring follows the ball only once it is on the ground: a ball flying over lights nothing.</summary>
