@@ -98,13 +98,18 @@ public sealed class GoldContestFaultJourneys
                 () =>
                 {
                     world.Driver.Frames(20);
-                    if (Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true } top)
+                    var tour = Entity.FindFirst<TutorialGoldContest>();
+                    var box = tour?.mTutorialHelper?.mLastDialog;
+                    var top = Game.Shell.Dialogs.ModalManager.Instance?.TopDialog();
+                    if (top is not null && !ReferenceEquals(top, box))
                     {
+                        // The question is over the tour's box from its first frame, growing in: it is the one to
+                        // answer, and the box under it is not to be pressed meanwhile.
                         dialog = top;
-                        return true;
+                        return top.IsReady;
                     }
 
-                    if (Entity.FindFirst<TutorialGoldContest>() is { } tour && tour.mTutorialHelper?.mLastDialog is { IsReady: true, mShowBlinker: true } box)
+                    if (box is { IsReady: true, mShowBlinker: true })
                     {
                         new TutorialPilot(world).ClickOn(box.modalDialogObject.RectTransform);
                     }
