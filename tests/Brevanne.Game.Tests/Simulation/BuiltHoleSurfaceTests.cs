@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Content.Courses;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Course;
@@ -43,6 +44,21 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
     private byte[] Archive { get; }
 
     private LoadedHole Hole { get; }
+
+    [Fact]
+    public void The_editor_dresses_each_spectator_card_with_its_own_crowd()
+    {
+        var cards = Hole.Root.GetComponentsInChildren<Brevanne.Game.Presentation.SmallEffects.BillboardFront>(true)
+            .Select(b => b.Entity.GetComponent<MeshRenderer>()!).ToList();
+        Assert.True(cards.Count > 1, "the hole has a gallery");
+        var before = cards.Select(r => r.Material?.Name ?? "(none)").ToList();
+        Assert.True(before.Distinct().Count() > 1, "the gallery shows more than one crowd");
+        var shared = Hole.Root.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.Materials).OfType<Material>().Distinct().ToList();
+
+        Brevanne.Game.DevTools.TestScenes.ChallengeEditor.ApplyTerrainMaterials(Hole.Root, Hole.Meta, shared);
+
+        Assert.Equal(before, cards.Select(r => r.Material?.Name ?? "(none)").ToList());
+    }
 
     [Fact]
     public void Every_surface_of_the_hole_has_its_own_tagged_collider()

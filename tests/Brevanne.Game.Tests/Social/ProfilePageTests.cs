@@ -1,7 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social.Profile;
 using Brevanne.Protocol;
@@ -52,6 +54,42 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         Assert.NotEmpty(c.statGroups);
         Assert.Equal(0f, c.slidingList.RectTransform.AnchoredPosition.X, 1f);
         Assert.True(c.changeViewBtnIsClickable);
+    }
+
+    [Fact]
+    public void When_the_hub_shows_the_wait_the_screens_own_spinner_stays_hidden()
+    {
+        var raised = 0;
+        var ownShownWhileWaiting = false;
+        Spinner? own = null;
+        Action<Transform?> hub = _ =>
+        {
+            raised++;
+            ownShownWhileWaiting |= own?.Entity.ActiveSelf == true;
+        };
+        CentralDispatch.OnProgressNeeded.Add(hub);
+        try
+        {
+            var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
+            var c = PlayerProfileTemplate.Build(canvas.Transform).GetComponent<PlayerProfileSceneController>()!;
+            own = c.progress;
+            for (var i = 0; i < 30; i++)
+            {
+                Frames(1);
+                ownShownWhileWaiting |= own!.Entity.ActiveSelf;
+            }
+
+            Assert.Equal(1, raised);
+            Assert.False(ownShownWhileWaiting, "only the hub's spinner shows while the statistics load");
+
+            c.GetProfileData();
+            Assert.Equal(2, raised);
+            Assert.False(own!.Entity.ActiveSelf);
+        }
+        finally
+        {
+            CentralDispatch.OnProgressNeeded.Remove(hub);
+        }
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class CampaignCourseMenuButton : Behaviour
 
             menuButtonPush(displayCourse);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        catch (Exception e)
         {
             NavigationManager.EndTransition();
             BV_Logger.LogError("CampaignCourseMenuButton:handleButtonPush|Error on campaign hole button: {0}", e.Message);

@@ -125,7 +125,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
                 }
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e)
         {
             Log.Info("Campaign Nav Data Exception: " + e);
         }

@@ -110,7 +110,7 @@ public sealed class CampaignMenuController : AnimatedPanel, IListViewContentCont
         {
             debugButtonPush?.Invoke();
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
+        catch (Exception e)
         {
             BV_Logger.LogError("CampaignMenuController:handleDebugButtonPush|Error on campaign debug button: {0}", e.Message);
             Shell.Dialogs.ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.CampaignDebugError), GameStrings.Get(StringKeys.CampaignDebugErrorBody));

@@ -359,7 +359,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         {
             panel.Initialize(_spriteServer, request, ReadSavedRound(request), BackgroundFor(index), ShouldDoForfeit, HandleResumeButton);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
             Log.Exception(e, "MatchMenuController: panel " + index);
         }

@@ -327,12 +327,15 @@ public static class HoleLoader
         for (var i = 0; i < placements.Count; i++)
         {
             var p = placements[i];
-            var e = new Entity(prop.Name, props.Transform);
+            var crowd = crowds[i % crowds.Length];
+
+            // Named for its crowd, so that a card's terrain definition (found by name) keeps its own picture.
+            var e = new Entity(crowd.Name, props.Transform);
             e.Transform.Position = p.Position;
             e.Transform.LocalScale = new Vector3(p.Scale);
             var r = e.AddComponent<MeshRenderer>();
             r.Mesh = card;
-            r.Material = crowds[i % crowds.Length];
+            r.Material = crowd;
             r.CastShadows = false;
             e.AddComponent<Presentation.SmallEffects.BillboardFront>();
         }

@@ -101,6 +101,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     float _pointsHeaderRestX;
     float _compareHeaderRestX;
     bool _destroyed;
+    bool _hubWaiting;
     VerticalLayoutGroup? _listLayout;
 
     /// <summary>The server calls; the session's REST client by default.</summary>
@@ -112,15 +113,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     {
         _pointsHeaderRestX = BVPointsHeaderText.Entity.RectTransform.AnchoredPosition.X;
         _compareHeaderRestX = comparePlayerContainer.RectTransform.AnchoredPosition.X;
-        // The wait shows at the screen's progress anchor, through the hub's spinner when a menu scene has one.
-        if (CentralDispatch.OnProgressNeeded.HasHandlers && progress.IsAlive())
-        {
-            CentralDispatch.OnProgressNeeded.Raise(progress!.Entity.Transform);
-        }
-        else
-        {
-            ShowProgress();
-        }
+        BeginWait();
         achievementBadge.SetActive(false);
         changeViewBtnIsClickable = false;
         comparePlayerContainer.SetActive(false);
@@ -317,7 +310,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
 
     public void GetProfileData()
     {
-        ShowProgress();
+        BeginWait();
         var rest = Rest();
         if (isMyProfilePage)
         {
@@ -507,6 +500,27 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
 
     public void ShowProgress() => progress?.Entity.SetActive(true);
 
+    /// <summary>
+    /// Shows the wait at the screen's progress anchor: through the hub's spinner when a menu scene listens (the
+    /// screen's own spinner stays hidden so only one shows), else through the screen's own.
+    /// </summary>
+    void BeginWait()
+    {
+        if (CentralDispatch.OnProgressNeeded.HasHandlers && progress.IsAlive())
+        {
+            progress!.Entity.SetActive(false);
+            if (!_hubWaiting)
+            {
+                _hubWaiting = true;
+                CentralDispatch.OnProgressNeeded.Raise(progress.Entity.Transform);
+            }
+        }
+        else
+        {
+            ShowProgress();
+        }
+    }
+
     /// <summary>Hides the spinner and tells the hub the wait is over.</summary>
     public void EndProgress()
     {
@@ -515,6 +529,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
             progress.Entity.SetActive(false);
         }
 
+        _hubWaiting = false;
         if (CentralDispatch.OnProgressDone.HasHandlers)
         {
             CentralDispatch.OnProgressDone.Raise();

@@ -202,9 +202,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         {
             sound.PlayMusic(SoundClips.MusicMainMenu);
         }
-
-        // Notices that came while no screen listened are shown now.
-        ModalManager.Instance?.ShowNextToast();
     }
 
     protected override void OnDisable()
