@@ -643,6 +643,46 @@ public sealed class InGameHudTests : GameTest
         }
     }
 
+    /// <summary>The back key over an open section folds it away with the panels and opens the options dialog; again, it gives them back.</summary>
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("ball")]
+    [InlineData("tee")]
+    public void The_back_key_over_an_open_section_closes_it_and_opens_the_options_dialog(string open)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        hud.teeSection.Entity.SetActive(true);
+        var offers = hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()!;
+        switch (open)
+        {
+            case "wheel":
+                hud.ShowClubSpinner(true);
+                break;
+            case "ball":
+                hud.InGameHUD_SetBallPanelState(true);
+                break;
+            default:
+                hud.OnTeePress();
+                break;
+        }
+
+        Frames(20);
+        Assert.False(hud.handleBackButton());
+        Frames(SlideFrames);
+        Assert.Equal((false, false, false), (hud.ClubPanelOpen, hud.TeeChooserOpen, offers.BallSectionOpen));
+        Assert.False(hud.offFocusTouchPanel.IsArmed);
+        Assert.True(hud.inGameOptions!.IsShown, "the options dialog opens over the hidden panels");
+        Assert.False(hud.rightPanel.Entity.ActiveSelf);
+
+        Assert.False(hud.handleBackButton());
+        Frames(2 * SlideFrames);
+        Assert.False(hud.inGameOptions.IsShown);
+        Assert.True(hud.rightPanel.Entity.ActiveSelf);
+        Assert.Equal(0f, hud.rightPanel.AnchoredPosition.X);
+        Assert.All(TakeErrors(), e => Assert.Contains("no ball picture", e.Message, StringComparison.Ordinal));
+    }
+
     /// <summary>Each section that opens takes the column: its height and place, the wheel's and the club header's.</summary>
     [Theory]
     [InlineData("wheel", 385f, 35f, 421f, false, false)]

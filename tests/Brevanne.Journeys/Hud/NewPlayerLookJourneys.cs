@@ -39,9 +39,15 @@ public sealed class NewPlayerLookJourneys
             var names = picker.ballSelectionPanel.ballButtons.Where(b => b.IsAlive() && b.Entity.ActiveInHierarchy).Select(b => b.itemNameText?.Value).ToList();
             Assert.Contains("Torpedo", names);
             Assert.Contains("Sniper", names);
+            // Escape folds the picker away with the panels and opens the round's options; a second one gives them back.
             driver.Press(Key.Escape);
-            driver.WaitSeconds(1f);
+            driver.WaitSeconds(1.2f);
             Assert.False(picker.BallSectionOpen);
+            Assert.True(hud.inGameOptions!.IsShown);
+            driver.Screenshot($"look-{tag}-balls-escape");
+            driver.Press(Key.Escape);
+            driver.WaitSeconds(1.2f);
+            Assert.False(hud.inGameOptions.IsShown);
         }
         finally
         {

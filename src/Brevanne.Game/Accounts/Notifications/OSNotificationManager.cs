@@ -234,14 +234,14 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
     {
         // A launch from a notice starts a fresh run: the records of what was scheduled before are gone with it.
         scheduledNotifications.Clear();
-        LogNotification(eventName, n);
         AnalyticsManager.LaunchLocalNotification(n.userInfo.GetValueOrDefault(LocalNotification.TypeKey) ?? string.Empty);
+        LogNotification(eventName, n);
     }
 
     private void Received(string eventName, LocalNotification n)
     {
-        LogNotification(eventName, n);
         PopToastForNotification(n);
+        LogNotification(eventName, n);
     }
 
     private static void LogNotification(string eventName, LocalNotification n)

@@ -588,7 +588,7 @@ public sealed partial class InGameHud : Behaviour
             return false;
         }
 
-        // The boosts panel and the ball chooser are the HUD's own pop-ups: each closes on its own.
+        // The boosts panel is the HUD's own pop-up and closes on its own; an open ball picker folds below with the other panels.
         if (offers is not null && offers.handleBackButton())
         {
             return false;

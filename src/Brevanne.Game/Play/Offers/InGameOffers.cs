@@ -335,7 +335,10 @@ public sealed partial class InGameOffers : Behaviour
         return offer.IsAlive() ? offer : null;
     }
 
-    /// <summary>The back key closes the top-most of the offer, the boosts panel, the settings and the ball section.</summary>
+    /// <summary>
+    /// The back key closes the top-most of the offer, the boosts panel and the settings. The ball picker is one of
+    /// the HUD's open panels, not a pop-up: the HUD's back key folds it away with the others and opens the settings.
+    /// </summary>
     public bool handleBackButton()
     {
         if (purchaseUIController.IsAlive())
@@ -353,12 +356,6 @@ public sealed partial class InGameOffers : Behaviour
         if (options.IsShown)
         {
             options.CloseDialog();
-            return true;
-        }
-
-        if (BallSectionOpen)
-        {
-            ShowBallSection(false);
             return true;
         }
 
