@@ -53,7 +53,7 @@ public sealed partial class MonkeyRun
     ];
 
     /// <summary>
-    /// Logged errors that are the game's own words for a refusal the player meets in ordinary play: the store logs
+    /// Logged errors that are the game's own words for what a player meets in ordinary play (a sound not yet loaded, a refusal): the store logs
     /// every refused purchase at error level (too low a level, too few coins) as well as one the server could not answer.
     /// </summary>
     public static readonly string[] ExpectedRefusals =
@@ -62,6 +62,11 @@ public sealed partial class MonkeyRun
 
         // A purchase left open when the game was closed is settled at the next start, and that is logged at error level.
         "********** pending product was null.",
+
+        // A sound asked for before the sound table or its bundle is in memory (a button of the error scene after a
+        // start-up whose transfers failed) is not played, and the sound manager logs that at error level.
+        "|ERROR|Clip for key: ",
+        "|ERROR|Asset Server Sound DB not initialized",
     ];
 
     /// <summary>
