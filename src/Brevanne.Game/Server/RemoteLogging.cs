@@ -150,10 +150,9 @@ public sealed class RemoteLogging : IRemoteLogWindow
         {
             ResumeRemoteLoggingOnStartup(logger);
         }
-        else
-        {
-            logger.Args.RemoteLoggingEnabled = false;
-        }
+
+        // A window that ended while the game was closed stays marked on: the first message that passes finds it
+        // over and closes it, which also stores it off, so the logging panel shows it off on the next visit.
     }
 
     /// <summary>Continues a window that was open when the game last ran: DEBUG at once, without a log line.</summary>

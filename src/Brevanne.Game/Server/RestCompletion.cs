@@ -145,6 +145,13 @@ public static class RestCompletion
         LogTrace(call, "REST API RETURN | URI={0} & Callback={1} & Decrypted={2}", call.Url, CallbackOwner.Describe(callbacks.successCallback), hideText ? RestLibrary.Hidden : outcome.Text);
         if (outcome.DecodeError is { } decodeError)
         {
+            // A screen that is gone hears that it is gone, whatever the reply held.
+            if (!callbacks.SuccessOwnerAlive)
+            {
+                OwnerGone(call, callbackName);
+                return;
+            }
+
             BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller is not performing its own error handling. uri:{0} e: {1}", call.Url, decodeError);
             Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
             return;

@@ -179,6 +179,24 @@ public sealed class RemoteLoggingTests : ServerTest
     }
 
     [Fact]
+    public async Task A_window_that_ended_while_the_game_was_closed_is_stored_off_by_the_first_line_after_a_restart()
+    {
+        RemoteLogging.Instance.SetByHand(true);
+        _clock.Advance(TimeSpan.FromMinutes(BV_Logger.REMOTE_LOGLIMIT + 1));
+        BV_Logger.Instance!.Dispose();
+
+        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir, RemoteLoggingEnabled = PrefManager.GetBool(PrefManager.pref_toggleRemoteLogging, false) }, null);
+        Assert.Equal(LogLevel.APPTRACE, BV_Logger.Instance!.LoggingLevel);
+        BV_Logger.LogAppTrace("first line after the restart");
+
+        await Until(() => !PrefManager.GetBool(PrefManager.pref_toggleRemoteLogging, true));
+        Assert.False(PrefManager.GetBool(PrefManager.pref_toggleRemoteLoggingManualOverride, true));
+        Assert.Equal(0, PrefManager.GetDeviceLong(PrefManager.pref_RemoteLoggingEndTime, -1));
+        Assert.False(RemoteLogging.RemoteLoggingEnabled);
+        Assert.Equal(LogLevel.APPTRACE, BV_Logger.Instance.LoggingLevel);
+    }
+
+    [Fact]
     public async Task A_window_closed_before_there_is_a_REST_client_posts_its_closing_record_with_the_first_post_that_has_one()
     {
         RemoteLogging.RestClient = static () => null;
@@ -206,6 +224,18 @@ public sealed class RemoteLoggingTests : ServerTest
         RemoteLogging.Instance.SetByHand(true);
         RemoteLogging.Instance.HandleRemoteLogRequest(notAsking);
         Assert.True(RemoteLogging.RemoteLoggingEnabled);
+    }
+
+    [Fact]
+    public void The_truncate_question_keeps_its_texts_as_written_and_a_click_outside_empties_nothing()
+    {
+        Brevanne.Game.DevTools.LoggingSettings.LoggingSettingsController.TruncateCurrentLog();
+        var details = Brevanne.Engine.Entity.FindAll<Brevanne.Game.Shell.Dialogs.ModalPanel>().LastOrDefault()?.modalDetails;
+        Assert.NotNull(details);
+        Assert.Equal("Truncate current log file", details.title);
+        Assert.Equal(("OK", "Cancel"), (details.button1Details?.buttonTitle, details.button2Details?.buttonTitle));
+        Assert.True(details.doesTapOutsidePanelClosePanel);
+        Assert.Equal(-1, details.tapOutsideCallsButton);
     }
 
     /// <summary>The body of the newest dialog, whole, whatever its typing has reached.</summary>

@@ -170,10 +170,13 @@ public sealed class RestClientTests : ServerTest
         public void AskWithLambda(RestLibrary rest) => rest.GetPlayerStats(_ => Succeeded = true, OnFailure);
     }
 
-    [Fact]
-    public async Task A_reply_for_a_destroyed_screen_goes_to_the_failure_callback()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_reply_for_a_destroyed_screen_goes_to_the_failure_callback(bool unreadable)
     {
-        Server.Handler = _ => FakeReply.Record(new PlayerStatsResponse(), PlayerId);
+        // Even a reply that will not decipher tells a screen that is gone only that it is gone.
+        Server.Handler = _ => unreadable ? new FakeReply(200, "not cipher text") : FakeReply.Record(new PlayerStatsResponse(), PlayerId);
         var screen = new Entity("Screen").AddComponent<Screen>();
         var other = new Entity("Other").AddComponent<Screen>();
         Rest.GetPlayerStats(screen.OnStats, screen.OnFailure);

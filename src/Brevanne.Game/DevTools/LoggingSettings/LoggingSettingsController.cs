@@ -102,8 +102,9 @@ public sealed class LoggingSettingsController : Behaviour
 
     private static void PlayToggle() => Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(Presentation.Sound.SoundClips.Toggle);
 
-    /// <summary>Asks first; "OK" empties the current log file.</summary>
-    public static void TruncateCurrentLog() => ModalManager.ShowInfoPopup(TruncateText, string.Empty, "OK", BV_Logger.ClearCurrentLog, "Cancel", () => { });
+    /// <summary>Asks first, with the texts as written; "OK" empties the current log file, "Cancel" or a click outside keeps it.</summary>
+    public static void TruncateCurrentLog() =>
+        ModalManager.show2ButtonDialog(TruncateText, string.Empty, null, "OK", BV_Logger.ClearCurrentLog, "Cancel", static () => { }, tapOutsideCloses: true);
 
     /// <summary>The report of what was sent, in the plain dialog box: the text alone, so the file names it quotes stay exact.</summary>
     public static void ShowDialogBox(string text) => ModalManager.ShowDialogBox(text);

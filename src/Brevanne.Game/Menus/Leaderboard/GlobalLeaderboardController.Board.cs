@@ -136,6 +136,7 @@ public sealed partial class GlobalLeaderboardController
 
     void FlipPanes()
     {
+        StartRoutine(RebuildShortcutsAfterFrames());
         leadersPanel.SetActive(!leadersPanel.ActiveSelf);
         mainMenuPanel.SetActive(!mainMenuPanel.ActiveSelf);
         for (int i = 0; i < shortcutIcons.Length; i++)

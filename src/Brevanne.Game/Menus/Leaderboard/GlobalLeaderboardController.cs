@@ -167,16 +167,23 @@ public sealed partial class GlobalLeaderboardController : ModalMenuController
     static float CameraAspect() => Brevanne.Engine.Rendering.Camera.Main is { } camera ? camera.Aspect : Screen.Aspect;
 
     /// <summary>The category menu is laid out again five frames on, once its buttons have their pictures.</summary>
-    System.Collections.IEnumerator RebuildMenuAfterFrames()
+    System.Collections.IEnumerator RebuildMenuAfterFrames() =>
+        RebuildAfterFrames(() => menuRows.Length > 0 && menuRows[0].Transform.ChildCount > 0 ? menuRows[0].Transform.GetChild(0) as RectTransform : null);
+
+    /// <summary>The bottom buttons are laid out again five frames after a panel swap, once they have slid in.</summary>
+    System.Collections.IEnumerator RebuildShortcutsAfterFrames() =>
+        RebuildAfterFrames(() => bottomShortcutPanel.IsAlive() ? bottomShortcutPanel.Transform as RectTransform : null);
+
+    static System.Collections.IEnumerator RebuildAfterFrames(Func<RectTransform?> target)
     {
         for (var i = 0; i < 5; i++)
         {
             yield return null;
         }
 
-        if (menuRows.Length > 0 && menuRows[0].Transform.ChildCount > 0 && menuRows[0].Transform.GetChild(0) is RectTransform first)
+        if (target() is { } rect)
         {
-            LayoutRebuilder.MarkForRebuild(first);
+            LayoutRebuilder.MarkForRebuild(rect);
         }
     }
 

@@ -162,9 +162,19 @@ public sealed class MatchResultSceneController : ModalMenuController
         {
             BV_Logger.LogAppTrace("OnNicknameSuccess| Found {0}", MatchMenuController.HitCount(found));
             MatchMenuController.SaveHits(found);
-            if (this.IsAlive())
+            if (!this.IsAlive())
+            {
+                return;
+            }
+
+            // A fault while filling ends the fill here, as it does after the node data; the search itself worked.
+            try
             {
                 InitAfterNicknamePopulate();
+            }
+            catch (Exception e)
+            {
+                BV_Logger.LogAppTrace("MatchResultSceneController:OnNicknameSuccess| {0}", e.Message);
             }
         }, GenericFailureCallback);
     }

@@ -84,11 +84,7 @@ public sealed class InstructionQueue
     {
         if (_items.Count == 0)
         {
-            if (_logName is not null)
-            {
-                Log.Debug(_logName + "_InstructionsFinished | Finished queue");
-            }
-
+            // The finished hook writes its own line: the base's after-stroke hook logs the end of the queue.
             _finished();
             return;
         }

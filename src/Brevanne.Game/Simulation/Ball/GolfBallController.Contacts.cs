@@ -33,10 +33,6 @@ public sealed partial class GolfBallController
         ShotContext.Current.BallBounced?.Invoke(_bounceCount);
     }
 
-    /// <summary>
-    /// The bounce proper. Turf lies on the ground layer, so it bounces like terrain and obstacles do;
-    /// only the cup, the ball's own layers and the bounds are left to the plain contact response.
-    /// </summary>
     /// <summary>The bounce's console line, made once per surface name so that a bouncing ball allocates nothing.</summary>
     private static string ContactLine(string name)
     {
@@ -54,6 +50,10 @@ public sealed partial class GolfBallController
 
     private static readonly Dictionary<string, string> ContactLines = [];
 
+    /// <summary>
+    /// The bounce proper. Turf lies on the ground layer, so it bounces like terrain and obstacles do;
+    /// only the cup, the ball's own layers and the bounds are left to the plain contact response.
+    /// </summary>
     public bool BounceBall(Collision other, bool isFirstBounce, MaterialInfo? contactingWith)
     {
         if (!IsBounceLayer(other.Entity.Layer) || contactingWith == null)
