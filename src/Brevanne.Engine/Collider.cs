@@ -75,30 +75,6 @@ public abstract class Collider : Behaviour
 
     internal Vector3 WorldMax { get; set; }
 
-    /// <summary>The closest point of the collider to <paramref name="point"/> (the point itself when inside a solid shape).</summary>
-    public Vector3 ClosestPoint(Vector3 point)
-    {
-        EnsureSynced();
-        var contacts = PhysicsWorld.Scratch.Contacts;
-        contacts.Clear();
-        GatherContacts(point, 0f, float.MaxValue / 4f, contacts, solidInside: true);
-        if (contacts.Count == 0)
-        {
-            return point;
-        }
-
-        var best = contacts[0];
-        foreach (var c in contacts)
-        {
-            if (c.Separation < best.Separation)
-            {
-                best = c;
-            }
-        }
-
-        return best.Separation <= 0f && IsSolid ? point : best.Point;
-    }
-
     /// <summary>Casts a ray against this collider alone.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
     {

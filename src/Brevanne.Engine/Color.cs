@@ -112,8 +112,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Hex(string text) =>
         TryParseHtml(text, out var c) ? c : throw new FormatException($"Not a colour: '{text}'");
 
-    public string ToHtml() => $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
-
     private static byte ToByte(float v) => (byte)MathX.RoundToInt(MathX.Clamp01(v) * 255f);
 }
 

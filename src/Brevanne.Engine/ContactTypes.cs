@@ -55,9 +55,6 @@ public struct RaycastHit
     public readonly Transform Transform => Collider.Transform;
 
     public readonly Rigidbody? Rigidbody => Collider.AttachedRigidbody;
-
-    /// <summary>The texture coordinate of a mesh collider built from a mesh with coordinates; zero otherwise.</summary>
-    public readonly Vector2 TextureCoord => Collider is MeshCollider m ? m.TextureCoordAt(TriangleIndex, Barycentric) : Vector2.Zero;
 }
 
 /// <summary>One point of a contact between a body and a collider.</summary>

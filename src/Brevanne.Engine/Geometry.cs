@@ -73,13 +73,6 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// <summary>A plane n·p + d = 0.</summary>
 public readonly record struct Plane3(Vector3 Normal, float Distance)
 {
-    public static Plane3 FromPointNormal(Vector3 point, Vector3 normal)
-    {
-        var n = normal.Normalized();
-        return new Plane3(n, -Vector3.Dot(n, point));
-    }
-
-    public float GetDistanceToPoint(Vector3 p) => Vector3.Dot(Normal, p) + Distance;
 
     public bool Raycast(Ray ray, out float enter)
     {

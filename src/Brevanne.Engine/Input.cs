@@ -133,8 +133,6 @@ public static class Input
     /// <summary>Text typed this tick.</summary>
     public static string InputString { get; private set; } = string.Empty;
 
-    public static bool AnyKeyDown => KeysDown.Count > 0 || ButtonsDown[0] || ButtonsDown[1] || ButtonsDown[2];
-
     public static int TouchCount => _touchCount;
 
     public static Touch GetTouch(int index) =>
@@ -349,9 +347,6 @@ public static class Screen
     public static float Dpi => MathF.Max(1f, Height / VirtualInchesHigh);
 
     public static float Aspect => Height == 0 ? 1f : (float)Width / Height;
-
-    /// <summary>The area free of notches: the whole window on a desktop.</summary>
-    public static Rect SafeArea => new(0f, 0f, Width, Height);
 
     public static event Action? Resized;
 

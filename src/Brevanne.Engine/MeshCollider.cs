@@ -77,19 +77,6 @@ public sealed class MeshCollider : Collider
         _triangleMaterialIds[triangleIndex] = materialId;
     }
 
-    internal Vector2 TextureCoordAt(int triangleIndex, Vector2 barycentric)
-    {
-        if (_mesh is null || triangleIndex < 0 || _mesh.Uv.Length != _mesh.Vertices.Length || (triangleIndex * 3) + 2 >= _mesh.Indices.Length)
-        {
-            return Vector2.Zero;
-        }
-
-        var i = triangleIndex * 3;
-        var uv = _mesh.Uv;
-        var w0 = 1f - barycentric.X - barycentric.Y;
-        return (uv[_mesh.Indices[i]] * w0) + (uv[_mesh.Indices[i + 1]] * barycentric.X) + (uv[_mesh.Indices[i + 2]] * barycentric.Y);
-    }
-
     private int[] CreateIds()
     {
         var ids = new int[_indices.Length / 3];

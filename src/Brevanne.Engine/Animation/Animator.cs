@@ -67,29 +67,16 @@ public sealed partial class Animator : Behaviour
 
     public void SetFloat(string name, float value) => Set(name, value, ParameterType.Float);
 
-    public void SetInteger(string name, int value) => Set(name, value, ParameterType.Int);
-
     public bool GetBool(string name) => Get(name) != 0f;
 
     public float GetFloat(string name) => Get(name);
 
     public int GetInteger(string name) => (int)Get(name);
 
-    public float GetLayerWeight(int layer) => _layers[layer].Weight;
-
-    public void SetLayerWeight(int layer, float weight) => _layers[layer].Weight = MathX.Clamp01(weight);
-
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
     {
         var l = _layers[layer];
         return Info(l.Current, l.Time);
-    }
-
-    /// <summary>The state being blended out of, during a transition; otherwise the current one.</summary>
-    public AnimatorStateInfo GetPreviousStateInfo(int layer = 0)
-    {
-        var l = _layers[layer];
-        return l.Previous is null ? Info(l.Current, l.Time) : Info(l.Previous, l.PreviousTime);
     }
 
     public bool IsInTransition(int layer = 0) => _layers[layer].Previous is not null;

@@ -123,9 +123,6 @@ public sealed class AnimatorState
 
     internal int Index { get; }
 
-    /// <summary>Seconds of the clip at speed 1 (0 without a clip).</summary>
-    public float ClipLength => Clip?.Length ?? 0f;
-
     public AnimatorTransition AddTransition(AnimatorState to)
     {
         var t = new AnimatorTransition(this, to);
@@ -215,19 +212,10 @@ public sealed class AnimatorController
 
     internal IReadOnlyList<(string Name, ParameterType Type, float Default)> Parameters => _parameters;
 
-    public AnimatorLayer AddLayer(string name, float weight = 1f)
-    {
-        var l = new AnimatorLayer(name) { DefaultWeight = weight };
-        _layers.Add(l);
-        return l;
-    }
-
     /// <summary>A state of the base layer.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null) => BaseLayer.AddState(name, clip);
 
     public AnimatorController AddFloat(string name, float value = 0f) => AddParameter(name, ParameterType.Float, value);
-
-    public AnimatorController AddInt(string name, int value = 0) => AddParameter(name, ParameterType.Int, value);
 
     public AnimatorController AddBool(string name, bool value = false) => AddParameter(name, ParameterType.Bool, value ? 1f : 0f);
 

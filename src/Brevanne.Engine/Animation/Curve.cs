@@ -103,21 +103,6 @@ public sealed class Curve
         RefreshTangents();
     }
 
-    /// <summary>Replaces a key (it may move in time) and answers its new index, or -1 when it would land on another key's time.</summary>
-    public int MoveKey(int index, Keyframe key)
-    {
-        var old = _keys[index];
-        _keys.RemoveAt(index);
-        var at = Insert(key);
-        if (at < 0)
-        {
-            Insert(old);
-        }
-
-        RefreshTangents();
-        return at;
-    }
-
     public void Clear() => _keys.Clear();
 
     public Curve Clone()

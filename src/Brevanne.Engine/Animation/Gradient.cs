@@ -27,10 +27,6 @@ public sealed class Gradient
     /// <summary>When set, each key's value holds until the next key instead of blending.</summary>
     public bool Fixed { get; set; }
 
-    public IReadOnlyList<GradientColorKey> ColorKeys => _colors;
-
-    public IReadOnlyList<GradientAlphaKey> AlphaKeys => _alphas;
-
     public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {
         _colors = colors.Length == 0 ? [new(0f, Color.White)] : [.. colors.OrderBy(k => k.Time)];

@@ -89,8 +89,6 @@ public sealed class AudioMixer
     /// <summary>The game's mixer (rebuilt by <see cref="Runtime.Reset"/>).</summary>
     public static AudioMixer Main { get; private set; } = CreateDefault();
 
-    public IEnumerable<string> ExposedParameters => _exposed.Keys;
-
     public static AudioMixer CreateDefault()
     {
         var m = new AudioMixer("Main");

@@ -122,14 +122,6 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    public void UnPause()
-    {
-        foreach (var v in _voices)
-        {
-            v.Paused = false;
-        }
-    }
-
     /// <summary>Fades the volume to <paramref name="volume"/> over real seconds; the tween is targeted at this source.</summary>
     public Tweener<float> FadeTo(float volume, float seconds) =>
         Tween.To(() => Volume, v => Volume = v, volume, seconds).SetEase(Ease.Linear).SetUnscaled().SetTarget(this);
