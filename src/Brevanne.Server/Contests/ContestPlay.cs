@@ -152,7 +152,7 @@ public static class ContestPlay
         var fresh = PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player;
         return new ContestStartResponse
         {
-            playerProductResponse = new PlayerProductResponse { version = call.Server.Economy.ProductVersion, playerResponse = PlayerRecord.Build(call, fresh) },
+            playerProductResponse = Store.OwnedProducts.Reply(call, fresh),
             contestCondition = new ContestCondition
             {
                 contestId = c.Id,

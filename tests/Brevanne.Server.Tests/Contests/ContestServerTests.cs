@@ -47,7 +47,8 @@ public sealed class ContestServerTests
         var detail = info.contestDetailList![0];
         Assert.False(detail.inProgress);
 
-        var mine = await Enter(s, ace);
+        var entered = await Read<ContestStartResponse>(s, ace, "start", new ContestRequest { contestTypeId = ContestRules.CoinsContest });
+        var mine = entered.contestCondition!;
         var theirs = await Enter(s, rival);
         Assert.Equal((mine.conditionId, mine.courseId, mine.roundTypeId), (theirs.conditionId, theirs.courseId, theirs.roundTypeId));
         Assert.Equal(coinsBefore - detail.entryCoins, Balance(s, ace, "coins"));
@@ -56,6 +57,14 @@ public sealed class ContestServerTests
         var resumed = await Read<ContestStartResponse>(s, ace, "start", new ContestRequest { contestId = mine.contestId, contestTypeId = 0 });
         Assert.Equal(mine.contestId, resumed.contestCondition!.contestId);
         Assert.Equal(coinsBefore - detail.entryCoins, Balance(s, ace, "coins"));
+
+        // Both replies carry the player's bag and products: a round resumed after a restart has nothing else to
+        // take them from, and played with a stand-in bag it chose other clubs than before.
+        Assert.All(new[] { entered.playerProductResponse!, resumed.playerProductResponse! }, r =>
+        {
+            Assert.NotEmpty(r.bagResponse!);
+            Assert.NotEmpty(r.productResponse!);
+        });
 
         int score = 0;
         for (int hole = 1; hole <= 8; hole++)
