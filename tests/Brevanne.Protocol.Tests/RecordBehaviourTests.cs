@@ -165,10 +165,12 @@ public class RecordBehaviourTests
     {
         var manifest = new BVM_GlobalManifest([new BV_BundleManifestItem { Name = "courses/links/h1", CRC = 4000000000u, BundleHash = "ab" }]);
 
-        BVM_GlobalManifest back = BVM_GlobalManifest.Decode(manifest.Encode());
+        BVM_GlobalManifest back = new BVM_GlobalManifest(manifest.Encode());
 
         Assert.StartsWith("[", manifest.Encode(), StringComparison.Ordinal);
         Assert.Equal((4000000000u, "h1"), (back.IncludedBundles[0].CRC, back.IncludedBundles[0].FileName));
+        var item = new BV_BundleManifestItem(manifest.IncludedBundles[0].Encode());
+        Assert.Equal(("courses/links/h1", 4000000000u, "ab"), (item.Name, item.CRC, item.BundleHash));
     }
 
     [Fact]
