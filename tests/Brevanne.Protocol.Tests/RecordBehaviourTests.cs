@@ -165,10 +165,12 @@ public class RecordBehaviourTests
     {
         var manifest = new BVM_GlobalManifest([new BV_BundleManifestItem { Name = "courses/links/h1", CRC = 4000000000u, BundleHash = "ab" }]);
 
-        BVM_GlobalManifest back = BVM_GlobalManifest.Decode(manifest.Encode());
+        BVM_GlobalManifest back = new BVM_GlobalManifest(manifest.Encode());
 
         Assert.StartsWith("[", manifest.Encode(), StringComparison.Ordinal);
         Assert.Equal((4000000000u, "h1"), (back.IncludedBundles[0].CRC, back.IncludedBundles[0].FileName));
+        var item = new BV_BundleManifestItem(manifest.IncludedBundles[0].Encode());
+        Assert.Equal(("courses/links/h1", 4000000000u, "ab"), (item.Name, item.CRC, item.BundleHash));
     }
 
     [Fact]
@@ -220,5 +222,52 @@ public class RecordBehaviourTests
         Assert.Equal(progress, challenge.GetProgress(score));
         Assert.Equal(secondStar, challenge.GetProgressForStar(2));
         Assert.True(float.IsFinite(challenge.GetProgressForStar(3)));
+    }
+
+    sealed class MatchRound : IMatchRoundTotals
+    {
+        public long matchID => 42;
+        public int score => -3;
+        public int strokeCount => 31;
+        public double longestDrive => 281.5;
+        public double longestPutt => 22.25;
+        public double totalDistance => 3012.75;
+        public int bestBrevannePoints => 9;
+        public int bestFineShotPoints => 8;
+        public int totalBrevannePoints => 70;
+        public int totalFineShotPoints => 60;
+        public int totalSuperSandSaves => 1;
+        public int totalHolesInOne => 2;
+        public int totalDoubleEagles => 3;
+        public int totalEagles => 4;
+        public int totalBirdies => 5;
+        public int totalPars => 6;
+    }
+
+    [Fact]
+    public void Match_bodies_name_this_device_themselves_and_the_final_report_copies_the_round()
+    {
+        try
+        {
+            LocalDevice.UniqueId = static () => "device-1";
+            var offer = new MatchRequest { matchId = 42, friendLifeId = 7, requestStatus = MatchRequestStatus.RECEIVED, isFreeMatch = true };
+            var accept = new MatchAcceptRequest(offer);
+            Assert.Equal(("device-1", 42L, 7L, MatchRequestStatus.RECEIVED, true), (accept.deviceId, accept.matchId, accept.friendLifeId, accept.requestStatus, accept.isFreeMatch));
+            Assert.Equal("device-1", new MatchServerRequest().deviceId);
+
+            var report = new MatchFinalHoleReport(new MatchRound());
+            Assert.Equal((42L, -3, 31, 281.5, 22.25, 3012.75, "device-1"), (report.contestId, report.score, report.strokeCount, report.longestDrive, report.longestPutt, report.totalDistance, report.uniqueDeviceId));
+            Assert.Equal((9, 8, 70, 60, 1, 2, 3, 4, 5, 6), (report.bestBrevannePoints, report.bestFineShotPoints, report.totalBrevannePoints, report.totalFineShotPoints,
+                report.totalSuperSandSaves, report.totalHolesInOne, report.totalDoubleEagles, report.totalEagles, report.totalBirdies, report.totalPars));
+
+            // A process with no device (the server) reads the body's own id and makes none up.
+            LocalDevice.UniqueId = static () => null;
+            Assert.Null(new MatchServerRequest(offer).deviceId);
+            Assert.Equal("phone", WireJson.ReadRequest<MatchServerRequest>("{\"deviceId\":\"phone\",\"matchId\":1}").deviceId);
+        }
+        finally
+        {
+            LocalDevice.UniqueId = static () => null;
+        }
     }
 }

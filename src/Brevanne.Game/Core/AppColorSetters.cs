@@ -3,16 +3,25 @@ using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Core;
 
-/// <summary>Colours its entity's image with a palette button colour when it is created.</summary>
+/// <summary>
+/// Colours its entity's button image with a palette button colour when it is created. A themed button is painted
+/// through its face, so that hover and press keep their shading; any other image takes the colour itself. The
+/// choice is set before the setter is attached (<c>AddComponent(new AppColorSetter { mColor = ... })</c>).
+/// </summary>
 public sealed class AppColorSetter : Behaviour
 {
     public eButtonColors mColor { get; set; }
 
     protected override void Awake()
     {
-        if (GetComponent<Image>() is { } image)
+        var color = AppColors.ButtonColor(mColor);
+        if (GetComponent<Shell.Kit.KitButton>() is { } button)
         {
-            image.Color = AppColors.ButtonColor(mColor);
+            button.Paint(color, button.LabelColor);
+        }
+        else if (GetComponent<Image>() is { } image)
+        {
+            image.Color = color;
         }
     }
 }

@@ -224,31 +224,6 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
         SendFinalReport();
     }
 
-    /// <summary>The final report's fields, the same for both kinds.</summary>
-    protected TReport FillFinalReport<TReport>(TReport report)
-        where TReport : ContestFinalHoleReport
-    {
-        var s = ResumableState;
-        report.contestId = RoundId;
-        report.score = s.score;
-        report.strokeCount = s.strokeCount;
-        report.longestDrive = s.longestDrive;
-        report.longestPutt = s.longestPutt;
-        report.totalDistance = s.totalDistance;
-        report.bestBrevannePoints = s.bestBrevannePoints;
-        report.bestFineShotPoints = s.bestFineShotPoints;
-        report.totalBrevannePoints = s.totalBrevannePoints;
-        report.totalFineShotPoints = s.totalFineShotPoints;
-        report.totalSuperSandSaves = s.totalSuperSandSaves;
-        report.totalHolesInOne = s.totalHolesInOne;
-        report.totalDoubleEagles = s.totalDoubleEagles;
-        report.totalEagles = s.totalEagles;
-        report.totalBirdies = s.totalBirdies;
-        report.totalPars = s.totalPars;
-        report.uniqueDeviceId = DeviceFacts.uniqueDeviceId;
-        return report;
-    }
-
     /// <summary>Empties the round-end queue before the round's last screens are queued (each mode names its own).</summary>
     protected virtual void InitializeCompletionInstructionSet() => CompletionQueue.Initialize();
 

@@ -34,6 +34,14 @@ public sealed partial class RestLibrary
 
     static ClientSettings Settings => ClientSettings.Current;
 
+    /// <summary>
+    /// The REST base address in use, ending in "/": the game manager's, which the developer server switch changes.
+    /// Until a game manager answers one, requests go to the configured address.
+    /// </summary>
+    public static Func<string?> ActiveApiUrl { get; set; } = static () => null;
+
+    static string RestBase => ActiveApiUrl() is { Length: > 0 } url ? url : Settings.RestBaseUrl;
+
     /// <summary>The current player's token; a failure is logged, published, and sent as no token.</summary>
     public static string? getAuthToken() => ReadCredentials().AuthToken;
 
@@ -41,7 +49,7 @@ public sealed partial class RestLibrary
     public RestCall RestGetCall(string uriDetail, bool useCache, RestAsyncCallback returnCallbacks)
     {
         var credentials = ReadCredentials();
-        var call = new RestCall(RestCallKind.Rest, new RestRequest(HttpMethod.Get, Settings.RestBaseUrl + EnvironmentParameters.APIFolder + uriDetail),
+        var call = new RestCall(RestCallKind.Rest, new RestRequest(HttpMethod.Get, RestBase + EnvironmentParameters.APIFolder + uriDetail),
             returnCallbacks, ReplyKey(returnCallbacks, credentials), credentials.PlayerId, quiet: false);
         AddStandardHeaders(call.Request, credentials.AuthToken);
 
@@ -56,7 +64,7 @@ public sealed partial class RestLibrary
     {
         var credentials = ReadCredentials();
         bool quiet = log == BodyLog.Never || uriDetail.Contains(RemoteLogPath, StringComparison.Ordinal);
-        var call = new RestCall(RestCallKind.Rest, new RestRequest(HttpMethod.Post, Settings.RestBaseUrl + EnvironmentParameters.APIFolder + uriDetail),
+        var call = new RestCall(RestCallKind.Rest, new RestRequest(HttpMethod.Post, RestBase + EnvironmentParameters.APIFolder + uriDetail),
             returnCallbacks, ReplyKey(returnCallbacks, credentials), credentials.PlayerId, quiet);
         AddStandardHeaders(call.Request, returnCallbacks.requestPlayerEncrypted ? credentials.AuthToken : string.Empty);
         if (!string.IsNullOrEmpty(bodyJSON))

@@ -23,7 +23,17 @@ public class BV_BundleManifestItem
     {
     }
 
-    public static BV_BundleManifestItem Decode(string json) => WireJson.ReadReply<BV_BundleManifestItem>(json);
+    /// <summary>An item read from the JSON text of one item object (its six fields copied).</summary>
+    public BV_BundleManifestItem(string json)
+    {
+        var read = WireJson.ReadReply<BV_BundleManifestItem>(json);
+        Name = read.Name;
+        CRC = read.CRC;
+        BundleType = read.BundleType;
+        BundleCategory = read.BundleCategory;
+        BundleScope = read.BundleScope;
+        BundleHash = read.BundleHash;
+    }
 
     public string Encode() => WireJson.WriteReply(this);
 
@@ -47,7 +57,11 @@ public class BVM_GlobalManifest
 
     public BVM_GlobalManifest(List<BV_BundleManifestItem> items) => IncludedBundles = items;
 
-    public static BVM_GlobalManifest Decode(string json) => new(WireJson.ReadReply<List<BV_BundleManifestItem>>(json));
+    /// <summary>A manifest read from its text form, a JSON array of item objects.</summary>
+    public BVM_GlobalManifest(string json)
+        : this(WireJson.ReadReply<List<BV_BundleManifestItem>>(json))
+    {
+    }
 
     public string Encode() => WireJson.WriteReply(IncludedBundles);
 

@@ -125,6 +125,85 @@ public class ContestFinalHoleReport
     public int totalBirdies;
     public int totalPars;
     public string? uniqueDeviceId;
+
+    public ContestFinalHoleReport()
+    {
+    }
+
+    /// <summary>The report of a finished contest round: its totals, its contest id and this device's id.</summary>
+    public ContestFinalHoleReport(IContestRoundTotals round)
+        : this(round, round?.contestID ?? 0)
+    {
+    }
+
+    /// <summary>A round's totals under the given round id, sent from this device.</summary>
+    protected ContestFinalHoleReport(IRoundTotals round, long roundId)
+    {
+        ArgumentNullException.ThrowIfNull(round);
+        contestId = roundId;
+        score = round.score;
+        strokeCount = round.strokeCount;
+        longestDrive = round.longestDrive;
+        longestPutt = round.longestPutt;
+        totalDistance = round.totalDistance;
+        bestBrevannePoints = round.bestBrevannePoints;
+        bestFineShotPoints = round.bestFineShotPoints;
+        totalBrevannePoints = round.totalBrevannePoints;
+        totalFineShotPoints = round.totalFineShotPoints;
+        totalSuperSandSaves = round.totalSuperSandSaves;
+        totalHolesInOne = round.totalHolesInOne;
+        totalDoubleEagles = round.totalDoubleEagles;
+        totalEagles = round.totalEagles;
+        totalBirdies = round.totalBirdies;
+        totalPars = round.totalPars;
+        uniqueDeviceId = LocalDevice.UniqueId();
+    }
+}
+
+/// <summary>The running totals of a round that its final report carries.</summary>
+public interface IRoundTotals
+{
+    int score { get; }
+
+    int strokeCount { get; }
+
+    double longestDrive { get; }
+
+    double longestPutt { get; }
+
+    double totalDistance { get; }
+
+    int bestBrevannePoints { get; }
+
+    int bestFineShotPoints { get; }
+
+    int totalBrevannePoints { get; }
+
+    int totalFineShotPoints { get; }
+
+    int totalSuperSandSaves { get; }
+
+    int totalHolesInOne { get; }
+
+    int totalDoubleEagles { get; }
+
+    int totalEagles { get; }
+
+    int totalBirdies { get; }
+
+    int totalPars { get; }
+}
+
+/// <summary>A contest round's totals and the contest it is played in.</summary>
+public interface IContestRoundTotals : IRoundTotals
+{
+    long contestID { get; }
+}
+
+/// <summary>A match round's totals and the match it is played in.</summary>
+public interface IMatchRoundTotals : IRoundTotals
+{
+    long matchID { get; }
 }
 
 public class ContestCompleteResponse

@@ -179,16 +179,14 @@ public class MatchServerRequest : ContestRequest
     public long friendLifeId;
     public MatchRequestStatus requestStatus;
 
-    public MatchServerRequest()
-    {
-    }
+    /// <summary>A body from this device (its unique id as <c>deviceId</c>).</summary>
+    public MatchServerRequest() => deviceId = LocalDevice.UniqueId();
 
-    public MatchServerRequest(string? deviceId) => this.deviceId = deviceId;
-
-    public MatchServerRequest(MatchRequest match, string? deviceId)
+    /// <summary>A body from this device about a match: its id, the friend and the request's status.</summary>
+    public MatchServerRequest(MatchRequest match)
+        : this()
     {
         ArgumentNullException.ThrowIfNull(match);
-        this.deviceId = deviceId;
         matchId = match.matchId;
         friendLifeId = match.friendLifeId;
         requestStatus = match.requestStatus;
@@ -203,13 +201,8 @@ public class MatchAcceptRequest : MatchServerRequest
     {
     }
 
-    public MatchAcceptRequest(string? deviceId)
-        : base(deviceId)
-    {
-    }
-
-    public MatchAcceptRequest(MatchRequest match, string? deviceId)
-        : base(match, deviceId) => isFreeMatch = match.isFreeMatch;
+    public MatchAcceptRequest(MatchRequest match)
+        : base(match) => isFreeMatch = match.isFreeMatch;
 }
 
 public class MatchBoostRequest
@@ -287,6 +280,15 @@ public class MatchHoleReport : ContestHoleReport
 /// <summary>Final report of a match; its contest id carries the match id.</summary>
 public class MatchFinalHoleReport : ContestFinalHoleReport
 {
+    public MatchFinalHoleReport()
+    {
+    }
+
+    /// <summary>The report of a finished match round: its totals, the match id as contest id, this device's id.</summary>
+    public MatchFinalHoleReport(IMatchRoundTotals round)
+        : base(round, round?.matchID ?? 0)
+    {
+    }
 }
 
 public class MatchCompleteResponse

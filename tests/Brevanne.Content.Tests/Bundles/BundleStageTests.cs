@@ -50,7 +50,7 @@ public sealed class BundleStageTests
         Assert.Equal(14, entries.Count);
         Assert.Equal(File.ReadAllText(source["catalogs/courses.json"]), System.Text.Encoding.UTF8.GetString(entries["CourseDatabase"].Data.Span));
         Assert.Equal(File.ReadAllText(source["strings/strings.json"]), System.Text.Encoding.UTF8.GetString(entries["LocalizationStrings"].Data.Span));
-        var manifest = BVM_GlobalManifest.Decode(System.Text.Encoding.UTF8.GetString(entries["GlobalManifest"].Data.Span));
+        var manifest = new BVM_GlobalManifest(System.Text.Encoding.UTF8.GetString(entries["GlobalManifest"].Data.Span));
         var icons = Assert.Single(manifest.IncludedBundles, b => b.BundleScope == Brevanne.Protocol.BVM_Enums.BundleScope.Application);
         Assert.Equal("ui/icons", icons.Name);
         Assert.All(manifest.IncludedBundles.Where(b => b != icons), b => Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleCategory.Audio, b.BundleCategory));

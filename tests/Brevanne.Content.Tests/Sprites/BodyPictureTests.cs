@@ -20,7 +20,7 @@ public sealed class BodyPictureTests(BuiltRepositoryContent built) : IClassFixtu
         Assert.NotEmpty(bodies);
 
         var core = BundleArchive.Read(File.ReadAllBytes(Path.Combine(built.OutDir, "bundles/current/bv_coredata"))).Single(e => e.Name == "GlobalManifest");
-        var manifest = BVM_GlobalManifest.Decode(System.Text.Encoding.UTF8.GetString(core.Data.Span));
+        var manifest = new BVM_GlobalManifest(System.Text.Encoding.UTF8.GetString(core.Data.Span));
         foreach (var group in bodies.GroupBy(b => b.Bundle))
         {
             var item = Assert.Single(manifest.IncludedBundles, i => i.Name == group.Key);

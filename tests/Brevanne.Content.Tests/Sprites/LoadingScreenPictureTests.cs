@@ -12,7 +12,7 @@ public sealed class LoadingScreenPictureTests(BuiltRepositoryContent built) : IC
     private static BVM_GlobalManifest Manifest(string outDir)
     {
         var core = BundleArchive.Read(File.ReadAllBytes(Path.Combine(outDir, "bundles/current/bv_coredata"))).Single(e => e.Name == "GlobalManifest");
-        return BVM_GlobalManifest.Decode(Encoding.UTF8.GetString(core.Data.Span));
+        return new BVM_GlobalManifest(Encoding.UTF8.GetString(core.Data.Span));
     }
 
     private static AtlasFile Sheet(string outDir, BV_BundleManifestItem item)

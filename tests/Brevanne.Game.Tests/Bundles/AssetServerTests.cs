@@ -433,7 +433,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
 
         var none = new PrecacheRetry(server, [], view);
         none.Retry();
-        Assert.Equal(0, none.Attempts);
+        Assert.Equal(0, none._numberOfAttempts);
         Assert.Empty(view.Calls);
 
         var item = _store.Items[0];
@@ -455,7 +455,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
                 await Task.Delay(1);
             }
 
-            Assert.Equal(Math.Min(tap, 2), retry.Attempts);
+            Assert.Equal(Math.Min(tap, 2), retry._numberOfAttempts);
             if (tap < 3)
             {
                 Assert.Equal("info", view.Calls[^2]);

@@ -107,6 +107,18 @@ public sealed class ServicesTests : GameTest
         DeviceFacts.Reset();
     }
 
+    [Theory]
+    [InlineData("3600000\n", "processor\t: 0\ncpu MHz\t\t: 2445.414\n", 3600)]
+    [InlineData(null, "processor\t: 0\nmodel name\t: X\ncpu MHz\t\t: 2445.614\n\nprocessor\t: 1\ncpu MHz\t\t: 800.000\n", 2446)]
+    [InlineData("garbage", "cpu MHz : nothing\n", 0)]
+    [InlineData(null, null, 0)]
+    public void The_processor_frequency_is_read_from_the_system(string? ratedKilohertz, string? cpuTable, long expected)
+    {
+        string? Read(string path) => path.EndsWith("cpuinfo_max_freq", StringComparison.Ordinal) ? ratedKilohertz : path == "/proc/cpuinfo" ? cpuTable : null;
+        Assert.Equal(OperatingSystem.IsWindows() && expected == 0 ? DeviceFacts.ProcessorMegahertz(static _ => null) : expected, DeviceFacts.ProcessorMegahertz(Read));
+        Assert.Matches("^[0-9]+MHz$", DeviceFacts.processorFrequency);
+    }
+
     private sealed class Saved
     {
         public int holes;

@@ -126,6 +126,31 @@ public sealed class StartupRulesTests : GameTest
     }
 
     [Fact]
+    public void The_search_address_is_a_setting_that_falls_back_to_the_rest_base()
+    {
+        File.WriteAllText(Path.Combine(DataDir, GameSettings.FileName),
+            "{ \"CipherKey\": \"ServerKey0000016\", \"CipherVector\": \"ServerVec0000016\", \"RestBaseUrl\": \"http://rest.test/\", \"CloudSearchBaseUrl\": \"http://search.test/\" }");
+        try
+        {
+            GameBoot.Configure(new GameBootOptions { DataDir = DataDir });
+            Assert.Equal("http://search.test/", GameBoot.Environment.baseCloudSearchURL);
+            File.WriteAllText(Path.Combine(DataDir, GameSettings.FileName),
+                "{ \"CipherKey\": \"ServerKey0000016\", \"CipherVector\": \"ServerVec0000016\", \"RestBaseUrl\": \"http://rest.test/\" }");
+            GameBoot.Configure(new GameBootOptions { DataDir = DataDir });
+            Assert.Equal("http://rest.test/", GameBoot.Environment.baseCloudSearchURL);
+
+            File.WriteAllText(Path.Combine(DataDir, GameSettings.FileName),
+                "{ \"CipherKey\": \"ServerKey0000016\", \"CipherVector\": \"ServerVec0000016\", \"CloudSearchBaseUrl\": \"search\" }");
+            Assert.Contains("end in", Assert.Throws<GameSettingsException>(() => GameSettings.LoadOrCreate(DataDir)).Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            GameBoot.Reset();
+            GameCipherReset();
+        }
+    }
+
+    [Fact]
     public void A_damaged_settings_file_is_one_clear_line()
     {
         File.WriteAllText(Path.Combine(DataDir, GameSettings.FileName), "{ \"CipherKey\": \"short\" }");

@@ -97,6 +97,33 @@ public sealed class Daily9UnlockFlagTests : GameTest
         Assert.Null(screen.StartedMode);
     }
 
+    [Fact]
+    public void Column_icons_are_made_from_the_screens_template_server()
+    {
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        var templates = screen.Entity.GetComponent<Brevanne.Game.Server.Bundles.PrefabServer>()!;
+        Assert.Equal(
+            [Daily9IconFactory.CompletedCourse, Daily9IconFactory.PlayButton, Daily9IconFactory.Locked, Daily9IconFactory.Unlock, Daily9IconFactory.ResumeButton, Daily9IconFactory.ForfeitButton, Daily9IconFactory.Restart],
+            templates.GetNames());
+
+        // The first template of a name answers: a screen set up with another play button shows that one.
+        templates.Prefabs.Insert(0, new Brevanne.Game.Server.Bundles.PrefabTemplate(Daily9IconFactory.PlayButton, p =>
+        {
+            var e = new Brevanne.Engine.Entity("OtherPlay", p, rectTransform: true);
+            Brevanne.Game.Shell.Kit.Kit.Button(e, "Button", "GO");
+            return e;
+        }));
+        var factory = new Daily9IconFactory();
+        factory.Init(null, templates);
+        var pressed = 0;
+        var icon = factory.CreateIcon(screen._daily9HoleResults[0], 0, Daily9IconFactory.PlayButton, () => pressed++);
+        Assert.Equal("OtherPlay", icon.Name);
+        icon.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.OnClick.Invoke();
+        Assert.Equal(1, pressed);
+        Assert.Same(icon, factory.Last(0));
+        Assert.NotNull(factory.CreateCourseIcon(screen._daily9HoleResults[1], 1, false).logo);
+    }
+
     /// <summary>Stand-ins for the built icons the columns are drawn from.</summary>
     private static void Icons(params string[] names)
     {

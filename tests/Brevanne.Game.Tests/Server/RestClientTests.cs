@@ -67,6 +67,31 @@ public sealed class RestClientTests : ServerTest
     }
 
     [Fact]
+    public async Task Requests_go_to_the_address_in_use_once_the_game_names_one()
+    {
+        Server.Handler = _ => FakeReply.Empty;
+        try
+        {
+            RestLibrary.ActiveApiUrl = () => Server.BaseUrl + "dev-a/";
+            bool done = false;
+            Rest.SwitchServerTest(new ServerSwitchReq(PlayerId, Token, "Ann"), () => done = true);
+            await Until(() => done);
+            Assert.Equal("/dev-a/api/secure/serverswitch", Assert.Single(Server.Seen).PathAndQuery);
+
+            // No address named yet (no game manager): the configured base.
+            RestLibrary.ActiveApiUrl = static () => null;
+            done = false;
+            Rest.SwitchServerTest(new ServerSwitchReq(PlayerId, Token, "Ann"), () => done = true);
+            await Until(() => done);
+            Assert.Equal("/api/secure/serverswitch", Server.Seen[^1].PathAndQuery);
+        }
+        finally
+        {
+            RestLibrary.ActiveApiUrl = static () => null;
+        }
+    }
+
+    [Fact]
     public async Task Sign_in_opens_its_reply_under_the_player_who_asked_even_if_the_account_changes_meanwhile()
     {
         RestContext.Credentials = () => RestCredentials.None;

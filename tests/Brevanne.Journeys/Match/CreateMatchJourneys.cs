@@ -118,7 +118,7 @@ public sealed class CreateMatchJourneys
 
         // The match menu's start (not on this branch yet): the start call, the mode from its condition, the play scene.
         MatchStartResponse? started = null;
-        GameManager.Instance!.restLibrary!.StartMatch(new MatchServerRequest(DeviceFacts.uniqueDeviceId) { matchId = match.matchId, contestId = match.matchId }, r => started = r, e => Assert.Fail(e.defaultMessage));
+        GameManager.Instance!.restLibrary!.StartMatch(new MatchServerRequest() { matchId = match.matchId, contestId = match.matchId }, r => started = r, e => Assert.Fail(e.defaultMessage));
         await world.WaitFor(() => started is not null, "the start reply");
         var mode = TempGameModeData.StartMatchMode(started!.matchCondition!, ModeServices.Catalogs()!.Courses, null);
         mode.SaveGameStateToPreferences();

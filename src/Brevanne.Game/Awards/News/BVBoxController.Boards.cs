@@ -182,7 +182,7 @@ public sealed partial class BVBoxController
                 }
                 else
                 {
-                    server.GetMatchLeaderboard(new MatchServerRequest(DeviceFacts.uniqueDeviceId) { contestId = s.contestId, matchId = s.contestId }, HandleMatchLeaderboardResponse, GenericFailureCallback);
+                    server.GetMatchLeaderboard(new MatchServerRequest() { contestId = s.contestId, matchId = s.contestId }, HandleMatchLeaderboardResponse, GenericFailureCallback);
                 }
 
                 break;

@@ -47,8 +47,62 @@ public static class DeviceFacts
 
     public static int processorCount => Environment.ProcessorCount;
 
-    /// <summary>Not known portably on the desktop: written as 0MHz.</summary>
-    public static string processorFrequency => "0MHz";
+    /// <summary>The processor's rated frequency in whole megahertz ("0MHz" where the system does not say).</summary>
+    public static string processorFrequency => ProcessorMegahertz(ReadSystemFile).ToString(CultureInfo.InvariantCulture) + "MHz";
+
+    /// <summary>
+    /// The processor's frequency as the system reports it: the highest rated frequency of the first core where the
+    /// kernel publishes one (in kHz), else the first "cpu MHz" line of the processor table, else the Windows
+    /// processor description; 0 when none answers.
+    /// </summary>
+    public static long ProcessorMegahertz(Func<string, string?> readFile)
+    {
+        ArgumentNullException.ThrowIfNull(readFile);
+        if (long.TryParse(readFile("/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq")?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long kilohertz) && kilohertz > 0)
+        {
+            return (kilohertz + 500) / 1000;
+        }
+
+        foreach (var line in (readFile("/proc/cpuinfo") ?? string.Empty).Split('\n'))
+        {
+            int colon = line.IndexOf(':', StringComparison.Ordinal);
+            if (colon > 0 && line[..colon].Trim() == "cpu MHz"
+                && double.TryParse(line[(colon + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double megahertz) && megahertz > 0)
+            {
+                return (long)Math.Round(megahertz, MidpointRounding.AwayFromZero);
+            }
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            try
+            {
+                using var key = Microsoft.Win32.Registry.LocalMachine.OpenSubKey(@"HARDWARE\DESCRIPTION\System\CentralProcessor\0");
+                if (key?.GetValue("~MHz") is int mhz && mhz > 0)
+                {
+                    return mhz;
+                }
+            }
+            catch (Exception e) when (e is System.Security.SecurityException or UnauthorizedAccessException or IOException)
+            {
+                Log.Warning("DeviceFacts|Processor frequency unreadable: " + e.Message);
+            }
+        }
+
+        return 0;
+    }
+
+    private static string? ReadSystemFile(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     public static string processorType => RuntimeInformation.ProcessArchitecture.ToString();
 

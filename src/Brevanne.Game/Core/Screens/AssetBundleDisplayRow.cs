@@ -46,15 +46,24 @@ public sealed class AssetBundleDisplayRow : Component
 
     public bool lastDownloadStatusGood { get; private set; }
 
+    /// <summary>The error scene's sprite lookup, which answers the state icons.</summary>
+    public SpriteManager? spriteManager { get; private set; }
+
     public DateTime startTime { get; private set; }
 
-    /// <summary>The icon now shown: question (not tried), clock (running), check (obtained) or lock (failed).</summary>
-    public string IconShown { get; private set; } = Icons.Question;
+    public const string IconNotTried = "questionmark";
+    public const string IconRunning = "ico_timer";
+    public const string IconObtained = "ico_checkmark";
+    public const string IconFailed = "ico_lock";
 
-    public void InitRow(int rowNumbIn, BV_BundleManifestItem? item)
+    /// <summary>The icon now shown: question mark (not tried), timer (running), check mark (obtained) or lock (failed).</summary>
+    public string IconShown { get; private set; } = IconNotTried;
+
+    public void InitRow(int rowNumbIn, BV_BundleManifestItem? item, SpriteManager? sprites)
     {
         manifestItem = item;
-        SetIcon(Icons.Question);
+        spriteManager = sprites;
+        SetIcon(IconNotTried);
         progressText.Value = "?";
         rowNumb.Value = rowNumbIn.ToString(CultureInfo.InvariantCulture);
         if (item is not null)
@@ -70,7 +79,7 @@ public sealed class AssetBundleDisplayRow : Component
 
     public void StartDownloadDisplay()
     {
-        SetIcon(Icons.Clock);
+        SetIcon(IconRunning);
         progressText.Value = "0 %";
         progressLevel.Value = 0f;
         ShowProgressPart(true);
@@ -88,7 +97,7 @@ public sealed class AssetBundleDisplayRow : Component
         lastDownloadStatusGood = response.wasDownloaded;
         if (response.wasDownloaded)
         {
-            SetIcon(Icons.Check);
+            SetIcon(IconObtained);
             var seconds = (GameClock.UtcNow - startTime).TotalSeconds;
             progressText.Value = "100 %  (" + seconds.ToString("0.00", CultureInfo.InvariantCulture) + "s)";
             progressLevel.Value = 1f;
@@ -96,7 +105,7 @@ public sealed class AssetBundleDisplayRow : Component
             return;
         }
 
-        SetIcon(Icons.Lock);
+        SetIcon(IconFailed);
         progressErrorText.Value = response.ErrorText;
         ShowProgressPart(false);
     }
@@ -110,7 +119,8 @@ public sealed class AssetBundleDisplayRow : Component
     private void SetIcon(string icon)
     {
         IconShown = icon;
-        progressImage.Iconed(icon);
+        progressImage.Sprite = spriteManager.IsAlive() ? spriteManager!.GetSpriteByName(icon) : Assets.Find<Sprite>(icon);
+        progressImage.PreserveAspect = true;
     }
 
     /// <summary>Builds a row under a list's content (or any parent) from the theme kit.</summary>
@@ -129,7 +139,7 @@ public sealed class AssetBundleDisplayRow : Component
         row.bundleScope = Column(e, "Scope", ref x, ScopeWidth, TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
         row.bundleCRC = Column(e, "CRC", ref x, CrcWidth, TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft, wrap: true);
 
-        row.progressImage = e.Child("StateIcon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(IconSize, IconSize).At(x, 0f).AddComponent<Image>().Iconed(Icons.Question);
+        row.progressImage = e.Child("StateIcon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(IconSize, IconSize).At(x, 0f).AddComponent<Image>().Iconed(IconNotTried);
         row.progressImage.RaycastTarget = false;
         x += IconSize + Theme.Space.S;
         var status = e.Child("Status").Fill(x, Theme.Space.XS, Theme.Space.M, Theme.Space.XS);
@@ -141,6 +151,35 @@ public sealed class AssetBundleDisplayRow : Component
         row.progressText.Entity.Fill(0f, Theme.Controls.ProgressHeight, 0f, 0f);
         row.progressErrorPanel = status.Child("Error").Fill();
         row.progressErrorText = Kit.Label(row.progressErrorPanel, "Text", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleLeft, wrap: true);
+        row.progressErrorPanel.SetActive(false);
+        return row;
+    }
+
+    /// <summary>
+    /// A row that shows only its bar with its line of text under it, across the parent: the single-bar and pre-caching
+    /// panels read and draw one download this way. Its other parts are built but never shown.
+    /// </summary>
+    public static AssetBundleDisplayRow CreateBar(Entity parent, string name, float barY, float textY, float textHeight, float inset)
+    {
+        var e = parent.Child(name).Fill();
+        var row = e.AddComponent<AssetBundleDisplayRow>();
+        var unused = e.Child("Details");
+        unused.SetActive(false);
+        var x = 0f;
+        row.rowNumb = Column(unused, "Number", ref x, NumberWidth, TextStyle.Small, TextTone.Dim, Alignment.MiddleCenter);
+        row.bundleName = Column(unused, "Name", ref x, NameWidth, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
+        row.bundleScope = Column(unused, "Scope", ref x, ScopeWidth, TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
+        row.bundleCRC = Column(unused, "CRC", ref x, CrcWidth, TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
+        row.progressImage = unused.Child("StateIcon").AddComponent<Image>();
+        row.progressLevelPanel = e.Child("Progress").Fill();
+        row.progressLevel = Kit.Progress(row.progressLevelPanel, "Bar", 0f);
+        row.progressLevel.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, barY);
+        row.progressLevel.RectTransform.SizeDelta = new Vector2(-2f * inset, Theme.Controls.ProgressHeight);
+        row.progressText = Kit.Label(row.progressLevelPanel, "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        row.progressText.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, textY);
+        row.progressText.RectTransform.SizeDelta = new Vector2(-2f * inset, textHeight);
+        row.progressErrorPanel = e.Child("Error").Fill();
+        row.progressErrorText = Kit.Label(row.progressErrorPanel, "Text", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter, wrap: true);
         row.progressErrorPanel.SetActive(false);
         return row;
     }

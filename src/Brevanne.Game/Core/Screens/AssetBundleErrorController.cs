@@ -73,7 +73,7 @@ public sealed class AssetBundleErrorController : ErrorPrefabBase
         for (var i = 0; i < items.Count; i++)
         {
             displayRows[i] = AssetBundleDisplayRow.Create(bundleListContent!, "Row " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            displayRows[i].InitRow(i + 1, items[i]);
+            displayRows[i].InitRow(i + 1, items[i], spriteManager);
         }
     }
 
@@ -166,9 +166,10 @@ public sealed class AssetBundleErrorController : ErrorPrefabBase
 /// </summary>
 public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
 {
-    private KitButton? _retry;
-    private ProgressBar? _bar;
-    private Text? _counter;
+    /// <summary>The row whose bar and text show the downloads (its other parts stay hidden).</summary>
+    public AssetBundleDisplayRow? mDisplayRow { get; private set; }
+
+    public KitButton? mRetryButton { get; private set; }
 
     public int mCurrentBundleIndex { get; private set; } = -1;
 
@@ -180,29 +181,27 @@ public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
 
     protected override float ExtraHeight => ProgressRoom + Theme.Space.L;
 
-    protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
+    protected override void AddButtons() => mRetryButton = AddButton("RETRY", ButtonStyle.Primary, Retry);
 
     protected override void BuildExtra(Entity extra)
     {
-        _bar = AddProgress("DownloadProgress");
-        _bar.Entity.At(0f, Theme.Space.S);
-        _counter = Kit.Label(extra, "Counter", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
-        _counter.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
-        _counter.RectTransform.SizeDelta = new Vector2(0f, Theme.Space.L);
+        // The bar a little above the middle, the counter along the bottom edge.
+        var height = ExtraHeight;
+        mDisplayRow = AssetBundleDisplayRow.CreateBar(extra, "DisplayRow", Theme.Space.S, (Theme.Space.L - height) / 2f, Theme.Space.L, Theme.Space.L);
     }
 
     protected override void ControlledStart()
     {
         SetTexts(L("ErrorAssetBundleMessageTwo"), L("ErrorAssetBundleMessageThree"));
-        if (_counter is not null)
+        if (mDisplayRow is not null)
         {
-            _counter.Value = string.Empty;
+            mDisplayRow.progressText.Value = string.Empty;
         }
     }
 
     public void Retry()
     {
-        if (_retry is { Interactable: false })
+        if (mRetryButton is { Interactable: false })
         {
             return;
         }
@@ -237,13 +236,13 @@ public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
 
     private void BundleProgress(float p)
     {
-        _bar!.Value = p;
-        _counter!.Value = mCurrentBundleIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + (errorDisplay?.requiredBundles?.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        mDisplayRow!.progressLevel.Value = p;
+        mDisplayRow.progressText.Value = mCurrentBundleIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + (errorDisplay?.requiredBundles?.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void BundleCallback(BV_AssetBundleResponse response)
     {
-        _bar!.Value = 1f;
+        mDisplayRow!.progressLevel.Value = 1f;
         if (!response.wasDownloaded)
         {
             mHadErrors = true;
@@ -260,9 +259,9 @@ public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
 
     private void SetRetry(bool interactive)
     {
-        if (_retry is not null)
+        if (mRetryButton is not null)
         {
-            _retry.Interactable = interactive;
+            mRetryButton.Interactable = interactive;
         }
     }
 }

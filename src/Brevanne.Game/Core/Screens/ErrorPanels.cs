@@ -31,7 +31,7 @@ public sealed class GenericFatalErrorController : ErrorPrefabBase
     {
         AddButton("CONTACT US", ButtonStyle.Secondary, OnButtonContactUs);
         mHomeButton = AddButton("HOME", ButtonStyle.Secondary, HomeButton);
-        AddButton("RESTART", ButtonStyle.Primary, RestartButton);
+        AddButton("RESTART", ButtonStyle.Primary, RestartButton, eButtonColors.Green);
     }
 
     protected override void ControlledStart()
@@ -60,7 +60,7 @@ public sealed class KillSwitchErrorController : ErrorPrefabBase
 
     protected override ButtonStyle Accent => ButtonStyle.Reward;
 
-    protected override void AddButtons() => _store = AddButton("UPDATE", ButtonStyle.Primary, StoreButton);
+    protected override void AddButtons() => _store = AddButton("UPDATE", ButtonStyle.Primary, StoreButton, eButtonColors.Green);
 
     protected override void ControlledStart()
     {
@@ -81,7 +81,7 @@ public sealed class MaintWindowErrorController : ErrorPrefabBase
 
     public KitButton? mRetryButton { get; private set; }
 
-    protected override void AddButtons() => mRetryButton = AddButton("RESTART", ButtonStyle.Primary, RestartButton);
+    protected override void AddButtons() => mRetryButton = AddButton("RESTART", ButtonStyle.Primary, RestartButton, eButtonColors.Green);
 
     public static void RestartButton() => Restart();
 
@@ -112,7 +112,7 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
     protected override void AddButtons()
     {
         loginButtonText = AddButton("LOG IN", ButtonStyle.Secondary, LoginButton).Label;
-        retryButtonText = AddButton("RETRY", ButtonStyle.Primary, RetryButton).Label;
+        retryButtonText = AddButton("RETRY", ButtonStyle.Primary, RetryButton, eButtonColors.Green).Label;
     }
 
     protected override void ControlledStart() => SetTexts(L("ErrorInvalidPlayerCredentialsTitle"), L("ErrorInvalidPlayerCredentialsMessage"));
@@ -148,7 +148,7 @@ public sealed class PlayerBannedErrorController : ErrorPrefabBase
     protected override void AddButtons()
     {
         AddButton("CONTACT US", ButtonStyle.Secondary, OnButtonContactUs);
-        mLogoutButton = AddButton("LOG OUT", ButtonStyle.Danger, OnButtonLogout);
+        mLogoutButton = AddButton("LOG OUT", ButtonStyle.Danger, OnButtonLogout, eButtonColors.Red);
     }
 
     protected override void ControlledStart()
@@ -325,16 +325,19 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
 /// </summary>
 public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPrecacheErrorView
 {
-    private KitButton? _retry;
-    private ProgressBar? _progress;
     private PrecacheRetry? _ladder;
 
     protected override string IconName => Icons.Refresh;
 
-    /// <summary>Download attempts made from this panel.</summary>
-    public int Attempts => _ladder?.Attempts ?? 0;
+    /// <summary>Download attempts made from this panel (held at 2 once the cache question is asked).</summary>
+    public int _numberOfAttempts => _ladder?._numberOfAttempts ?? 0;
 
-    protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
+    /// <summary>The row whose bar and text show the download and the countdown (its other parts stay hidden).</summary>
+    public AssetBundleDisplayRow? mDisplayRow { get; private set; }
+
+    public KitButton? mRetryButton { get; private set; }
+
+    protected override void AddButtons() => mRetryButton = AddButton("RETRY", ButtonStyle.Primary, Retry);
 
     public const string HeaderText = "Error Downloading Game Assets";
     public const string DetailText = "Please check your internet connection and tap Retry to attempt the download again.";
@@ -350,6 +353,11 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
     {
         var required = errorDisplay?.requiredBundles ?? [];
         SetTexts(HeaderText, DetailText);
+        if (mDisplayRow is not null)
+        {
+            mDisplayRow.progressText.Value = string.Empty;
+        }
+
         _ladder = GameManager.Instance?.assetServer is { } server && server.IsAlive() && required.Count > 0 ? new PrecacheRetry(server, required, this) : null;
     }
 
@@ -367,16 +375,16 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
 
     public void SetRetryInteractive(bool interactive)
     {
-        if (_retry is not null)
+        if (mRetryButton is not null)
         {
-            _retry.Interactable = interactive;
+            mRetryButton.Interactable = interactive;
         }
     }
 
     public void SetProgress(float fraction)
     {
-        _progress!.Entity.SetActive(true);
-        _progress.Value = fraction;
+        mDisplayRow!.progressLevel.Entity.SetActive(true);
+        mDisplayRow.progressLevel.Value = fraction;
     }
 
     public void ShowInfo(string header, string body) => ModalManager.ShowInfoPopup(header, body, "CONTINUE", null);
@@ -403,7 +411,7 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         for (var left = RebootSeconds; left >= 1; left--)
         {
             SetProgress((RebootSeconds + 1 - left) / (float)(RebootSeconds + 1));
-            progressText!.Value = RebootText(left);
+            progressText.Value = RebootText(left);
             yield return Wait.Realtime(1f);
         }
 
@@ -415,18 +423,14 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
 
     private const float ProgressTextHeight = 26f;
 
-    /// <summary>The line under the bar: empty until the countdown before the game starts again.</summary>
-    public Text? progressText { get; private set; }
+    /// <summary>The line under the bar (the row's text): empty until the countdown before the game starts again.</summary>
+    public Text progressText => mDisplayRow!.progressText;
 
     // The bar shows once a download starts; the line under it stays empty until the reboot.
     protected override void BuildExtra(Entity extra)
     {
-        _progress = AddProgress("DownloadProgress");
-        _progress.Entity.At(0f, ProgressTextHeight / 2f);
-        _progress.Entity.SetActive(false);
-        progressText = Kit.Label(extra, "ProgressText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
-        progressText.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, -ProgressRoom / 2f);
-        progressText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, ProgressTextHeight);
+        mDisplayRow = AssetBundleDisplayRow.CreateBar(extra, "DisplayRow", ProgressTextHeight / 2f, -ProgressRoom / 2f, ProgressTextHeight, Theme.Space.L);
+        mDisplayRow.progressLevel.Entity.SetActive(false);
     }
 }
 

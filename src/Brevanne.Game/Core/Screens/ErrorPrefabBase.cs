@@ -80,6 +80,14 @@ public abstract class ErrorPrefabBase : Behaviour
 
     protected KitButton AddButton(string caption, ButtonStyle style, Action action) => Card!.AddButton(caption, style, action);
 
+    /// <summary>A button that always takes presses, painted in a palette button colour.</summary>
+    protected KitButton AddButton(string caption, ButtonStyle style, Action action, eButtonColors palette)
+    {
+        var button = AddButton(caption, style, action);
+        button.Entity.AddComponent(new AppColorSetter { mColor = palette });
+        return button;
+    }
+
     /// <summary>Spreads the visible buttons evenly along the row.</summary>
     protected void LayoutButtons() => Card?.LayoutButtons();
 

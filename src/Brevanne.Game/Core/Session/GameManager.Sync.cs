@@ -125,7 +125,8 @@ public sealed partial class GameManager
         BV_Logger.LogAppTrace("GameManager:restCoreDataResponse| Core Data Response Received");
         if (record is not null)
         {
-            RestContext.CloudSearchBaseUrl = record.CloudSearchBaseURL ?? string.Empty;
+            // A record that names no search address leaves the search on the configured one.
+            RestContext.CloudSearchBaseUrl = string.IsNullOrEmpty(record.CloudSearchBaseURL) ? GameBoot.Environment.baseCloudSearchURL : record.CloudSearchBaseURL;
         }
 
         StartRoutine(assetServer!.Initialize(record, updateInitialLoadingStatus, assetServerInitializedResponse), "InitializeContent");

@@ -143,6 +143,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         playerProfile = new PlayerProfile();
         localizedStrings = new LocalizationStringTable();
         activeAPIURL = GameBoot.RestBaseUrl;
+        RestLibrary.ActiveApiUrl = static () => Instance?.activeAPIURL;
         LoadSubManagers();
         BundleConsumer.Host = this;
         Shell.Navigation.NavigationManager.Initialize(this);

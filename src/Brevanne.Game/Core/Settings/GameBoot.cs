@@ -118,6 +118,9 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(options);
         GamePaths.DataDir = options.DataDir;
 
+        // Requests that name this device take its id themselves.
+        LocalDevice.UniqueId = static () => Helpers.DeviceFacts.uniqueDeviceId;
+
         // Saved replays are cached by player id, and the ids of another data folder's server can repeat
         // this one's: what was read from an earlier folder must not show as this player's.
         Modes.Replay.UserReplayManager.Reset();
@@ -137,7 +140,8 @@ public static class GameBoot
         Settings = settings;
 
         // The help site is served beside the static data.
-        Environment = new EnvironmentParameters(RestBaseUrl, StaticDataBaseUrl, string.Empty, StaticDataBaseUrl.TrimEnd('/') + "/");
+        var cloudSearch = server ?? (settings.CloudSearchBaseUrl.Length > 0 ? settings.CloudSearchBaseUrl : RestBaseUrl);
+        Environment = new EnvironmentParameters(RestBaseUrl, StaticDataBaseUrl, cloudSearch, StaticDataBaseUrl.TrimEnd('/') + "/");
 
         // The developer switches are read only where the developer tools can be unlocked at all.
         GameManager.AuthoredOptions = settings.DebugUnlockable ? DevTools.DebugOptions.Load(GamePaths.DataDir) : new DevTools.DebugOptions();

@@ -27,6 +27,9 @@ public sealed class GameSettings
     /// <summary>Static-data base address ending in "/"; empty means the REST base address.</summary>
     public string StaticDataBaseUrl { get; set; } = "";
 
+    /// <summary>Cloud player-search base address ending in "/"; empty means the REST base address.</summary>
+    public string CloudSearchBaseUrl { get; set; } = "";
+
     /// <summary>The game's page in the store, opened by the update-required screen.</summary>
     public string StorePage { get; set; } = "https://brevanne.example/store/brevanne";
 
@@ -142,7 +145,7 @@ public sealed class GameSettings
             throw new GameSettingsException($"{path}: CipherKey and CipherVector must be 16 ASCII letters or digits.");
         }
 
-        foreach (var url in new[] { RestBaseUrl, StaticDataBaseUrl })
+        foreach (var url in new[] { RestBaseUrl, StaticDataBaseUrl, CloudSearchBaseUrl })
         {
             if (url.Length > 0 && (!Uri.TryCreate(url, UriKind.Absolute, out _) || !url.EndsWith('/')))
             {
@@ -175,6 +178,8 @@ public sealed class GameSettings
         b.AppendLine("  // REST and static-data base addresses, each ending in \"/\" (empty: the bundled server; --server overrides both).");
         b.AppendLine($"  \"RestBaseUrl\": {V(RestBaseUrl)},");
         b.AppendLine($"  \"StaticDataBaseUrl\": {V(StaticDataBaseUrl)},");
+        b.AppendLine("  // Player-search base address, ending in \"/\", used when the server's content record names none (empty: the REST base).");
+        b.AppendLine($"  \"CloudSearchBaseUrl\": {V(CloudSearchBaseUrl)},");
         b.AppendLine("  // The game's store page, opened when the server says this version is too old.");
         b.AppendLine($"  \"StorePage\": {V(StorePage)},");
         b.AppendLine("  // The game's id in the platform store; a price coded as this id and \".missing\" shows its own cash amount.");

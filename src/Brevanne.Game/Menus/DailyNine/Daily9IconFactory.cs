@@ -243,8 +243,14 @@ public sealed class Daily9IconFactory
 
     readonly Dictionary<int, List<Entity>> objectsCreatedByColumnID = [];
     SpriteManager? _sprites;
+    PrefabServer? _templates;
 
-    public void Init(SpriteManager? sprites) => _sprites = sprites;
+    /// <summary>Takes the screen's sprite lookup and its template server, which holds the icon templates.</summary>
+    public void Init(SpriteManager? sprites, PrefabServer? templates)
+    {
+        _sprites = sprites;
+        _templates = templates;
+    }
 
     public Sprite? Sprite(string? name) => MenuSprites.Find(_sprites, name);
 
@@ -263,13 +269,33 @@ public sealed class Daily9IconFactory
 
     public Daily9CourseIcon? Course(int column) => objectsCreatedByColumnID.TryGetValue(column, out var list) ? list.Select(e => e.GetComponent<Daily9CourseIcon>()).FirstOrDefault(c => c is not null) : null;
 
+    /// <summary>The template of a shot's course logo (with the countdown to its opening over it).</summary>
+    public const string CompletedCourse = "CompletedCourse";
+
+    /// <summary>The templates the icons are made from, by name, for the screen's template server.</summary>
+    public static List<PrefabTemplate> IconTemplates() =>
+    [
+        new(CompletedCourse, BuildCourseIcon),
+        .. new[] { PlayButton, Locked, Unlock, ResumeButton, ForfeitButton, Restart }.Select(name => new PrefabTemplate(name, parent => BuildIcon(name, parent))),
+    ];
+
+    /// <summary>An instance of the named template under the column's holder; a name the server lacks is logged and built from the game's own.</summary>
+    Entity Instantiate(string name, Daily9Column column)
+    {
+        var template = _templates?.GetPrefabByName(name);
+        if (template is null)
+        {
+            Log.Warning("Daily9IconFactory: no template named " + name);
+            template = IconTemplates().First(t => t.Name == name);
+        }
+
+        return template.Instantiate(column.iconHolder.Transform);
+    }
+
     public Daily9CourseIcon CreateCourseIcon(Daily9Column column, int c, bool greyscale)
     {
-        var slot = column.iconHolder.Child("CourseIcon");
-        slot.AddComponent<LayoutElement>().PreferredHeight = LogoSize;
-        var icon = slot.AddComponent<Daily9CourseIcon>();
-        icon.logo = slot.Child("Logo").Anchor(0.5f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
-        icon.logo.RaycastTarget = false;
+        var slot = Instantiate(CompletedCourse, column);
+        var icon = slot.GetComponent<Daily9CourseIcon>()!;
         if (GetCourseIcon(c + 1) is { } logo)
         {
             icon.logo.Sprite = logo;
@@ -286,16 +312,44 @@ public sealed class Daily9IconFactory
             icon.logo.Greyscale = 1f;
         }
 
+        Of(c).Add(slot);
+        return icon;
+    }
+
+    static Entity BuildCourseIcon(Transform? parent)
+    {
+        var slot = new Entity("CourseIcon", parent, rectTransform: true);
+        slot.AddComponent<LayoutElement>().PreferredHeight = LogoSize;
+        var icon = slot.AddComponent<Daily9CourseIcon>();
+        icon.logo = slot.Child("Logo").Anchor(0.5f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
+        icon.logo.RaycastTarget = false;
         icon.countdown = KitUi.Label(slot, "Countdown", "", TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         icon.countdown.RectTransform.Stretch();
         icon.timeTillUpdater = icon.countdown.Entity.AddComponent<TimeTillUpdater>();
         icon.timeTillUpdater.textToUpdate = icon.countdown;
         icon.countdown.Entity.SetActive(false);
-        Of(c).Add(slot);
-        return icon;
+        return slot;
     }
 
     public Entity CreateIcon(Daily9Column column, int c, string template, Action onPress)
+    {
+        var slot = Instantiate(template, column);
+
+        // The icon's own button is its last child named "Button" (an unlock key's play face stands before it).
+        for (var i = slot.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            if (slot.Transform.GetChild(i).Entity is { Name: "Button" } child && child.GetComponent<KitButton>() is { } button)
+            {
+                button.Click(onPress);
+                break;
+            }
+        }
+
+        Of(c).Add(slot);
+        return slot;
+    }
+
+    static Entity BuildIcon(string template, Transform? parent)
     {
         var (text, style, glyph) = template switch
         {
@@ -309,7 +363,7 @@ public sealed class Daily9IconFactory
             Restart => (GameStrings.Get(StringKeys.ButtonRetry).ToUpperInvariant(), ButtonStyle.Secondary, null),
             _ => (template, ButtonStyle.Secondary, null),
         };
-        var slot = column.iconHolder.Child(template);
+        var slot = new Entity(template, parent, rectTransform: true);
         slot.AddComponent<LayoutElement>().PreferredHeight = IconHeight;
         if (template == Unlock)
         {
@@ -322,8 +376,8 @@ public sealed class Daily9IconFactory
         }
 
         var button = glyph is not null && text.Length == 0
-            ? KitUi.IconButton(slot, "Button", glyph, style, onPress)
-            : KitUi.Button(slot, "Button", text, style, glyph, onPress);
+            ? KitUi.IconButton(slot, "Button", glyph, style)
+            : KitUi.Button(slot, "Button", text, style, glyph);
         button.Entity.RectTransform.Stretch();
         if (text.Length == 0 && button.Icon is { } icon)
         {
@@ -336,7 +390,6 @@ public sealed class Daily9IconFactory
             button.Face.Color = Theme.Colors.Disabled;
         }
 
-        Of(c).Add(slot);
         return slot;
     }
 

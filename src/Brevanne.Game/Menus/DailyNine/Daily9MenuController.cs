@@ -164,7 +164,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
     protected override void ControlledStart(List<Sprite> bundleSprites)
     {
         base.ControlledStart(bundleSprites);
-        _iconFactory.Init(_spriteServer);
+        _iconFactory.Init(_spriteServer, Entity.GetComponent<PrefabServer>());
         NavigationManager.EndTransition();
         repopulateResultsIntoTable();
         SetSafeAreas(false);

@@ -34,6 +34,7 @@ public static class Daily9MenuTemplate
     {
         var root = new Entity(Daily9MenuController.PanelName, parent, rectTransform: true).Fill();
         root.AddComponent<SpriteManager>();
+        root.AddComponent<PrefabServer>().Prefabs.AddRange(Daily9IconFactory.IconTemplates());
         var panel = root.Child("Daily9Panel").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<Daily9MenuController>();
         c._daily9Panel = panel;

@@ -35,7 +35,7 @@ public sealed partial class MatchDetailPanel
 
     private static RestLibrary? Rest => GameManager.Instance?.restLibrary;
 
-    private MatchServerRequest ServerRequest() => new(_matchDetail, DeviceFacts.uniqueDeviceId);
+    private MatchServerRequest ServerRequest() => new(_matchDetail);
 
     public void DeleteSentRequest() => Cancel(MatchRequestStatus.CANCELED, "MatchDeleted");
 
@@ -125,7 +125,7 @@ public sealed partial class MatchDetailPanel
             return;
         }
 
-        rest.AcceptMatchInvite(new MatchAcceptRequest(m, DeviceFacts.uniqueDeviceId), HandleMatchAccept, GenericFailure);
+        rest.AcceptMatchInvite(new MatchAcceptRequest(m), HandleMatchAccept, GenericFailure);
     }
 
     public void HandleMatchAccept(MatchStartResponse reply)
@@ -254,7 +254,7 @@ public sealed partial class MatchDetailPanel
             return;
         }
 
-        var request = new MatchServerRequest(DeviceFacts.uniqueDeviceId) { contestId = id, matchId = id };
+        var request = new MatchServerRequest() { contestId = id, matchId = id };
         rest.GetMatchLeaderboard(request, HandleMatchLeaderboardResponse, GenericFailure);
     }
 

@@ -114,7 +114,7 @@ public sealed class MatchHistorySceneController : HistoryOverlay<MatchHistory, M
         ShowProgress();
         var id = history.matchId;
         FromCacheOrServer<MatchLeaderboardResponse>(ServerCacheDataType.MATCH_RESULT, id, ShowResult,
-            rest => rest.GetMatchLeaderboard(new MatchServerRequest(DeviceFacts.uniqueDeviceId) { contestId = id, matchId = id }, reply =>
+            rest => rest.GetMatchLeaderboard(new MatchServerRequest() { contestId = id, matchId = id }, reply =>
             {
                 ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.MATCH_RESULT, reply, id, MatchCache.ResultSeconds);
                 ShowResult(reply);

@@ -225,7 +225,7 @@ public sealed partial class MatchMenuController
             return;
         }
 
-        var request = new MatchServerRequest(DeviceFacts.uniqueDeviceId) { contestId = saved.matchID, matchId = saved.matchID };
+        var request = new MatchServerRequest() { contestId = saved.matchID, matchId = saved.matchID };
         rest.StartMatch(request, HandleMatchResume, GenericFailureCallback);
     }
 
@@ -271,7 +271,7 @@ public sealed partial class MatchMenuController
             return;
         }
 
-        rest.ForfeitMatch(new MatchServerRequest(request, DeviceFacts.uniqueDeviceId), reply =>
+        rest.ForfeitMatch(new MatchServerRequest(request), reply =>
         {
             Accounts.Analytics.AnalyticsManager.EndMatchWOForfeit(false);
             UpdateDataCacheOnly(reply);

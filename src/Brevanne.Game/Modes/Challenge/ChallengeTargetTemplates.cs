@@ -92,6 +92,33 @@ public static class ChallengeTargetTemplates
     public static bool Exists(string name) => Builders.ContainsKey(name);
 
     /// <summary>
+    /// Asks the content server for the named target templates, which are built into the game (no bundle), and hands
+    /// their builders to <paramref name="done"/>, at once; a missing name is absent. Without a content server (a
+    /// mode run on its own) the built-in builders answer directly.
+    /// </summary>
+    public static void Request(IEnumerable<string> names, Action<IReadOnlyDictionary<string, Func<Transform?, Entity>>> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var wanted = names.Where(Builders.ContainsKey).Distinct().ToList();
+        if (Server.Bundles.BV_AssetServer.Instance is not { } server)
+        {
+            done(Resolve(wanted));
+            return;
+        }
+
+        foreach (var (name, build) in Builders)
+        {
+            if (!Templates.Exists(name))
+            {
+                Templates.Register(name, build);
+            }
+        }
+
+        server.RequestBundleObjects(string.Empty, wanted, found =>
+            done(found.Where(f => f.Value is not null).ToDictionary(f => f.Key, f => (Func<Transform?, Entity>)f.Value!.Instantiate)));
+    }
+
+    /// <summary>
     /// A difficulty marker under <paramref name="parent"/>: a post topped by <paramref name="difficulty"/> + 1 balls, in
     /// metres at marker scale 1 (the target scales the marker so that it keeps that size whatever the target's).
     /// </summary>

@@ -176,7 +176,7 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
         StartOnServer();
         if (mChallengeData.Targets is { Count: > 0 })
         {
-            OnLoadChallengeTargets(ChallengeTargetTemplates.Resolve(mChallengeData.GetTargetTemplates()));
+            ChallengeTargetTemplates.Request(mChallengeData.GetTargetTemplates(), OnLoadChallengeTargets);
             return;
         }
 

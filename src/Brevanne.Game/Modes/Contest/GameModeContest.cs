@@ -83,7 +83,7 @@ public sealed class GameModeContest : GameModeNineHoleRound<GameModeStateContest
     protected override void ClearStoredLeaderboard() => ResumableState.endOfHoleLeaderboardEntries = null;
 
     protected override void SendFinalReport() =>
-        ModeServices.Server.ContestFinalHoleReport(FillFinalReport(new ContestFinalHoleReport()), ContestCompleteSuccess, ContestFailureCallback);
+        ModeServices.Server.ContestFinalHoleReport(new ContestFinalHoleReport(ResumableState), ContestCompleteSuccess, ContestFailureCallback);
 
     void ContestCompleteSuccess(ContestCompleteResponse reply)
     {

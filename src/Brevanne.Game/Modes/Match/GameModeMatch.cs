@@ -97,7 +97,7 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
     protected override void ClearStoredLeaderboard() => ResumableState.endOfHoleLeaderboardEntries = null;
 
     protected override void SendFinalReport() =>
-        ModeServices.Server.MatchFinalHoleReport(FillFinalReport(new MatchFinalHoleReport()), MatchCompleteSuccess, MatchFailureCallback);
+        ModeServices.Server.MatchFinalHoleReport(new MatchFinalHoleReport(ResumableState), MatchCompleteSuccess, MatchFailureCallback);
 
     void MatchCompleteSuccess(MatchCompleteResponse reply)
     {
@@ -148,7 +148,7 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
     MatchServerRequest ForfeitRequest()
     {
         long id = ResumableState.matchID;
-        return new MatchServerRequest(DeviceFacts.uniqueDeviceId) { matchId = id, contestId = id };
+        return new MatchServerRequest() { matchId = id, contestId = id };
     }
 
     /// <summary>The forfeit is taken: the stored round goes and the player leaves; contest reminders stay as they are.</summary>

@@ -220,7 +220,7 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         // A challenge shot is replayed among its own targets, placed before the scene starts the hole.
         if (challenge.Targets is { Count: > 0 })
         {
-            PlaceChallengeTargets(challenge, ChallengeTargetTemplates.Resolve(challenge.GetTargetTemplates()));
+            ChallengeTargetTemplates.Request(challenge.GetTargetTemplates(), templates => PlaceChallengeTargets(challenge, templates));
         }
 
         base.StartGame();

@@ -10,7 +10,7 @@ namespace Brevanne.Game.Modes.State;
 /// running statistics. Only the mode writes it; the play scene, HUD, cards and reports read it. Resumable rounds
 /// store it as JSON after every step (<see cref="RoundStateJson"/>).
 /// </summary>
-public class GameModeState
+public class GameModeState : IRoundTotals
 {
     public const string DefaultSubtitle = "Casual Stroke Play";
 
@@ -64,6 +64,36 @@ public class GameModeState
     public List<Stroke> strokeList = [];
 
     public List<int> individualHoleScores = [];
+
+    int IRoundTotals.score => score;
+
+    int IRoundTotals.strokeCount => strokeCount;
+
+    double IRoundTotals.longestDrive => longestDrive;
+
+    double IRoundTotals.longestPutt => longestPutt;
+
+    double IRoundTotals.totalDistance => totalDistance;
+
+    int IRoundTotals.bestBrevannePoints => bestBrevannePoints;
+
+    int IRoundTotals.bestFineShotPoints => bestFineShotPoints;
+
+    int IRoundTotals.totalBrevannePoints => totalBrevannePoints;
+
+    int IRoundTotals.totalFineShotPoints => totalFineShotPoints;
+
+    int IRoundTotals.totalSuperSandSaves => totalSuperSandSaves;
+
+    int IRoundTotals.totalHolesInOne => totalHolesInOne;
+
+    int IRoundTotals.totalDoubleEagles => totalDoubleEagles;
+
+    int IRoundTotals.totalEagles => totalEagles;
+
+    int IRoundTotals.totalBirdies => totalBirdies;
+
+    int IRoundTotals.totalPars => totalPars;
 
     /// <summary>The last entry of <see cref="strokeList"/>, or null.</summary>
     public Stroke? LastStroke => strokeList.Count == 0 ? null : strokeList[^1];

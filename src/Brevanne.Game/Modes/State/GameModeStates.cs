@@ -36,7 +36,7 @@ public sealed class GameModeStateChallenge : GameModeState
     public int challengeStarsEarned;
 }
 
-public sealed class GameModeStateContest : GameModeStateResumable
+public sealed class GameModeStateContest : GameModeStateResumable, IContestRoundTotals
 {
     public const string Subtitle = "LIVE CONTEST";
 
@@ -49,6 +49,8 @@ public sealed class GameModeStateContest : GameModeStateResumable
     public DateTime contestExpire;
 
     public GameModeStateContest() => gameModeSubtitle = Subtitle;
+
+    long IContestRoundTotals.contestID => contestID;
 }
 
 public sealed class GameModeStateDaily9 : GameModeStateResumable
@@ -61,7 +63,7 @@ public sealed class GameModeStateDaily9 : GameModeStateResumable
     public GameModeStateDaily9() => gameModeSubtitle = GameStrings.Get(SubtitleKey);
 }
 
-public sealed class GameModeStateMatch : GameModeStateResumable
+public sealed class GameModeStateMatch : GameModeStateResumable, IMatchRoundTotals
 {
     public const string Subtitle = "MATCH";
 
@@ -75,4 +77,6 @@ public sealed class GameModeStateMatch : GameModeStateResumable
     public DateTime matchExpire;
 
     public GameModeStateMatch() => gameModeSubtitle = Subtitle;
+
+    long IMatchRoundTotals.matchID => matchID;
 }

@@ -284,7 +284,11 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             }
         }
 
-        var templates = ChallengeTargetTemplates.Resolve(names);
+        ChallengeTargetTemplates.Request(names, PlaceTargets);
+    }
+
+    private void PlaceTargets(IReadOnlyDictionary<string, Func<Transform?, Entity>> templates)
+    {
         var ground = Simulation.Ball.LayerDefinitions.Shared.StandableLayerMask;
         foreach (var step in mSteps)
         {

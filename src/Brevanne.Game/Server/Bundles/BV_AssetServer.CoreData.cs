@@ -71,7 +71,7 @@ public sealed partial class BV_AssetServer
         {
             step = ManifestName;
             var manifestText = Require(bundle, ManifestName);
-            var manifest = BVM_GlobalManifest.Decode(manifestText);
+            var manifest = new BVM_GlobalManifest(manifestText);
             if (manifest.UnsafeNames() is { Count: > 0 } unsafeNames)
             {
                 return (true, UnsafeNameText + " in " + ManifestName + ": " + string.Join(", ", unsafeNames));
@@ -115,6 +115,7 @@ public sealed partial class BV_AssetServer
 
             step = "catalogs";
             Catalogs = ParseCatalogs();
+            ClubModels = Catalogs.ClubContainer;
             return (false, BV_AssetBundleResponse.OkText);
         }
         catch (CatalogLoadException e)

@@ -63,6 +63,12 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     /// <summary>The catalog lists parsed from the core data; null until a core-data load succeeds.</summary>
     public CatalogSet? Catalogs;
 
+    /// <summary>The club models the golfer holds, by name: one for every model the club catalog names (with the catalogs).</summary>
+    public ClubContainer? ClubModels;
+
+    /// <summary>The shared material of hats painted by texture: the golfer wears a copy with the hat's pattern on it.</summary>
+    public Brevanne.Engine.Rendering.Material GolferHatMaterial = new() { Name = "GolferHat", Color = Color.White, Smoothness = 0.15f };
+
     private string? _courseText;
 
     /// <summary>Every download ignores the manifest CRC (developer switch).</summary>

@@ -29,7 +29,8 @@ public sealed class PrecacheRetry(BV_AssetServer server, IReadOnlyList<BV_Bundle
     private const int CacheQuestionAttempts = 2;
     private bool _running;
 
-    public int Attempts { get; private set; }
+    /// <summary>Taps of Retry so far, held at 2 once the cache question is asked.</summary>
+    public int _numberOfAttempts { get; private set; }
 
     public bool IsRunning => _running;
 
@@ -40,7 +41,7 @@ public sealed class PrecacheRetry(BV_AssetServer server, IReadOnlyList<BV_Bundle
             return;
         }
 
-        Attempts++;
+        _numberOfAttempts++;
         _running = true;
         view.SetRetryInteractive(false);
         DownloadNextBundle();
@@ -48,9 +49,9 @@ public sealed class PrecacheRetry(BV_AssetServer server, IReadOnlyList<BV_Bundle
 
     private void DownloadNextBundle()
     {
-        if (Attempts > CacheQuestionAttempts)
+        if (_numberOfAttempts > CacheQuestionAttempts)
         {
-            Attempts = CacheQuestionAttempts;
+            _numberOfAttempts = CacheQuestionAttempts;
             view.AskYesNo("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", () =>
             {
                 BV_AssetServer.CleanCache(server.Cache);
@@ -81,7 +82,7 @@ public sealed class PrecacheRetry(BV_AssetServer server, IReadOnlyList<BV_Bundle
         view.ShowInfo("Downloader", "Download attempts are complete but errors remain");
         view.SetRetryInteractive(true);
         // From the second failure on, the bundle comes afresh, without its check.
-        if (Attempts > 1)
+        if (_numberOfAttempts > 1)
         {
             requiredBundles[0].CRC = 0;
         }

@@ -207,6 +207,16 @@ public sealed partial class GolferController
         }
 
         var (main, trim) = Materials(currentItem);
+
+        // A patterned hat wears the content server's shared hat material with its pattern as the main texture.
+        if (main.MainTexture is { } pattern && Core.Session.GameManager.Instance?.assetServer is { } server && server.IsAlive())
+        {
+            var painted = server.GolferHatMaterial.Clone();
+            painted.Name = main.Name;
+            painted.MainTexture = pattern;
+            main = painted;
+        }
+
         var meshName = currentItem.AssociatedMesh.Length > 0 ? currentItem.AssociatedMesh : "Hat";
         var model = HatModels.Build(cut, meshName, holder, main, trim);
         var k = Rig.Female ? 0.94f : 1f;

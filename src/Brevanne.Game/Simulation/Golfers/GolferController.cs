@@ -197,7 +197,7 @@ public sealed partial class GolferController : Behaviour
     /// <summary>The club models to look clubs up in; by default the content server's, from the club catalog.</summary>
     public Catalogs.ClubContainer? Clubs { get; set; }
 
-    private Catalogs.ClubContainer? Container => Clubs ?? Core.Session.GameManager.Instance?.assetServer?.Catalogs?.ClubContainer;
+    private Catalogs.ClubContainer? Container => Clubs ?? Core.Session.GameManager.Instance?.assetServer?.ClubModels;
 
     /// <summary>
     /// The active golfer's club in the hands: its model by name, the container's first model when it names none.
