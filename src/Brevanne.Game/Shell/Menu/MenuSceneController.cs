@@ -68,12 +68,12 @@ public sealed class MenuSceneController : BundleConsumer
     // Read before the panel takes its data: a return from a round carries some.
     private bool _openedWithData;
 
-    protected override void Awake()
+    protected override void Start()
     {
-        base.Awake();
         _openedWithData = NavigationManager.GetNodeData() is { Count: > 0 };
         SlideTopBarOn();
         _backButton.Hide();
+        base.Start();
     }
 
     protected override void initUsedBundleTypes()
