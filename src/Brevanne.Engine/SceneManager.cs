@@ -9,6 +9,7 @@ public static class SceneManager
     private static readonly Dictionary<string, Action<Scene>> Builders = [];
     private static readonly List<SceneLoadOperation> Loading = [];
     private static string? _pendingLoad;
+    private static readonly List<Scene> Unloading = [];
 
     public static Scene ActiveScene { get; private set; } = new("Untitled");
 
@@ -46,13 +47,12 @@ public static class SceneManager
 
         _pendingLoad = null;
         var old = ActiveScene;
-        foreach (var e in old.RootEntities.ToArray())
+        Unloading.Remove(old);
+        if (old.IsLoaded)
         {
-            EngineObject.DestroyImmediate(e);
+            Unload(old);
         }
 
-        old.IsLoaded = false;
-        SceneUnloaded?.Invoke(old);
         ActiveScene = new Scene(name);
         try
         {
@@ -79,6 +79,31 @@ public static class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Unloads a scene at the end of this frame: its entities are destroyed and it stops being loaded. The scene of
+    /// entities kept across loads is never unloaded.
+    /// </summary>
+    public static void UnloadSceneAsync(Scene scene)
+    {
+        if (ReferenceEquals(scene, Persistent) || !scene.IsLoaded || Unloading.Contains(scene))
+        {
+            return;
+        }
+
+        Unloading.Add(scene);
+    }
+
+    private static void Unload(Scene scene)
+    {
+        foreach (var e in scene.RootEntities.ToArray())
+        {
+            EngineObject.DestroyImmediate(e);
+        }
+
+        scene.IsLoaded = false;
+        SceneUnloaded?.Invoke(scene);
+    }
+
     internal static void MoveToPersistent(Entity root)
     {
         root.Scene.RemoveRoot(root);
@@ -98,6 +123,15 @@ public static class SceneManager
     /// <summary>Runs at the end of each frame: finishes pending and stepped loads.</summary>
     internal static void EndOfFrame()
     {
+        foreach (var scene in Unloading.ToArray())
+        {
+            Unloading.Remove(scene);
+            if (scene.IsLoaded)
+            {
+                Unload(scene);
+            }
+        }
+
         for (var i = Loading.Count - 1; i >= 0; i--)
         {
             var op = Loading[i];

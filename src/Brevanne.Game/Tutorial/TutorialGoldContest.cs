@@ -214,7 +214,7 @@ public sealed class TutorialGoldContest : Behaviour
         ContestSceneController? any = null;
         foreach (var menu in Entity.FindAll<ContestSceneController>())
         {
-            if (!menu.IsAlive() || menu.Entity.IsPendingDestroy || menu.IsScreenDestroyed())
+            if (!menu.IsAlive() || menu.Entity.IsPendingDestroy || menu.IsDestroyed())
             {
                 continue;
             }

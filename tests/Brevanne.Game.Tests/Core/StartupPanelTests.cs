@@ -61,6 +61,7 @@ public sealed class StartupPanelTests : GameTest
         var root = new Entity("LoadingCanvas", null, rectTransform: true);
         var controller = root.AddComponent<StartSceneController>();
         controller.TotalProgress = Brevanne.Game.Shell.Kit.Kit.Progress(root, "TotalProgress", 0f);
+        controller._statusPanel = controller.LoadingCanvas;
         if (sound)
         {
             controller.updateSoundStatusDisplay("s", phaseTotal, 0f);
@@ -81,13 +82,56 @@ public sealed class StartupPanelTests : GameTest
     [InlineData(0.5f, 0.9f, 0.5f, 1f)]
     public void Loading_bars_lift_a_tiny_total_and_lead_the_item(float total, float item, float shownTotal, float shownItem)
     {
+        var host = new StatusHost();
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = host;
         var root = new Entity("LoadingCanvas", null, rectTransform: true);
         var controller = root.AddComponent<StartSceneController>();
         controller.TotalProgress = Brevanne.Game.Shell.Kit.Kit.Progress(root, "TotalProgress", 0f);
         controller.ItemProgress = Brevanne.Game.Shell.Kit.Kit.Progress(root, "ItemProgress", 0f);
-        controller.updateStatusDisplay("Downloading", total, item);
+        controller.StartLoading();
+        Assert.True(host.SyncAsked);
+        host.Report("bundles", total, item);
         Assert.Equal(shownTotal, controller.ShownTotal, 4);
         Assert.Equal(shownItem, controller.ShownItem, 4);
+    }
+
+    /// <summary>A start-up still running: the loading screen asks for it and hears its progress.</summary>
+    private sealed class StatusHost : Brevanne.Game.Server.Bundles.IBundleLoadingHost
+    {
+        public bool SyncAsked { get; private set; }
+
+        public bool IsPlayable => false;
+
+        public void SyncWithServer() => SyncAsked = true;
+
+        public void Report(string status, float total, float item) => OnLoadingStatusChanged?.Invoke(status, total, item);
+
+        public event Action<string, float, float>? OnLoadingStatusChanged;
+
+        public event Action<bool>? OnLoadingComplete { add { } remove { } }
+
+        public event Action<string, bool, bool>? OnLoadingOperationStart { add { } remove { } }
+
+        public event Action<string>? OnLoadingOperationEnd { add { } remove { } }
+    }
+
+    // Entering the state hides the animator at once; its scene goes at the end of the frame, everything in it too.
+    [Fact]
+    public void An_unload_state_hides_its_animator_and_unloads_the_scene_that_holds_it()
+    {
+        var scene = SceneManager.ActiveScene;
+        var logo = new Entity("Logo");
+        var neighbour = new Entity("Neighbour");
+        var animator = logo.AddComponent<Brevanne.Engine.Animation.Animator>();
+
+        new UnloadScene().OnStateEnter(animator, default, 0);
+        Assert.False(logo.ActiveSelf);
+        Assert.True(scene.IsLoaded);
+
+        Frames(1);
+        Assert.False(scene.IsLoaded);
+        Assert.False(logo.IsAlive());
+        Assert.False(neighbour.IsAlive());
     }
 
     [Theory]

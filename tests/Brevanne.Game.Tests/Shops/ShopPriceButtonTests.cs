@@ -27,7 +27,7 @@ public sealed class ShopPriceButtonTests : GameTest
     }
 
     [Fact]
-    public void A_chest_card_buys_each_price_point_and_reads_free_only_when_nothing_is_asked()
+    public void A_chest_card_buys_at_the_cards_own_price_level_reads_free_only_when_nothing_is_asked_and_stands_on_its_kinds_background()
     {
         _gm.productPricing = new Brevanne.Protocol.Records.ProductPricingContainer
         {
@@ -45,7 +45,10 @@ public sealed class ShopPriceButtonTests : GameTest
         var shop = LootboxSceneTemplate.Build(_root).GetComponent<LootboxSceneController>()!;
         var card = shop.mListItemPrefab(shop.listContainer);
         var bought = new List<PurchaseItemKeyBase>();
-        card.Init(new PurchaseItemKey(ProductType.LOOTBOXES, 0, (int)LootboxChest.Silver), (key, _) => bought.Add(key));
+        var sprites = shop.Entity.GetComponent<Brevanne.Game.Server.Bundles.SpriteManager>()!;
+        sprites.AddAssetBundleSprites([Sprite.FromTexture("silver_bg", white)]);
+        var cardKey = LootboxSceneController.CardKeys().Single();
+        card.Init(cardKey, sprites, (key, _) => bought.Add(key));
         Frames(2);
 
         foreach (var option in card.mPurchaseOptions)
@@ -53,8 +56,11 @@ public sealed class ShopPriceButtonTests : GameTest
             option.Button.OnClick.Invoke();
         }
 
-        Assert.Equal([2, 5, 7], bought.Select(k => k.productPriceID));
-        Assert.All(bought, k => Assert.Equal((int)LootboxChest.Silver, k.productTypeID));
+        // Whatever number a price point carries, each of its buttons asks for the card's key: price level 1.
+        Assert.Equal(3, bought.Count);
+        Assert.All(bought, k => Assert.Same(cardKey, k));
+        Assert.Equal(1, cardKey.productPriceID);
+        Assert.Equal("silver_bg", card.mBG.Sprite?.Name);
 
         // A price in coins alone is a price; only the one asking nothing reads "FREE".
         Assert.Equal([false, false, true], card.mPurchaseOptions.Select(o => o.Button.PriceText == PriceButton.FreeText));

@@ -22,6 +22,7 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         ServerDataCacheManager.ResetForTests();
         RestContext.Credentials = static () => new RestCredentials("AB12CD34EF", "token");
         PlayerProfileSceneController.Rest = static () => null;
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
     }
 
     public new void Dispose()
@@ -55,6 +56,23 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         Assert.Equal(0f, c.slidingList.RectTransform.AnchoredPosition.X, 1f);
         Assert.True(c.changeViewBtnIsClickable);
     }
+
+    [Fact]
+    public void The_profiled_players_badge_stays_off_until_the_data_has_come()
+    {
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
+        var c = PlayerProfileTemplate.Build(canvas.Transform).GetComponent<PlayerProfileSceneController>()!;
+        Assert.False(c.playerBadgeImage.Enabled);
+        Frames(60);
+        Assert.True(c.playerBadgeImage.Enabled);
+    }
+
+    [Theory]
+    [InlineData(4f / 3f, -410f, 208f)]
+    [InlineData(1.5f, -320f, 160f)]
+    [InlineData(16f / 9f, -320f, 160f)]
+    public void The_golfers_camera_plane_follows_the_camera_aspect(float aspect, float planeY, float scale) =>
+        Assert.Equal((planeY, scale), PlayerProfileSceneController.GolferCameraView(aspect));
 
     [Fact]
     public void When_the_hub_shows_the_wait_the_screens_own_spinner_stays_hidden()

@@ -15,6 +15,7 @@ public sealed class SaleOfferPopupTests : GameTest
     {
         Screen.SetSize(1136, 640);
         SaleBundleManager.Reset();
+        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
     }
 
     public static TheoryData<object?, object?, ProductType, int> Keys => new()

@@ -242,12 +242,11 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>The title of the dialog on screen once it has moved in and input is back (so a click reaches it); empty without one.</summary>
     public static string DialogHeader() => ModalManager.Instance?.TopDialog() is { IsReady: true } d && EventSystem.Enabled ? d.title?.Value ?? string.Empty : string.Empty;
 
-    /// <summary>Start-up has ended: on the first screen of the game, or on the ready screen when that screen is not in this build.</summary>
+    /// <summary>Start-up has ended: on the first screen of the game.</summary>
     public static bool ShowsReady() =>
-        Entity.FindFirst<StartSceneController>()?.IsReady == true
-        || SceneManager.ActiveScene.Name is StartSceneController.IntroSceneName or StartupNavigation.MainMenuSceneName;
+        SceneManager.ActiveScene.Name is StartSceneController.IntroSceneName or StartupNavigation.MainMenuSceneName;
 
-    /// <summary>The first screen after loading: the title scene of a new player, the main menu of a known one (or the ready screen where a build lacks them).</summary>
+    /// <summary>The first screen after loading: the title scene of a new player, the main menu of a known one.</summary>
     public static bool ShowsFirstScreen() => ShowsReady() || (!Game.Shell.Navigation.NavigationManager.InTransition
         && ((SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.MenuSceneName && Entity.Find(Game.Shell.Menu.MainMenuTemplate.Name + "(Clone)") is not null)
             || SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.IntroSceneName));

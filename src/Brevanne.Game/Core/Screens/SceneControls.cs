@@ -10,8 +10,8 @@ public sealed class Restart : Behaviour
 }
 
 /// <summary>
-/// An animation-state behaviour that takes its animator's piece of the scene away when its state is entered:
-/// the animator's object is hidden at once and the hierarchy that holds it is destroyed at the end of the frame.
+/// An animation-state behaviour that takes its animator's scene away when its state is entered: the animator's
+/// object is hidden at once and the scene that holds it is unloaded at the end of the frame.
 /// </summary>
 public sealed class UnloadScene : StateBehaviour
 {
@@ -23,6 +23,6 @@ public sealed class UnloadScene : StateBehaviour
         }
 
         animator.Entity.SetActive(false);
-        EngineObject.Destroy(animator.Transform.Root.Entity);
+        SceneManager.UnloadSceneAsync(animator.Entity.Scene);
     }
 }

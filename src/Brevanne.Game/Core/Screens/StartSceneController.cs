@@ -10,19 +10,19 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Core.Startup;
+using Brevanne.Game.Server.Bundles;
 
 namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The first screen: makes the game manager, runs the start-up behind the loading bar (content 0 to 75 %,
 /// player 75 to 100 %, then sounds and outfits), and opens the main menu for a known player or the title
-/// scene for a new one. When this build has no such scene yet, it stays on a finished "ready" screen.
+/// scene for a new one. It waits for the session and fills its loading canvas through the bundle-consumer base,
+/// whose start runs only once loading starts.
 /// </summary>
-public sealed class StartSceneController : Behaviour
+public sealed class StartSceneController : BundleConsumer
 {
     public const string IntroSceneName = "IntroMenu";
-    public const string ReadyText = "Ready to play";
-    private const float SmallestShownTotal = 0.015f;
     private const float TipSeconds = 4f;
     private const float SoundPhaseStart = 0.75f;
     private const float SoundPhaseShare = 0.1f;
@@ -75,11 +75,14 @@ public sealed class StartSceneController : Behaviour
     public float ShownItem => ItemProgress?.Value ?? 0f;
 
     /// <summary>The last total shown on the bar (0 to 1).</summary>
-    public float ShownTotal => TotalProgress?.Value ?? 0f;
+    public new float ShownTotal => TotalProgress?.Value ?? 0f;
 
-    /// <summary>True once loading ended and no first screen could be opened.</summary>
-    public bool IsReady { get; private set; }
+    /// <summary>The scene's loading canvas: the status line, both bars and the item line above.</summary>
+    public ILoadingStatusPanel LoadingCanvas => _loadingCanvas ??= new StartLoadingCanvas(this);
 
+    private StartLoadingCanvas? _loadingCanvas;
+
+    /// <summary>The base's start waits for loading to start: it runs from <see cref="StartLoading"/>.</summary>
     protected override void Start()
     {
         StartupNavigation.NoteSceneLoaded(GameScenes.Start);
@@ -148,52 +151,28 @@ public sealed class StartSceneController : Behaviour
 
         mAdditionalDownloadButton?.SetActive(false);
         loadingStarted = true;
-        var gm = GameManager.Instance!;
-        gm.OnLoadingStatusChanged += GameManager_OnLoadingStatusChanged;
-        gm.OnLoadingComplete += GameManager_OnLoadingComplete;
-        gm.OnLoadingOperationStart += GameManager_OnLoadingOperationStart;
-        gm.OnLoadingOperationEnd += GameManager_OnLoadingOperationEnd;
-        if (!gm.IsPlayable || !gm.SessionInitialized)
-        {
-            gm.SyncWithServer();
-        }
-        else
-        {
-            GameManager_OnLoadingComplete(GameManager.isExistingPlayer);
-        }
+        _statusPanel = LoadingCanvas;
+
+        // A session already standing (the scene reloaded without a reset) goes on without a new start-up.
+        _playerExists = GameManager.isExistingPlayer;
+        base.Start();
     }
 
-    protected override void OnDestroy()
+    /// <summary>The base shows the operation; the item bar stays hidden until a download moves it.</summary>
+    protected override void GameManager_OnLoadingOperationStart(string displayText, bool showOperationProgress, bool showItemProgress)
     {
-        if (GameManager.Instance is { } gm)
-        {
-            gm.OnLoadingStatusChanged -= GameManager_OnLoadingStatusChanged;
-            gm.OnLoadingComplete -= GameManager_OnLoadingComplete;
-            gm.OnLoadingOperationStart -= GameManager_OnLoadingOperationStart;
-            gm.OnLoadingOperationEnd -= GameManager_OnLoadingOperationEnd;
-        }
-    }
-
-    private void GameManager_OnLoadingOperationStart(string text, bool showOperationProgress, bool showItemProgress)
-    {
-        SetStatus(text);
-        TotalProgress?.Entity.SetActive(showOperationProgress);
-
-        // The item line shows at once only for content packed with the game; a download shows it once it moves.
-        ItemText?.Entity.SetActive(showItemProgress && GameManager.Instance?.assetServer is { UseOnlyStreamingAssets: true });
+        base.GameManager_OnLoadingOperationStart(displayText, showOperationProgress, showItemProgress);
         ItemProgress?.Entity.SetActive(false);
     }
 
-    private void GameManager_OnLoadingStatusChanged(string status, float percTotal, float percItem) => updateStatusDisplay(status, percTotal, percItem);
-
-    private void GameManager_OnLoadingComplete(bool playerExists)
+    protected override void GameManager_OnLoadingComplete(bool playerExists)
     {
         _playerExists = playerExists;
         PrefManager.SetDeviceBool(PrefManager.pref_coreDataDownloaded, true);
-        StartRoutine(loadContextSpecificAssets(), "loadContextSpecificAssets");
+        base.GameManager_OnLoadingComplete(playerExists);
     }
 
-    private IEnumerator loadContextSpecificAssets()
+    protected override IEnumerator loadContextSpecificAssets()
     {
         var content = GameManager.Instance!.assetServer!;
         yield return content.PreloadSound(null, updateSoundStatusDisplay);
@@ -215,7 +194,7 @@ public sealed class StartSceneController : Behaviour
 
         if (!StartupNavigation.LoadNavigationNode(target, false, null))
         {
-            ShowReady();
+            BV_Logger.LogWarning("StartSceneController:loadContextSpecificAssets|No scene for {0}", target.name);
         }
     }
 
@@ -233,22 +212,6 @@ public sealed class StartSceneController : Behaviour
         }
     }
 
-    /// <summary>An operation has ended: its text stands with both bars full.</summary>
-    private void GameManager_OnLoadingOperationEnd(string operationName)
-    {
-        SetStatus(operationName);
-        if (TotalProgress is not null)
-        {
-            TotalProgress.Value = 1f;
-        }
-
-        if (ItemProgress is not null)
-        {
-            ItemProgress.Entity.SetActive(true);
-            ItemProgress.Value = 1f;
-        }
-    }
-
     /// <summary>The sound preload's progress: 75 to 85 % of the bar.</summary>
     public void updateSoundStatusDisplay(string status, float percTotal, float percItem) =>
         updateStatusDisplay(status, SoundPhaseStart + (SoundPhaseShare * percTotal), percItem);
@@ -258,56 +221,20 @@ public sealed class StartSceneController : Behaviour
         updateStatusDisplay(status, ApparelPhaseStart + (ApparelPhaseShare * percTotal), percItem);
 
     /// <summary>
-    /// Puts a total on the bar, lifting a tiny non-zero total so the bar is seen to move; the item line under the
-    /// bars names what is being fetched. The operation's own line above them stays.
+    /// Lifts a tiny non-zero total so the bar is seen to move, and runs the item bar a little ahead of the download
+    /// it follows; the base puts both on the loading canvas with the item line naming what is fetched.
     /// </summary>
-    public void updateStatusDisplay(string status, float percTotal, float percItem)
+    protected override void updateStatusDisplay(string status, float totalProgress, float itemProgress)
     {
-        if (percTotal is > 0.0001f and < SmallestShownTotal)
-        {
-            percTotal = SmallestShownTotal;
-        }
-
-        // The item bar runs a little ahead of the download it follows, so a download seen at all is seen to move.
         var item = 0f;
-        if (percItem is > ItemShownFrom and < ItemShownTo && ItemProgress is not null && GameManager.Instance?.assetServer is not { UseOnlyStreamingAssets: true })
+        if (itemProgress is > ItemShownFrom and < ItemShownTo && ItemProgress is not null && GameManager.Instance?.assetServer is not { UseOnlyStreamingAssets: true })
         {
             ItemProgress.Entity.SetActive(true);
             ItemText?.Entity.SetActive(true);
-            item = MathX.Clamp01((percItem * ItemLead) + ItemOffset + percItem);
+            item = MathX.Clamp01((itemProgress * ItemLead) + ItemOffset + itemProgress);
         }
 
-        if (ItemText is { } line && line.Entity.ActiveInHierarchy)
-        {
-            line.Value = (item > ItemShownFrom ? "Downloading " : "Loading ") + status;
-        }
-
-        if (TotalProgress is not null)
-        {
-            TotalProgress.Value = percTotal;
-        }
-
-        if (ItemProgress is not null)
-        {
-            ItemProgress.Value = item;
-        }
-    }
-
-    private void ShowReady()
-    {
-        IsReady = true;
-        BV_Logger.LogAppTrace("StartSceneController:ShowReady|Loading finished; no first screen in this build yet");
-        StopRoutine("Tips");
-        SetStatus(ReadyText);
-        if (TotalProgress is not null)
-        {
-            TotalProgress.Value = 1f;
-        }
-
-        if (TipText is not null)
-        {
-            TipText.Value = "Everything is downloaded and up to date.";
-        }
+        base.updateStatusDisplay(status, totalProgress, item);
     }
 
     private void SetStatus(string text)
@@ -394,4 +321,43 @@ public sealed class StartSceneController : Behaviour
     private const float TipHeight = 56f;
     private const float VersionWidth = 200f;
     private const float VersionHeight = 30f;
+
+    /// <summary>The start scene's card as the loading canvas the base reports to.</summary>
+    private sealed class StartLoadingCanvas(StartSceneController screen) : ILoadingStatusPanel
+    {
+        public void ShowStatus(string itemText, float total, float item)
+        {
+            if (screen.ItemText is { } line && line.Entity.ActiveInHierarchy)
+            {
+                line.Value = itemText;
+            }
+
+            screen.TotalProgress?.Value = total;
+            screen.ItemProgress?.Value = item;
+        }
+
+        public void ShowOperation(string text, bool showTotal, bool showItem)
+        {
+            screen.SetStatus(text);
+            screen.TotalProgress?.Entity.SetActive(showTotal);
+            screen.ItemProgress?.Entity.SetActive(showItem);
+            screen.ItemText?.Entity.SetActive(showItem);
+        }
+
+        public void EndOperation(string text)
+        {
+            if (screen.ProgressText is { } status && status.Entity.ActiveInHierarchy)
+            {
+                status.Value = text;
+            }
+
+            foreach (var bar in new[] { screen.TotalProgress, screen.ItemProgress })
+            {
+                if (bar is not null && bar.Entity.ActiveInHierarchy)
+                {
+                    bar.Value = 1f;
+                }
+            }
+        }
+    }
 }

@@ -214,7 +214,7 @@ public sealed class AwardsTestSceneController : BundleConsumer, IBackButtonOverr
     private IEnumerator LoadSprites(BV_AssetServer server, List<BundleType> types, Action then)
     {
         yield return server.ReturnObjectsFromBundleTypesAsync<Sprite>(types, sprites => _spriteManager?.AddAssetBundleSprites(sprites));
-        if (!IsScreenDestroyed())
+        if (!IsDestroyed())
         {
             then();
         }

@@ -95,7 +95,7 @@ public sealed class ChallengeEditor : BundleConsumer
         var courseId = challenge.CourseID;
         server.RequestCourseHole(courseId, challenge.CourseHole, hole =>
         {
-            if (hole is null || IsScreenDestroyed())
+            if (hole is null || IsDestroyed())
             {
                 Finish(false);
                 return;
@@ -104,7 +104,7 @@ public sealed class ChallengeEditor : BundleConsumer
             server.RequestCourseAssetsById(courseId, (shared, _) =>
             {
                 // Without the course's look there is nothing to dress the hole with: the load ends without a hole.
-                if (shared is null || IsScreenDestroyed())
+                if (shared is null || IsDestroyed())
                 {
                     BV_Logger.LogWarning(NoSharedAssetsFormat, courseId);
                     Finish(false);

@@ -118,7 +118,7 @@ public sealed partial class SoundTestSceneController : BundleConsumer, IBackButt
                     waiting = false;
                 });
                 var waited = 0f;
-                while (waiting && waited < CourseAudioTimeoutSeconds && !IsScreenDestroyed())
+                while (waiting && waited < CourseAudioTimeoutSeconds && !IsDestroyed())
                 {
                     waited += Time.UnscaledDeltaTime;
                     yield return Wait.Frame;

@@ -78,7 +78,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
             });
         }
 
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             yield break;
         }
@@ -155,7 +155,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
 
     public void OnCampaignResponse(Protocol.Records.Campaign reply)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -168,7 +168,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
 
     public void CampaignFailureCallback(RestResponseError error)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

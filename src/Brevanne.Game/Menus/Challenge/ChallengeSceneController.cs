@@ -128,7 +128,7 @@ public sealed class ChallengeSceneController : BundleConsumer
 
     public void OnChallengeResponse(ChallengeResponse response)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -141,7 +141,7 @@ public sealed class ChallengeSceneController : BundleConsumer
 
     public void ChallengeFailureCallback(RestResponseError error)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

@@ -153,7 +153,7 @@ public sealed partial class ContestSceneController
         // the forfeit is held until they have.
         void Reset()
         {
-            if (IsScreenDestroyed())
+            if (IsDestroyed())
             {
                 NavigationManager.EndTransition();
                 return;
@@ -212,7 +212,7 @@ public sealed partial class ContestSceneController
 
     public void GetContestInfoFaliure(RestResponseError error)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -266,7 +266,7 @@ public sealed partial class ContestSceneController
         RaiseProgress(false);
         ProgressSpinnerOn(false);
         NavigationManager.EndTransition();
-        if (!IsScreenDestroyed())
+        if (!IsDestroyed())
         {
             RestFailureCommonModal(error);
         }

@@ -126,7 +126,7 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
             yield return server.getSpritesFromBundles(names, sprites => _spriteServer?.AddAssetBundleSprites(sprites));
         }
 
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             yield break;
         }
@@ -267,7 +267,7 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
 
     private void ShowContestInfo(ContestInfo info)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

@@ -204,7 +204,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
 
     void GetSummarySuccess(DailyNineListResponse reply)
     {
-        if (!_isLoadingGameMode && !IsScreenDestroyed())
+        if (!_isLoadingGameMode && !IsDestroyed())
         {
             GameManager.Instance?.HandleDailyNineResponse(reply);
         }
@@ -367,7 +367,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
             yield return null;
         }
 
-        if (!IsScreenDestroyed())
+        if (!IsDestroyed())
         {
             repopulateColumn(n);
         }
@@ -533,7 +533,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
         }
 
         RaiseProgressDone();
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

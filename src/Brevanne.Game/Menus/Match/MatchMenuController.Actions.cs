@@ -192,7 +192,7 @@ public sealed partial class MatchMenuController
     {
         RaiseProgress(false, null);
         NavigationManager.EndTransition();
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -294,7 +294,7 @@ public sealed partial class MatchMenuController
         ProgressSpinnerOn(false);
         RaiseProgress(false, null);
         NavigationManager.EndTransition();
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

@@ -113,7 +113,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
             yield return server.getSpritesFromBundles(names, sprites => _spriteServer?.AddAssetBundleSprites(sprites));
         }
 
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             yield break;
         }
@@ -152,7 +152,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
 
         rest.GetFriendsList(reply =>
         {
-            if (IsScreenDestroyed())
+            if (IsDestroyed())
             {
                 return;
             }
@@ -178,7 +178,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
 
     public void GetMatchDataOnInit()
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -226,7 +226,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
 
     public void HandleMatchInfo(MatchRequestResponse reply)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -264,7 +264,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         {
             BV_Logger.LogAppTrace("OnMatchBasedNicknameSuccessOnInit| Found {0}", HitCount(found));
             SaveHits(found);
-            if (!IsScreenDestroyed())
+            if (!IsDestroyed())
             {
                 next();
             }
@@ -409,7 +409,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
 
     public void RefreshMatchInfo()
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

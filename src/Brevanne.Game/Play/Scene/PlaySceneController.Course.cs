@@ -33,7 +33,7 @@ public sealed partial class PlaySceneController
     /// <summary>Completion of the shared-assets request: builds the course and tells the mode the hole is ready.</summary>
     public void courseAssetsDownloaded(CourseSharedAssetContainer? courseAssets, bool wasError)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

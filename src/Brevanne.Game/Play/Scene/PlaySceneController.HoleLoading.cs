@@ -109,7 +109,7 @@ public sealed partial class PlaySceneController
     /// <summary>The content server's answer for the hole template; late answers for a closed scene are dropped.</summary>
     public void AssetManager_HoleDownloadHandler(HoleTemplate? hole)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -181,7 +181,7 @@ public sealed partial class PlaySceneController
 
     public void courseAudioDownloaded(CourseAudioAssetContainer? audioAssets, bool wasError)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -569,7 +569,7 @@ public sealed partial class PlaySceneController
         yield return Wait.Frame;
         InitialLoadAssets_ProgressHandler(0.75f);
         yield return LoadPlayerProducts();
-        if (!IsScreenDestroyed())
+        if (!IsDestroyed())
         {
             ProgressBarTimeHelper.Step("Menu Loaded ");
             Initialize();

@@ -74,7 +74,7 @@ public abstract class BundleConsumer : Behaviour
     public bool IsContextAssetsLoaded() => _contextAssetsLoaded;
 
     /// <summary>True once destruction began: server replies that arrive later do nothing.</summary>
-    public bool IsScreenDestroyed() => _isDestroyed || !this.IsAlive();
+    public new bool IsDestroyed() => _isDestroyed || base.IsDestroyed;
 
     private ISlideInPanel? _slidePanel;
 
@@ -168,7 +168,7 @@ public abstract class BundleConsumer : Behaviour
             }
         }
 
-        if (!IsScreenDestroyed())
+        if (!IsDestroyed())
         {
             ControlledStart(sprites);
         }

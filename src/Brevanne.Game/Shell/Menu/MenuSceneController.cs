@@ -9,6 +9,7 @@ using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Loading;
@@ -29,8 +30,9 @@ public interface IBackButtonOverride
 /// navigation service's location and back stack in step, answers back and home, slides the top bar, and
 /// moves the panel aside while an overlay covers it (the scene's overlay manager makes the overlays). A panel
 /// or overlay this build lacks answers with a "Coming soon" toast: the lock is released and the player stays.
+/// The first panel comes once the main menu's bundles are loaded.
 /// </summary>
-public sealed class MenuSceneController : Behaviour
+public sealed class MenuSceneController : BundleConsumer
 {
     public const string MusicKey = "Menu";
     public const string ComingSoonText = "Coming soon";
@@ -63,12 +65,29 @@ public sealed class MenuSceneController : Behaviour
 
     public string? LastComingSoon { get; private set; }
 
+    // Read before the panel takes its data: a return from a round carries some.
+    private bool _openedWithData;
+
     protected override void Start()
     {
-        // Read before the panel takes its data: a return from a round carries some.
-        var openedWithData = NavigationManager.GetNodeData() is { Count: > 0 };
+        _openedWithData = NavigationManager.GetNodeData() is { Count: > 0 };
         SlideTopBarOn();
         _backButton.Hide();
+        base.Start();
+    }
+
+    protected override void initUsedBundleTypes()
+    {
+        base.initUsedBundleTypes();
+        _usedBundleTypes.Add(BundleType.MainMenu);
+    }
+
+    /// <summary>The main menu's bundles are in: the first panel comes on.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
+        ProgressSpinnerOn(false);
+        var openedWithData = _openedWithData;
         var node = NavigationManager.getCurrentLocation();
         if (node.name.Length == 0 || node.screenType != NavigationNodeType.MenuPanel)
         {
@@ -161,6 +180,7 @@ public sealed class MenuSceneController : Behaviour
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         CentralDispatch.OnMenuHidePanelForPopUp.Remove(OnMenuHidePanelForPopUp);
         CentralDispatch.OnMenuButtonClicked.Remove(OnMenuButtonClicked);
         CentralDispatch.OnBackButtonClicked.Remove(OnBackButtonClicked);
@@ -350,7 +370,14 @@ public sealed class MenuSceneController : Behaviour
 
     public void OnBackNodeTweenFinishCallback() => mOnBackNodeCallback?.Invoke();
 
-    private void OnHomeButtonClicked() => GoBackAScene();
+    /// <summary>Home goes back to the main menu once the first panel has come.</summary>
+    private void OnHomeButtonClicked()
+    {
+        if (IsContextAssetsLoaded())
+        {
+            GoBackAScene();
+        }
+    }
 
     private void ShowBackButtonIfAny()
     {

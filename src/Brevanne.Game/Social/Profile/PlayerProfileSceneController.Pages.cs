@@ -132,8 +132,8 @@ public sealed partial class PlayerProfileSceneController
     }
 
     /// <summary>
-    /// The points header leaves to the right across the statistics panel while comparing (the column headings
-    /// take its place) and comes back to its place after.
+    /// The points header leaves to the right across the statistics panel while comparing, then hides, and comes
+    /// back to its place after.
     /// </summary>
     void SlidePointsHeader(bool away, bool animate)
     {
@@ -383,8 +383,9 @@ public sealed partial class PlayerProfileSceneController
         {
             golferViewContainer.GetComponentInChildren<Simulation.Golfers.GolferViewController>(true)?.getGolferController()?.DressingFistPump();
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
+            // The celebration is decoration: whatever goes wrong in it, the collect already under way goes on.
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "PlayerProfileSceneController: CollectAwardPressed - {0}", e.Message));
         }
     }

@@ -25,9 +25,10 @@ namespace Brevanne.Game.Social.Profile;
 /// <summary>
 /// The profile overlay: a player's name, level, league and golfer, and a statistics page. The own profile has a
 /// second page of achievements where rewards are collected; another player's profile has a comparison view that
-/// puts the local player's values beside theirs.
+/// puts the local player's values beside theirs. It starts through the bundle-consumer base, which waits for the
+/// session; its own load makes sure the apparel content is in before the golfer is dressed.
 /// </summary>
-public sealed partial class PlayerProfileSceneController : Behaviour, Shell.Lists.IListViewContentController
+public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell.Lists.IListViewContentController
 {
     public const string OverlayName = "PlayerProfileOverlay";
     public const string OtherPlayerProfileKey = "OtherPlayerProfileID";
@@ -41,6 +42,13 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     public const float StatsSpacing = 8f;
     public const float AchievementSpacing = 16f;
     public const float HeaderSlideSeconds = 0.5f;
+
+    // Where the golfer's camera plane stands and how large the golfer is drawn, by the camera's aspect.
+    public static readonly float GolferCameraViewPlaneY_4x3 = -410f;
+    public static readonly float GolferCameraViewPlaneY_16x9 = -320f;
+    public static readonly float GolferCameraViewScale_4x3 = 208f;
+    public static readonly float GolferCameraViewScale_16x9 = 160f;
+    public const float WideAspect = 1.5f;
 
     /// <summary>The header object's x at rest, and while comparing.</summary>
     public const float headerRestX = -15f;
@@ -96,6 +104,9 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     public Spinner? progress;
     public SpriteManager? spriteManager;
 
+    /// <summary>The golfer view's camera plane, when the layout draws the golfer on one.</summary>
+    public Shell.Widgets.UICameraPlaneDistance? golferCameraPlane;
+
     GolferViewController? _golferView;
     Entity? _golferAnchor;
     float _pointsHeaderRestX;
@@ -111,9 +122,13 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
 
     protected override void Awake()
     {
+        base.Awake();
         _pointsHeaderRestX = BVPointsHeaderText.Entity.RectTransform.AnchoredPosition.X;
         _compareHeaderRestX = comparePlayerContainer.RectTransform.AnchoredPosition.X;
         BeginWait();
+
+        // The badge shows once the profiled player's bracket is known, not the template's picture before it.
+        playerBadgeImage.Enabled = false;
         achievementBadge.SetActive(false);
         changeViewBtnIsClickable = false;
         comparePlayerContainer.SetActive(false);
@@ -144,22 +159,47 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
         }
     }
 
+    /// <summary>The camera plane and golfer size of a camera aspect: the wide values from 1.5 on.</summary>
+    public static (float PlaneY, float Scale) GolferCameraView(float aspect) =>
+        aspect >= WideAspect ? (GolferCameraViewPlaneY_16x9, GolferCameraViewScale_16x9) : (GolferCameraViewPlaneY_4x3, GolferCameraViewScale_4x3);
+
     protected override void Start()
     {
-        // The golfer is dressed from the apparel bundles: a session that has not loaded them yet does so first.
-        if (GameManager.Instance?.assetServer is { isApparelLoaded: false } server)
+        var camera = Engine.Rendering.Camera.Main;
+        var (planeY, scale) = GolferCameraView(camera.IsAlive() ? camera!.Aspect : Screen.Width / (float)Math.Max(1, Screen.Height));
+        if (golferCameraPlane is not null)
         {
-            StartRoutine(InitializeAfterApparel(server));
-            return;
+            golferCameraPlane.mOverrideAnchoredPosition = new System.Numerics.Vector3(0f, planeY, 0f);
+            golferCameraPlane.mDefaultScale = scale;
         }
 
-        Initialize();
+        base.Start();
     }
 
-    IEnumerator InitializeAfterApparel(BV_AssetServer server)
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn)
     {
-        yield return server.PreloadApparel(null, static (name, total, item) => Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Name {0}, Total {1}, Item {2}", name, total, item)));
-        if (!_destroyed)
+        if (spinnerRequestedOn)
+        {
+            BeginWait();
+        }
+        else
+        {
+            EndProgress();
+        }
+    }
+
+    /// <summary>
+    /// The screen needs no bundle sprites of its own: its load makes sure the apparel content the golfer is dressed
+    /// from is in, then builds the pages.
+    /// </summary>
+    protected override IEnumerator loadContextSpecificAssets()
+    {
+        if (GameManager.Instance?.assetServer is { isApparelLoaded: false } server)
+        {
+            yield return server.PreloadApparel(null, static (name, total, item) => Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Name {0}, Total {1}, Item {2}", name, total, item)));
+        }
+
+        if (!IsDestroyed())
         {
             Initialize();
         }
@@ -175,6 +215,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (GameManager.Instance is { } gm)
         {
             gm.PlayerProfileUpdated -= RedrawHeaders;
@@ -186,6 +227,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     protected override void OnDestroy()
     {
         _destroyed = true;
+        base.OnDestroy();
         if (_golferAnchor.IsAlive())
         {
             Destroy(_golferAnchor!);

@@ -44,6 +44,9 @@ public sealed class LootboxDetailPanel : Behaviour
     public PurchaseItemKey? mPurchaseItemKey;
     public Action<PurchaseItemKeyBase, Transform>? mPurchaseCallback;
 
+    /// <summary>The screen's sprite lookup, where the card's background comes from.</summary>
+    public Server.Bundles.SpriteManager? mSpriteManager;
+
     /// <summary>The odds button in the card's corner.</summary>
     public KitButton? mInfoButton;
     public Products? mProductOverview;
@@ -63,10 +66,23 @@ public sealed class LootboxDetailPanel : Behaviour
         }
     }
 
-    public void Init(PurchaseItemKey aItemKey, Action<PurchaseItemKeyBase, Transform> aPurchaseCallback)
+    /// <summary>The card background of a chest kind; other kinds have none.</summary>
+    public static string BackgroundOf(LootboxChest kind) => kind switch
+    {
+        LootboxChest.Copper => "copper_bg",
+        LootboxChest.Bronze => "bronze_bg",
+        LootboxChest.Silver => "silver_bg",
+        LootboxChest.Gold => "gold_bg",
+        LootboxChest.Mega => "mega_bg",
+        LootboxChest.Epic => "epic_bg",
+        _ => string.Empty,
+    };
+
+    public void Init(PurchaseItemKey aItemKey, Server.Bundles.SpriteManager? aSpriteManager, Action<PurchaseItemKeyBase, Transform> aPurchaseCallback)
     {
         mPurchaseItemKey = aItemKey;
         mPurchaseCallback = aPurchaseCallback;
+        mSpriteManager = aSpriteManager;
         mShowingCardFront = mFrontView.ActiveSelf;
         mProductOverview = GameManager.Instance?.PricingContainer().GetPriceListByTypeAndID(ProductType.LOOTBOXES, aItemKey.productTypeID);
         var pricing = mProductOverview?.pricing?.Where(p => p is not null).ToList() ?? [];
@@ -84,11 +100,10 @@ public sealed class LootboxDetailPanel : Behaviour
                 continue;
             }
 
-            // Each button buys its own price point, whatever the card's first one is.
+            // Every button carries the card's own key: a chest is bought at its first price level.
             var price = pricing[i];
-            var key = new PurchaseItemKey(ProductType.LOOTBOXES, price.productPriceId, aItemKey.productTypeID);
             mPurchaseOptions[i].Entity.SetActive(true);
-            mPurchaseOptions[i].initPurchaseButton(mProductOverview, price, null, key, OnButtonPurchaseOption);
+            mPurchaseOptions[i].initPurchaseButton(mProductOverview, price, aSpriteManager, aItemKey, OnButtonPurchaseOption);
             mPurchaseOptions[i].ShowPackPicture(KitArt.Icon(PictureOf(Kind)), Color.White);
             if (LootboxOddsText.IsFree(price))
             {
@@ -96,7 +111,8 @@ public sealed class LootboxDetailPanel : Behaviour
             }
         }
 
-        mBG.Color = LootboxExciterController.ChestTint(Kind).WithAlpha(0.35f);
+        mBG.Sprite = mSpriteManager?.GetSpriteByName(BackgroundOf(Kind));
+        mBG.Color = mBG.Sprite is null ? Color.Clear : Color.White;
         mChestImage?.Iconed(PictureOf(Kind));
         RefreshDisplay(!firstFill);
     }

@@ -12,6 +12,7 @@ using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
@@ -28,8 +29,9 @@ namespace Brevanne.Game.Store.Chests;
 /// <summary>
 /// The chest shop: a strip of cards, one per chest kind of the price list, with today's stock and a countdown
 /// to the reset. A purchase plays the opening with the award the server credited, then the cards refresh.
+/// The cards come once the session is ready and the screen's bundle sprites are loaded.
 /// </summary>
-public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController
+public sealed class LootboxSceneController : BundleConsumer, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController
 {
     /// <summary>The screen stands on the scrolling backdrop.</summary>
     public bool shouldUseScrollingBackground() => true;
@@ -51,12 +53,15 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
     /// <summary>The strip of cards: it waits off the right edge and slides in once the stock is known.</summary>
     public RectTransform? mLootboxPanel;
+
+    /// <summary>The strip's scroll view, as wide as the panel once the screen starts.</summary>
+    public LayoutElement? mHorizontalScrollView;
     public const float SlideInFrom = 1200f;
     public const float SlideInSeconds = 0.5f;
 
     public bool IsShown { get; private set; }
 
-    /// <summary>Turns while the screen waits for the player's products; off once the cards are built or the fetch fails.</summary>
+    /// <summary>Turns while the screen waits for its sprites and the player's products; off once the cards are built or the fetch fails.</summary>
     public Entity? progressSpinner;
 
     protected override void Start()
@@ -64,6 +69,19 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
         if (mLootboxPanel is not null)
         {
             mLootboxPanel.AnchoredPosition = new System.Numerics.Vector2(SlideInFrom, mLootboxPanel.AnchoredPosition.Y);
+        }
+
+        base.Start();
+    }
+
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn) => progressSpinner?.SetActive(spinnerRequestedOn);
+
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
+        if (mHorizontalScrollView is not null && mLootboxPanel is not null)
+        {
+            mHorizontalScrollView.PreferredWidth = mLootboxPanel.Rect.Width;
         }
 
         GetPlayerProductList();
@@ -80,13 +98,18 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
             return;
         }
 
-        progressSpinner?.SetActive(true);
+        ProgressSpinnerOn(true);
         rest.GetPlayerProductList(OnAwakeResponse, PlayerProductResponseFailureCallback, useCache: false);
     }
 
     /// <summary>The player's products have come: applied (with the chests' stock), then the cards are built.</summary>
     public void OnAwakeResponse(PlayerProductResponse productResponse)
     {
+        if (IsDestroyed())
+        {
+            return;
+        }
+
         GameManager.Instance?.HandlePlayerProductResponse(productResponse, true);
         InitWithProductList();
     }
@@ -99,12 +122,12 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
     public void InitWithProductList()
     {
-        if (!Entity.IsAlive())
+        if (IsDestroyed())
         {
             return;
         }
 
-        progressSpinner?.SetActive(false);
+        ProgressSpinnerOn(false);
         mListEntries = CardKeys();
         listViewAdapter.setContentController(this);
         listViewAdapter.initialize();
@@ -125,7 +148,7 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
     public void RefreshDisplay()
     {
-        if (!Entity.IsAlive())
+        if (IsDestroyed())
         {
             return;
         }
@@ -145,7 +168,7 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
     {
         if (index >= 0 && index < mListEntries.Count && row.GetComponent<LootboxDetailPanel>() is { } card)
         {
-            card.Init(mListEntries[index], OnPurchaseButton);
+            card.Init(mListEntries[index], _spriteServer, OnPurchaseButton);
         }
     }
 
@@ -167,9 +190,6 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         BV_Logger.LogInfoMessage("Purchase requested " + aItem);
-
-        // The top bar keeps the old balances until the chest has shown what it held.
-        Shell.Menu.TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(aItem), () => OnPurchaseSuccess(aItem), OnPurchaseFailure);
     }
 
@@ -189,16 +209,11 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
         NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter }, true);
     }
 
-    public void ExciterFinish()
-    {
-        Shell.Menu.TopBarController.Current?.animateAfterExciterTrigger();
-        RefreshDisplay();
-    }
+    public void ExciterFinish() => RefreshDisplay();
 
     public void OnPurchaseFailure(string? message, bool displayError, bool errorRefreshedData)
     {
         RaiseProgressDone();
-        Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), string.IsNullOrEmpty(message) ? GameStrings.Get("ServerGenError") : message);
@@ -243,12 +258,12 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
     public void PlayerProductResponseFailureCallback(RestResponseError error)
     {
-        if (!Entity.IsAlive())
+        if (IsDestroyed())
         {
             return;
         }
 
-        progressSpinner?.SetActive(false);
+        ProgressSpinnerOn(false);
         if (error.IsComError())
         {
             ModalManager.showRetryCancel(GameStrings.Get("CommError"), Apparel.Locker.ApparelSceneController.MessageOr(error, "CommErrorRetry"), null, GetPlayerProductList, NavigationManager.GoHome);

@@ -35,6 +35,7 @@ public static class LootboxSceneTemplate
     {
         var root = new Entity(LootboxSceneController.PanelName, parent, rectTransform: true).Fill();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        root.AddComponent<Server.Bundles.SpriteManager>();
         var c = root.AddComponent<LootboxSceneController>();
         // The title stands centred as on the other shops; the reset countdown keeps to the right-hand third.
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.LootboxShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
@@ -42,6 +43,7 @@ public static class LootboxSceneTemplate
         var view = frame.Child("Chests").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
         c.mLootboxPanel = view.RectTransform;
         var scroll = KitUi.ScrollStrip(view, stretchCards: true, centreShort: true);
+        c.mHorizontalScrollView = scroll.Entity.GetComponent<LayoutElement>() ?? scroll.Entity.AddComponent<LayoutElement>();
         var content = scroll.Content!.Entity;
         content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;
         c.listContainer = content;

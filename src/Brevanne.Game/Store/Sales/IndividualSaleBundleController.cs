@@ -7,6 +7,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
@@ -21,9 +22,10 @@ namespace Brevanne.Game.Store.Sales;
 /// <summary>
 /// A pop-up with one sale offer, named by its product key in the node data (the gameplay offer 4, "ready to
 /// compete", when none is given): the contest screen opens it when the player lacks the coins to join. Buying
-/// plays the reward and closes the pop-up; an offer that is gone closes it with a message.
+/// plays the reward and closes the pop-up; an offer that is gone closes it with a message. The offer shows once the
+/// sale and ball bundles are loaded.
 /// </summary>
-public sealed class IndividualSaleBundleController : Behaviour
+public sealed class IndividualSaleBundleController : BundleConsumer
 {
     public const string OverlayName = "IndividualSaleBundleModalMenu";
     public const string ProductTypeKey = "SaleBundleProductType";
@@ -44,12 +46,28 @@ public sealed class IndividualSaleBundleController : Behaviour
 
     public ExciterProperties? LastExciter { get; private set; }
 
+    protected override void initUsedBundleTypes()
+    {
+        base.initUsedBundleTypes();
+        _usedBundleTypes.Add(BundleType.SalesBundle);
+        _usedBundleTypes.Add(BundleType.Balls);
+    }
+
     protected override void Start()
     {
         modalMenuController.OnClose.AddListener(CloseSaleMenu);
         PurchaseManager.Ensure().ControlledStart();
+        base.Start();
+    }
+
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn) => progressSpinner.Entity.SetActive(spinnerRequestedOn);
+
+    /// <summary>The bundles are in: the menu panel steps aside and the offer shows.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
+        ProgressSpinnerOn(false);
         backButtonController?.SetActive(true);
-        progressSpinner.Entity.SetActive(false);
         if (CentralDispatch.OnMenuHidePanelForPopUp.HasHandlers)
         {
             CentralDispatch.OnMenuHidePanelForPopUp.Raise(true, MenuPanelMovement.MENU_ONLY);
@@ -128,6 +146,12 @@ public sealed class IndividualSaleBundleController : Behaviour
 
     public void PurchaseItemSuccess()
     {
+        if (IsDestroyed())
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
         try
         {
             NavigationManager.EndTransition();
@@ -203,6 +227,7 @@ public sealed class IndividualSaleBundleController : Behaviour
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (bundlePanel.IsAlive())
         {
             Destroy(bundlePanel!.Entity);

@@ -124,7 +124,7 @@ public sealed partial class ApparelSceneController
 
     public void HandleApplyPlayerClothingResponse(PlayerClothingResponse clothingResponse)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -136,7 +136,7 @@ public sealed partial class ApparelSceneController
 
     public void HandlePurchasePlayerClothingResponse(PlayerClothingResponse clothingResponse)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             NavigationManager.EndTransition();
             return;
@@ -188,7 +188,7 @@ public sealed partial class ApparelSceneController
     public void HandleOnPurchaseError(RestResponseError restError)
     {
         NavigationManager.EndTransition();
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

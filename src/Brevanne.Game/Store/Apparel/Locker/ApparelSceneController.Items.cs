@@ -88,7 +88,7 @@ public sealed partial class ApparelSceneController
             yield return server.ReturnObjectsFromBundleTypes<Sprite>([.. IconBundles], sprites.AddRange);
         }
 
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             yield break;
         }

@@ -82,7 +82,7 @@ public sealed partial class ApparelSceneController
 
     private void ApplyRefresh(PlayerClothingResponse reply, bool monthly)
     {
-        if (IsScreenDestroyed() || _manikinGolfer is null)
+        if (IsDestroyed() || _manikinGolfer is null)
         {
             NavigationManager.EndTransition();
             return;
@@ -112,7 +112,7 @@ public sealed partial class ApparelSceneController
     public void HandleOnRefreshError(RestResponseError restError)
     {
         NavigationManager.EndTransition();
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -143,7 +143,7 @@ public sealed partial class ApparelSceneController
 
     public void onSaleBundlePurchase(PlayerClothingResponse clothingResponse)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             NavigationManager.EndTransition();
             return;
@@ -170,7 +170,7 @@ public sealed partial class ApparelSceneController
 
     public void SaleBundleRefreshFailureCallback(RestResponseError restError)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

@@ -236,7 +236,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
             _statusPanel?.ShowStatus(string.Empty, 1f, 1f);
         }
 
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             yield break;
         }
@@ -265,7 +265,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     public void HandlePlayerClothingResponse(PlayerClothingResponse clothingResponse)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -376,7 +376,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     public void HandleOnRequestErrorValidation(RestResponseError restError)
     {
-        if (IsScreenDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
