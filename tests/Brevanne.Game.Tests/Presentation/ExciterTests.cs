@@ -136,6 +136,27 @@ public sealed class ExciterTests : GameTest
     }
 
     [Fact]
+    public void The_camera_s_finishing_pass_runs_only_at_high_with_the_time_of_day_s_vignette()
+    {
+        var camera = new Entity("Main Camera").AddComponent<Brevanne.Engine.Rendering.Camera>();
+        var finish = CameraPostProcessing.Create(camera, -10);
+        var quality = new Entity("Quality").AddComponent<QualityController>();
+        quality.mPostProcessingScript = finish;
+        foreach (var (level, on) in new[] { (InGameQuality.Medium, false), (InGameQuality.Low, false), (InGameQuality.High, true) })
+        {
+            quality.ChangeHoleQuality(level, false);
+            Assert.Equal(on, finish.Enabled);
+            Assert.Equal(on, finish.Vignette!.Entity.ActiveSelf);
+            Assert.Equal(QualityController.EngineQuality(level), Brevanne.Engine.Rendering.RenderSettings.Quality);
+        }
+
+        finish.Profile = new Brevanne.Game.Server.Bundles.PostProcessProfile { Vignette = 0.3f };
+        Assert.Equal(0.3f, finish.Vignette!.Color.A, 3);
+        finish.Profile = new Brevanne.Game.Server.Bundles.PostProcessProfile { Vignette = 0f };
+        Assert.False(finish.Vignette.Entity.ActiveSelf);
+    }
+
+    [Fact]
     public void The_window_multisamples_unless_the_device_settled_on_low()
     {
         Assert.Equal(InGameQuality.High, QualityController.DeviceLevel());
