@@ -115,8 +115,10 @@ public static class PlayScene
 
         // The in-round graphics level: applied to every loaded hole, measured while a player's first hole loads.
         var quality = root.AddComponent<QualityController>();
-        quality.mMainCamera = rig.MainCamera;
-        quality.mPostProcessingScript = CameraPostProcessing.Create(rig.MainCamera, PostProcessingCanvasOrder);
+        // The rig's view camera (the rig itself takes it up only once the driver starts it).
+        var view = rig.Entity.GetComponentInChildren<Camera>(true)!;
+        quality.mMainCamera = view;
+        quality.mPostProcessingScript = CameraPostProcessing.Create(view, PostProcessingCanvasOrder);
         quality.Enabled = false;
         controller.qualityController = quality;
         // The marks of targets lie on the playing surface only, never on the trees and rocks over it.
