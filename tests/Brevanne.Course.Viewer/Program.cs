@@ -87,8 +87,7 @@ cam.FieldOfView = 35f;
 Place(cam, view);
 if (rain != WeatherCondition.Clear)
 {
-    var rig = new Entity("RainRig", cam.Transform).AddComponent<Brevanne.Game.Presentation.Effects.RainFX>();
-    rig.rainDensityMultiplier = Brevanne.Game.Presentation.Effects.RainFX.DensityFor(rain);
+    new Entity("RainRig", cam.Transform).AddComponent<Brevanne.Game.Presentation.Effects.RainFX>();
 
     // The drops end on the hole's ground and water colliders, as in the game.
 }

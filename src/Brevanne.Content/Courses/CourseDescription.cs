@@ -14,6 +14,7 @@ namespace Brevanne.Content.Courses;
 /// stripes 6 0.07 grain 1.1
 /// prop pine shape pine color #2F6A3A trunk #6B4B33 height 11 material 17
 /// light Noon sun 62 150 #FFF4E0 1.05 sky #2F6FD0 #CFE4F4 #A9C3D6 ambient #7E95B8 #7A8770 #4E4A38 fog #C9DEEE 120 2600 clouds 0.45
+/// animation Showers rain           (a hole animation the holes' records may name, and its effect)
 /// </code>
 /// </summary>
 public static class CourseDescription
@@ -66,6 +67,9 @@ public static class CourseDescription
                         break;
                     case "light":
                         look.Lights.Add(Light(t));
+                        break;
+                    case "animation":
+                        look.Animations.Add(new BuiltHoleAnimation { Name = t[1], Effect = t[2] });
                         break;
                     default:
                         throw new FormatException($"unknown key '{t[0]}'");

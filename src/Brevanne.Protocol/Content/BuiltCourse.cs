@@ -118,6 +118,14 @@ public sealed class BuiltProp
     public int MaterialId { get; set; }
 }
 
+/// <summary>A hole animation of a course: its name (as the holes' records give it) and the effect it is made of ("rain").</summary>
+public sealed class BuiltHoleAnimation
+{
+    public string Name { get; set; } = string.Empty;
+
+    public string Effect { get; set; } = string.Empty;
+}
+
 /// <summary>The shared look of a course: surface colours, water colours, props and lights per time of day.</summary>
 public sealed class BuiltCourseLook
 {
@@ -142,6 +150,9 @@ public sealed class BuiltCourseLook
     public List<BuiltProp> Props { get; set; } = [];
 
     public List<BuiltLight> Lights { get; set; } = [];
+
+    /// <summary>The course's hole animations: scenery a hole's record names to have it placed with the hole.</summary>
+    public List<BuiltHoleAnimation> Animations { get; set; } = [];
 
     public string Encode() => JsonSerializer.Serialize(this, BuiltCourseJson.Options);
 

@@ -45,6 +45,33 @@ public sealed class ExciterTests : GameTest
     }
 
     [Fact]
+    public void The_overlay_films_its_exciter_into_a_clear_picture_of_the_view_s_size_or_straight_onto_the_screen()
+    {
+        Screen.SetSize(1280, 720);
+        var filmed = UIExciterController.Open(new ExciterProperties(ExciterEffectType.HoleInOne));
+        var picture = filmed.renderTexture!;
+        var rect = filmed.prefabViewGUI.RectTransform.Rect;
+        Assert.Equal(((int)MathF.Round(rect.Width, MidpointRounding.ToEven), (int)MathF.Round(rect.Height, MidpointRounding.ToEven)), (picture.Width, picture.Height));
+        Assert.True(picture.Width > 100 && picture.Height > 100);
+        Assert.Same(picture, filmed.prefabViewGUI.Texture);
+        Assert.Same(picture, filmed.playerCamera.TargetTexture);
+        Assert.Equal(Engine.Rendering.CameraClear.SolidColor, filmed.playerCamera.Clear);
+        Assert.Equal(0f, filmed.playerCamera.Background.A);
+        Assert.Equal(1 << UIExciterController.ViewLayer, filmed.playerCamera.CullingMask);
+
+        var direct = UIExciterController.Open(new ExciterProperties(ExciterEffectType.NiceShot) { Use3DCamera = true, DisableCamera = true });
+        Assert.Null(direct.renderTexture);
+        Assert.False(direct.prefabViewGUI.Entity.ActiveSelf);
+        Assert.Equal(direct.GetComponent<Engine.UI.Canvas>()!.SortOrder, direct.playerCamera.Depth);
+        Assert.False(direct.playerCamera.Enabled);
+
+        // The picture goes with its overlay.
+        Frames((int)(ExciterTemplates.BannerLength * 60f) + 60);
+        Assert.False(filmed.IsAlive());
+        Assert.True(picture.IsDestroyed);
+    }
+
+    [Fact]
     public void A_request_without_a_catalogue_entry_still_runs_its_final_callback()
     {
         var finals = 0;
@@ -133,6 +160,27 @@ public sealed class ExciterTests : GameTest
         {
             Assert.Equal(0f, low[Layer(open)]);
         }
+    }
+
+    [Fact]
+    public void The_camera_s_finishing_pass_runs_only_at_high_with_the_time_of_day_s_vignette()
+    {
+        var camera = new Entity("Main Camera").AddComponent<Brevanne.Engine.Rendering.Camera>();
+        var finish = CameraPostProcessing.Create(camera, -10);
+        var quality = new Entity("Quality").AddComponent<QualityController>();
+        quality.mPostProcessingScript = finish;
+        foreach (var (level, on) in new[] { (InGameQuality.Medium, false), (InGameQuality.Low, false), (InGameQuality.High, true) })
+        {
+            quality.ChangeHoleQuality(level, false);
+            Assert.Equal(on, finish.Enabled);
+            Assert.Equal(on, finish.Vignette!.Entity.ActiveSelf);
+            Assert.Equal(QualityController.EngineQuality(level), Brevanne.Engine.Rendering.RenderSettings.Quality);
+        }
+
+        finish.Profile = new Brevanne.Game.Server.Bundles.PostProcessProfile { Vignette = 0.3f };
+        Assert.Equal(0.3f, finish.Vignette!.Color.A, 3);
+        finish.Profile = new Brevanne.Game.Server.Bundles.PostProcessProfile { Vignette = 0f };
+        Assert.False(finish.Vignette.Entity.ActiveSelf);
     }
 
     [Fact]

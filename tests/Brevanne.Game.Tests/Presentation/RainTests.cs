@@ -2,12 +2,16 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Presentation.Effects;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Tests.Presentation;
 
-/// <summary>Rain falls as streaks all the way to the ground, and greys the sky only while it falls.</summary>
+/// <summary>Rain falls as streaks all the way to the ground and splashes where it lands.</summary>
 public sealed class RainTests : GameTest
 {
     private static RainFX Rain(float density)
@@ -33,7 +37,7 @@ public sealed class RainTests : GameTest
         LayerDefinitions.Install();
         Slab(LayerDefinitions.Ground, -2f, -100f, 100f);
         Frames();
-        var rain = Rain(RainFX.DownpourDensity);
+        var rain = Rain(0.8f);
         var drops = rain.RainSystem;
         Assert.Equal(ParticleRenderMode.VerticalBillboard, drops.RenderMode);
         Assert.True(drops.SizeAxes.Y > drops.SizeAxes.X * 5f, "a drop is a thin streak, not a flake");
@@ -55,41 +59,6 @@ public sealed class RainTests : GameTest
     }
 
     [Fact]
-    public void The_sky_greys_and_the_sun_dims_with_the_rain_and_come_back_when_it_ends()
-    {
-        var sun = new Entity("Sun").AddComponent<Light>();
-        sun.Intensity = 1.2f;
-        var clearTop = RenderSettings.SkyTop;
-        var clearFog = RenderSettings.FogEnd;
-
-        var drizzle = Rain(RainFX.DensityFor(WeatherCondition.LightRain));
-        var drizzleSun = sun.Intensity;
-        Assert.True(drizzleSun < 1.2f);
-        Assert.NotEqual(clearTop, RenderSettings.SkyTop);
-        EngineObject.Destroy(drizzle.Entity);
-        Frames();
-        Assert.Equal(1.2f, sun.Intensity);
-        Assert.Equal(clearTop, RenderSettings.SkyTop);
-        Assert.Equal(clearFog, RenderSettings.FogEnd);
-
-        var downpour = Rain(RainFX.DownpourDensity);
-        Assert.True(sun.Intensity < drizzleSun, "a downpour is darker than a drizzle");
-        Assert.True(RenderSettings.FogEnd < clearFog);
-
-        // The course relights for a new time of day: that becomes the clear look under the rain.
-        RenderSettings.SkyTop = Color.Hex("#FF8040");
-        sun.Intensity = 0.8f;
-        Frames();
-        Assert.True(sun.Intensity < 0.8f);
-        var eveningGrey = RenderSettings.SkyTop;
-        Assert.NotEqual(Color.Hex("#FF8040"), eveningGrey);
-        EngineObject.Destroy(downpour.Entity);
-        Frames();
-        Assert.Equal(0.8f, sun.Intensity);
-        Assert.Equal(Color.Hex("#FF8040"), RenderSettings.SkyTop);
-    }
-
-    [Fact]
     public void Drops_end_on_the_ground_and_the_water_under_each_of_them_with_a_splash_there_and_pass_other_layers()
     {
         // A slope of ground to the west, water to the east, and beyond the water a wall of another layer.
@@ -99,7 +68,7 @@ public sealed class RainTests : GameTest
         Slab(LayerDefinitions.Water, -1f, 0f, 20f);
         Slab(LayerDefinitions.Terrain, 5f, 20f, 40f);
         Frames();
-        var rain = Rain(RainFX.DownpourDensity);
+        var rain = Rain(0.8f);
         var lowestWest = float.MaxValue;
         var lowestBeyond = float.MaxValue;
         for (var i = 0; i < 30; i++)
@@ -128,5 +97,27 @@ public sealed class RainTests : GameTest
         Assert.Contains(heights, h => h.X is > 1f and < 19f && MathF.Abs(h.Y + 1f) < 0.6f);
         Assert.Contains(heights, h => h.X < -11f && MathF.Abs(h.Y + 6f) < 0.6f);
         Assert.DoesNotContain(heights, h => h.X > 26f && h.Y > 0f);
+    }
+
+    [Fact]
+    public void A_course_look_s_showers_are_a_hole_animation_that_rains_over_the_camera_at_its_own_strength()
+    {
+        var look = new BuiltCourseLook { Animations = [new BuiltHoleAnimation { Name = "Showers", Effect = "rain" }, new BuiltHoleAnimation { Name = "Fog", Effect = "mist" }] };
+        var assets = CourseSharedAssetContainer.FromLook(look);
+        Assert.Null(assets.GetAnimationByName("Fog"));
+        var camera = new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(10f, 5f, 20f);
+
+        var showers = assets.GetAnimationByName("Showers")!.Instantiate(null);
+        Frames();
+        var rain = showers.GetComponentInChildren<RainFX>()!;
+        Assert.Equal(new Vector3(10f, 5f, 20f), showers.Transform.Position);
+        Assert.Equal(2880, rain.GetEmission());
+        Assert.True(rain.RainSystem.ParticleCount > 0);
+
+        // The rain area goes where the gameplay camera announces it went.
+        CentralDispatch.OnCameraChange.Raise(new Vector3(-40f, 12f, 300f));
+        Frames();
+        Assert.Equal(new Vector3(-40f, 12f + rain.rainFallFromHeight, 300f), rain.RainSystem.Transform.Position);
     }
 }

@@ -51,7 +51,8 @@ public sealed class AllHolesJourneys
                 var (_, hole, par) = holes[i];
                 var (weather, time) = Conditions(i);
                 Assert.Equal(time, round.TimeOfDay);
-                if (weather is WeatherCondition.LightRain or WeatherCondition.HeavyRain)
+                // Rain is the hole's own scenery: it falls on the holes whose records name the course's showers.
+                if (round.CurrentHoleInfo is { animPrefabName.Length: > 0 })
                 {
                     play.Driver.Frames(RainFrames);
                     Assert.True(PlayWorld.Scene.Rain is { RainSystem.ParticleCount: > 0 }, $"{id} hole {hole}: rain is falling");

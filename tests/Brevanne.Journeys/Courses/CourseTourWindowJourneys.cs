@@ -97,7 +97,6 @@ public sealed class CourseTourWindowJourneys
         await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(1280, 720, msaa: false), (166, 5, pars[4].Par), (166, 6, pars[5].Par));
         var scene = PlayWorld.Scene;
         scene.qualityController!.ChangeHoleQuality(InGameQuality.Low);
-        play.Round.CourseCondition.Weather = WeatherCondition.HeavyRain;
         var ready = play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode));
         play.Round.SkipToNextHole();
         await play.World.WaitFor(() => play.Round.HoleReady && scene.State == PlaySceneState.Ready && play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode)) > ready, "the wet hole to be ready", 60);

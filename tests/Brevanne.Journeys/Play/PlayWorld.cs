@@ -46,9 +46,22 @@ public sealed class PlayWorld : IAsyncDisposable
     /// <summary>The play scene on <paramref name="holes"/>, the round standing in for one of <paramref name="kind"/>.</summary>
     public static Task<PlayWorld> OpenAsync(GameDriver? driver, GameMode kind, params (int Course, int Hole, int Par)[] holes) => OpenAsync(driver, false, null, kind, holes);
 
+    private static readonly Lazy<Game.Simulation.Catalogs.GolfCourseDatabase> Catalog = new(() =>
+        Game.Simulation.Catalogs.GolfCourseDatabase.Parse(File.ReadAllText(Path.Combine(StartupWorld.ContentFolder(), "catalogs", "courses.json"))));
+
+    /// <summary>A hole of the round: its par as given, the scenery its catalog record names.</summary>
+    private static GolfCourseHole Record(int course, int hole, int par) => new()
+    {
+        courseId = course,
+        holeNumber = hole,
+        par = par,
+        minimumBallHeight = -6f,
+        animPrefabName = Catalog.Value.GetHole(course, hole)?.animPrefabName ?? string.Empty,
+    };
+
     private static async Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, Func<int, (WeatherCondition Weather, TimeOfDay Time)>? conditions, GameMode kind, (int Course, int Hole, int Par)[] holes)
     {
-        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]) { PlaysCameraIntro = intro, Conditions = conditions, GameMode = kind };
+        var round = new HoleRoundDouble([.. holes.Select(h => Record(h.Course, h.Hole, h.Par))]) { PlaysCameraIntro = intro, Conditions = conditions, GameMode = kind };
         PlaySceneController.CurrentMode = round;
         var world = await StartupWorld.StartAsync(scene: PlaySceneController.SceneName, driver: driver);
         var play = new PlayWorld(world, round);
@@ -62,7 +75,7 @@ public sealed class PlayWorld : IAsyncDisposable
     /// <summary>As above, the round standing in for one of <paramref name="kind"/> (a contest round has the boosts button).</summary>
     public static async Task<PlayWorld> OpenFromAsync(StartupWorld world, GameMode kind, params (int Course, int Hole, int Par)[] holes)
     {
-        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]) { GameMode = kind };
+        var round = new HoleRoundDouble([.. holes.Select(h => Record(h.Course, h.Hole, h.Par))]) { GameMode = kind };
         PlaySceneController.CurrentMode = round;
         Game.Shell.Navigation.NavigationManager.LoadScene(PlaySceneController.SceneName, false, null);
         var play = new PlayWorld(world, round);

@@ -36,6 +36,9 @@ public static class PlayScene
     /// <summary>The name of the developer panel's show and hide button.</summary>
     public const string DebugToggleButtonName = "DebugToggleButton";
 
+    /// <summary>The camera's finishing pass lies over the course view and under every panel.</summary>
+    private const int PostProcessingCanvasOrder = -10;
+
     public static void Register() => GameScenes.Add(PlaySceneController.SceneName, _ => Create());
 
     /// <summary>Builds the play scene in the current scene and answers its driver.</summary>
@@ -112,7 +115,10 @@ public static class PlayScene
 
         // The in-round graphics level: applied to every loaded hole, measured while a player's first hole loads.
         var quality = root.AddComponent<QualityController>();
-        quality.mMainCamera = rig.MainCamera;
+        // The rig's view camera (the rig itself takes it up only once the driver starts it).
+        var view = rig.Entity.GetComponentInChildren<Camera>(true)!;
+        quality.mMainCamera = view;
+        quality.mPostProcessingScript = CameraPostProcessing.Create(view, PostProcessingCanvasOrder);
         quality.Enabled = false;
         controller.qualityController = quality;
         // The marks of targets lie on the playing surface only, never on the trees and rocks over it.

@@ -217,6 +217,13 @@ public sealed partial class PlaySceneController
         var turn = MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
         _sun = CourseLighting.Apply(look, time, turn, _sun);
 
+        // The play camera's finishing pass takes the time of day's profile.
+        var light = CourseSharedAssets.GetTimeOfDayByTime(time) ?? CourseSharedAssets.LightData.FirstOrDefault();
+        if (_cameraController.IsAlive() && _cameraController!.MainCamera.Entity.GetComponentInChildren<CameraPostProcessing>(true) is { } finish)
+        {
+            finish.Profile = light?.PostProcessing;
+        }
+
         // The hole's one sun: a second light of its name (a sky bringing its own) would double the light.
         if (_sun.GetComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>() is null)
         {

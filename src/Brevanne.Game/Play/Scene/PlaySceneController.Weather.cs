@@ -8,7 +8,7 @@ using Brevanne.Game.Simulation.Course;
 
 namespace Brevanne.Game.Play.Scene;
 
-/// <summary>The sky's effects on the hole in play: cloud shadows drifting with the wind, and rain.</summary>
+/// <summary>The sky's effects on the hole in play: cloud shadows drifting with the wind.</summary>
 public sealed partial class PlaySceneController
 {
     /// <summary>Ground probes for the effects start this high and reach this far down, metres.</summary>
@@ -19,18 +19,17 @@ public sealed partial class PlaySceneController
     private const float LeastCloudCoverForShadows = 0.1f;
 
     private CloudShadowModifier? _cloudShadows;
-    private RainFX? _rain;
 
     /// <summary>The hole's cloud shadows, while it has any.</summary>
     public CloudShadowModifier? CloudShadows => _cloudShadows.IsAlive() ? _cloudShadows : null;
 
-    /// <summary>The rain falling around the camera, while the hole's weather is wet.</summary>
-    public RainFX? Rain => _rain.IsAlive() ? _rain : null;
+    /// <summary>The rain the hole's own scenery brings, while a hole that has it is in play.</summary>
+    public RainFX? Rain => _holeAnimatedObjects.IsAlive() ? _holeAnimatedObjects!.GetComponentInChildren<RainFX>(true) : null;
 
     /// <summary>
-    /// Lays the cloud shadows on the new hole (with it, so they go when it is unloaded) and starts or stops
-    /// the rain for its weather. A clear sky casts none. At low quality the blots follow the ground on a
-    /// coarser grid, since each sample is a probe a frame that a slow device can hardly spare.
+    /// Lays the cloud shadows on the new hole (with it, so they go when it is unloaded). A clear sky casts none.
+    /// At low quality the blots follow the ground on a coarser grid, since each sample is a probe a frame that a
+    /// slow device can hardly spare.
     /// </summary>
     private void ApplyCourseWeather(LoadedHole hole, WorldCondition conditions)
     {
@@ -48,20 +47,6 @@ public sealed partial class PlaySceneController
         else
         {
             _cloudShadows = null;
-        }
-
-        if (_rain.IsAlive())
-        {
-            Destroy(_rain!.Entity);
-        }
-
-        _rain = null;
-        var density = RainFX.DensityFor(conditions.Weather);
-        if (density > 0f && _cameraController.IsAlive())
-        {
-            var rig = new Entity("RainRig", _cameraController!.MainCamera.Transform);
-            _rain = rig.AddComponent<RainFX>();
-            _rain.rainDensityMultiplier = density;
         }
     }
 }

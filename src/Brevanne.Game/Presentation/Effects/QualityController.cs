@@ -27,6 +27,8 @@ public sealed class QualityController : Behaviour
     private const float MediumShadowDistance = 110f;
     private const float LowShadowDistance = 70f;
 
+    /// <summary>The play camera's finishing pass; on only at the best level.</summary>
+    public Behaviour? mPostProcessingScript;
     public Camera? mMainCamera;
     public Entity? mTerrainRoot;
     public Entity? mAnimationsRoot;
@@ -117,12 +119,22 @@ public sealed class QualityController : Behaviour
         }
     }
 
+    /// <summary>The camera's finishing pass runs only at High; the renderer's own detail follows the level too.</summary>
+    public void SetPostProcessing(InGameQuality level)
+    {
+        if (mPostProcessingScript.IsAlive())
+        {
+            mPostProcessingScript!.Enabled = level == InGameQuality.High;
+        }
+
+        SetRenderQuality(level);
+    }
+
     /// <summary>
-    /// The renderer's screen-wide work for a level. It has no separate effect stack to switch: its costly
-    /// extras (shadow maps and their reach, cloud shadows, water detail, prop detail) all follow the
-    /// engine's render quality, so that is what the level sets here.
+    /// The renderer's costly extras (shadow maps and their reach, cloud shadows, water detail, prop detail) all
+    /// follow the engine's render quality and shadow distance, which the level sets here.
     /// </summary>
-    public static void SetPostProcessing(InGameQuality level)
+    public static void SetRenderQuality(InGameQuality level)
     {
         RenderSettings.Quality = EngineQuality(level);
         RenderSettings.ShadowDistance = level switch

@@ -7,17 +7,14 @@ using Brevanne.Game.Simulation.Ball;
 namespace Brevanne.Game.Presentation.Effects;
 
 /// <summary>
-/// Rain that falls from a square area above its entity (put it on the camera's rig and the rain follows
-/// the camera): thin upright streaks, a splash where each drop meets the ground or the water, and an
-/// overcast sky and light (<see cref="RainOvercast"/>) as strong as the rain.
+/// Rain that falls from a square area above its entity (keep the entity over the camera and the rain follows
+/// the camera): thin upright streaks and a splash where each drop meets the ground or the water. Its strength
+/// is its own settings, fixed once it has started.
 /// </summary>
 public sealed class RainFX : Behaviour
 {
     /// <summary>A drop lives this many times its fall time, so it always reaches the ground below the area.</summary>
     public const float LifetimeMargin = 1.4f;
-
-    /// <summary>The density of a downpour; lighter rain darkens the sky in proportion.</summary>
-    public const float DownpourDensity = 0.8f;
 
     /// <summary>Seconds of rain run before the first frame, so the air is already full of drops.</summary>
     private const float PrewarmStep = 0.1f;
@@ -60,8 +57,6 @@ public sealed class RainFX : Behaviour
 
     public ParticleSystem SplashSystem { get; private set; } = null!;
 
-    public RainOvercast? Overcast { get; private set; }
-
     public int GetSpeed() => (int)MathF.Floor(rainSpeedMultiplier * 10f);
 
     public int GetEmission() => (int)MathF.Floor(rainDensityMultiplier * rainDistance * rainDistance);
@@ -70,14 +65,6 @@ public sealed class RainFX : Behaviour
 
     /// <summary>Seconds a drop lives: its fall from the area to the object with a margin (0 when the rain does not fall).</summary>
     public float DropLifetime() => GetSpeed() == 0 ? 0f : LifetimeMargin * rainFallFromHeight / GetSpeed();
-
-    /// <summary>Weather sets the strength: none when clear or hazy, a drizzle or a downpour.</summary>
-    public static float DensityFor(WeatherCondition weather) => weather switch
-    {
-        WeatherCondition.LightRain => 0.35f,
-        WeatherCondition.HeavyRain => DownpourDensity,
-        _ => 0f,
-    };
 
     protected override void Start()
     {
@@ -90,15 +77,12 @@ public sealed class RainFX : Behaviour
         var rainEntity = new Entity("Rain", Transform);
         rainEntity.Transform.LocalPosition = new Vector3(0f, rainFallFromHeight, 0f);
         RainSystem = rainEntity.AddComponent<ParticleSystem>();
-        rainEntity.AddComponent<RainController>();
         var splashEntity = new Entity("Splash", rainEntity.Transform);
         SplashSystem = splashEntity.AddComponent<ParticleSystem>();
         UpdateRainSettings();
         ApplySplash();
         FollowObject();
         Prewarm();
-        Overcast = Entity.GetComponent<RainOvercast>() ?? Entity.AddComponent<RainOvercast>();
-        Overcast.Strength = Math.Clamp(rainDensityMultiplier / DownpourDensity, 0f, 1f);
     }
 
     private void UpdateRainSettings()

@@ -28,8 +28,17 @@ public sealed class UIExciterController : ModalMenuController
     private const float CloseSeconds = 0.25f;
     private const float ScrimAlpha = 0.55f;
 
+    /// <summary>The layer the overlay's camera films: an exciter's own 3D pieces stand on it.</summary>
+    public const int ViewLayer = 26;
+
+    // The overlay's camera stands this far in front of the exciter's pieces, looking at them.
+    private static readonly System.Numerics.Vector3 ViewCameraPosition = new(0f, 0f, -10f);
+
+    public Camera playerCamera = null!;
     public ExciterDatabase ExciterDatabase = ExciterCatalog.Default;
     public Entity prefabContainer = null!;
+    public RawImage prefabViewGUI = null!;
+    public RenderTexture? renderTexture;
     public Entity? exciterGO;
     public bool debugStayOpen;
     public bool playingNoOneShotAudio;
@@ -102,9 +111,22 @@ public sealed class UIExciterController : ModalMenuController
         var scrim = root.Child<Image>("Scrim");
         scrim.Entity.Fill();
         scrim.Color = new Color(0.02f, 0.07f, 0.17f, 0f);
+
+        // The overlay's camera films the exciter's 3D pieces onto a clear picture shown over the scrim.
+        var view = root.Child<RawImage>("PrefabView");
+        view.Entity.Fill();
+        view.RaycastTarget = false;
+        var lens = new Entity("ExciterCamera", root.Transform).AddComponent<Camera>();
+        lens.Transform.LocalPosition = ViewCameraPosition;
+        lens.Clear = CameraClear.SolidColor;
+        lens.Background = Color.Clear;
+        lens.CullingMask = 1 << ViewLayer;
+        lens.Shadows = false;
         var container = root.Child("PrefabContainer").Fill();
         var c = root.AddComponent<UIExciterController>();
         c._scrim = scrim;
+        c.playerCamera = lens;
+        c.prefabViewGUI = view;
         c.prefabContainer = container;
         c.ExciterDatabase = catalogue ?? ExciterCatalog.Default;
         c.debugStayOpen = debugNoClose;
@@ -125,6 +147,7 @@ public sealed class UIExciterController : ModalMenuController
             return;
         }
 
+        SetView(request.Use3DCamera);
         exciterGO = Templates.Instantiate(entry.ExciterPrefab, prefabContainer.Transform);
         _exciter = exciterGO.GetComponent<ExciterController>();
         if (_exciter is null)
@@ -167,11 +190,53 @@ public sealed class UIExciterController : ModalMenuController
             sound.FadeMusicVolume(MusicFadeSeconds, MusicDuckFraction, true);
         }
 
+        if (request.DisableCamera)
+        {
+            // The exciter films itself: its own camera takes the overlay's place in the drawing order.
+            playerCamera.Enabled = false;
+            if (prefabContainer.GetComponentInChildren<Camera>(true) is { } own)
+            {
+                own.Depth = OverlayCanvas.SortOrder;
+            }
+        }
+
         oldColor = RenderSettings.AmbientFlat;
         if (request.ExciterType == ExciterEffectType.RevealCurtains)
         {
             RenderSettings.AmbientFlat = AMBIENT_COLOR;
         }
+    }
+
+    private Canvas OverlayCanvas => GetComponent<Canvas>()!;
+
+    /// <summary>
+    /// The camera draws straight onto the screen at the overlay's place in the drawing order, or into a
+    /// picture of the view image's size that the image shows.
+    /// </summary>
+    private void SetView(bool use3DCamera)
+    {
+        if (use3DCamera)
+        {
+            // Over what is already on screen: only the depth is cleared.
+            playerCamera.Depth = OverlayCanvas.SortOrder;
+            playerCamera.Clear = CameraClear.DepthOnly;
+            prefabViewGUI.Entity.SetActive(false);
+            return;
+        }
+
+        var size = prefabViewGUI.RectTransform.Rect.Size;
+        if (size.X < 1f || size.Y < 1f)
+        {
+            size = new System.Numerics.Vector2(Screen.Width, Screen.Height);
+        }
+
+        renderTexture = new RenderTexture((int)MathF.Round(size.X, MidpointRounding.ToEven), (int)MathF.Round(size.Y, MidpointRounding.ToEven))
+        {
+            Name = "ExciterView",
+            Filter = FilterMode.Trilinear,
+        };
+        prefabViewGUI.Texture = renderTexture;
+        playerCamera.TargetTexture = renderTexture;
     }
 
     /// <summary>
@@ -317,5 +382,21 @@ public sealed class UIExciterController : ModalMenuController
         BV_Logger.LogAppTrace("ModalMenuController: Closed {0}, end transition ", Entity.Name);
         mHideCallback?.Invoke();
         Destroy(Entity);
+    }
+
+    // The picture goes with the overlay, freeing its copy on the graphics card.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (playerCamera.IsAlive())
+        {
+            playerCamera.TargetTexture = null;
+        }
+
+        if (renderTexture is not null)
+        {
+            Destroy(renderTexture);
+            renderTexture = null;
+        }
     }
 }

@@ -38,7 +38,6 @@ public static class EffectsTestScene
         clouds.Init(new Vector3(6f, 0f, 3f));
         var rain = new Entity("RainRig", backdrop.Camera.Transform).AddComponent<RainFX>();
         rain.collisionLayers = 1 << backdrop.Land.Entity.Layer;
-        rain.rainDensityMultiplier = RainFX.DensityFor(WeatherCondition.LightRain);
         rain.Entity.SetActive(false);
         var quality = root.AddComponent<QualityController>();
         quality.mMainCamera = backdrop.Camera;

@@ -67,6 +67,11 @@ public sealed class CourseSharedAssetContainer
             }
         }
 
+        foreach (var animation in look.Animations)
+        {
+            container.HoleAnimationPrefabs.Add(Presentation.Effects.HoleAnimations.Template(animation));
+        }
+
         container.Prefabs.AddRange(look.Props);
         foreach (var (surface, hex) in look.Surfaces)
         {

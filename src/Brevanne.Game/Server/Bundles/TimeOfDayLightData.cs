@@ -16,11 +16,16 @@ public enum AmbientMode
 public sealed record SkyLook(Color Top, Color Horizon, Color Bottom);
 
 /// <summary>
-/// The screen-wide effects of a time of day. The renderer has no separate effect stack: its screen-wide effects
-/// are the fog and the cloud layer, so the profile carries those.
+/// The screen-wide effects of a time of day: the fog and the cloud layer, which the light set-up lays on the
+/// scene, and the vignette the play camera's finishing pass draws while it is on.
 /// </summary>
 public sealed class PostProcessProfile
 {
+    /// <summary>How dark the vignette's corners go, as a share of its full darkness.</summary>
+    public const float DefaultVignette = 0.6f;
+
+    public float Vignette { get; set; } = DefaultVignette;
+
     public Color FogColor { get; set; }
 
     public float FogStart { get; set; }
