@@ -455,8 +455,11 @@ public sealed partial class PlaySceneController
         _usedBundleTypes.Add(BundleType.ClubsInGame);
         _usedBundleTypes.Add(BundleType.Balls);
 
-        // The cards and the standings show the course's own logo, which lives with the course's pictures.
-        _usedBundleTypes.Add(BundleType.CourseImages);
+        // The cards and the standings show the logo of the course that owns the hole, from the course thumbnails.
+        if (CurrentCourseLogoName() is { } logo)
+        {
+            _extraAssets.Add(new SpecificAssetsInBundle(BundleType.CourseThumbs, [logo]));
+        }
 
         // The loading screen picks its tip now, so that the pictures it names load from the loading-screen bundle
         // with the scene's and the tip shown is the one chosen. A name the bundle lacks is drawn from the kit's icons.
@@ -464,6 +467,19 @@ public sealed partial class PlaySceneController
         {
             _extraAssets.Add(new SpecificAssetsInBundle(BundleType.LoadingScreen, tipSprites));
         }
+    }
+
+    /// <summary>The logo name of the course that owns the current hole's bundle, or none.</summary>
+    private static string? CurrentCourseLogoName()
+    {
+        var courses = GameManager.Instance?.assetServer?.Catalogs?.Courses;
+        if (courses is null || GameManager.Instance?.CurrentHole?.HoleInfo is not { prefabBundleName.Length: > 0 } current)
+        {
+            return null;
+        }
+
+        var hole = courses.GetHoleFromBundle(current.prefabBundleName);
+        return hole is not null && courses.GetCourse(hole.courseId) is { logoImageName.Length: > 0 } course ? course.logoImageName : null;
     }
 
     /// <summary>
