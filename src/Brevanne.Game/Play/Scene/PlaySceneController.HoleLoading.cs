@@ -6,6 +6,8 @@ using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Game.Core.Errors;
@@ -128,7 +130,23 @@ public sealed partial class PlaySceneController
         ProgressBarTimeHelper.Step("Course Loaded");
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         updateStatusDisplay("Course Loaded", AudioBase, AudioBase);
-        _pendingHole = hole;
+        LoadedHole instance;
+        try
+        {
+            instance = hole.Instantiate();
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            FailLoad("The hole could not be built", e.Message);
+            yield break;
+        }
+
+        // The hole waits, switched off, for its course's look (the shared assets below).
+        _pendingHole = instance;
+        _currentCourseObject = instance;
+        addCourseSoundsToMixer(instance.Root);
+        _courseMeta = instance.Meta;
+        _courseMetaController = new CourseMetaController(_courseMeta);
         ProgressBarTimeHelper.Step("Course Instantiated");
         if (animationsController.IsAlive() && _cameraController.IsAlive())
         {
@@ -685,5 +703,5 @@ public sealed partial class PlaySceneController
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", loading, StringUtils.UppercaseWords(name.ToLowerInvariant()));
     }
 
-    private HoleTemplate? _pendingHole;
+    private LoadedHole? _pendingHole;
 }
