@@ -255,6 +255,9 @@ public static class ContentBuilder
         jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), (h, met) => SpriteAtlasBuilder.Build(name, sources, none, h, met, trimHeight: true)));
     }
 
+    /// <summary>The atlas of the courses' logos: an interface bundle, and the course thumbnails bundle.</summary>
+    public const string CourseLogoAtlas = "course-logos";
+
     // The courses' logos, also in an interface atlas, for the screens that load no course bundle.
     private static void PlanCourseLogos(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
     {
@@ -273,7 +276,7 @@ public static class ContentBuilder
             return;
         }
 
-        const string name = "course-logos";
+        const string name = CourseLogoAtlas;
         var hash = new InputHash().Add(Version).Add(SpriteAtlasBuilder.Settings);
         foreach (var (logo, svg) in logos)
         {

@@ -193,6 +193,9 @@ public static class BundleStage
 
     private static BundleEntry Text(string name, string text) => new(name, BundleAssetKind.Text, Encoding.UTF8.GetBytes(text));
 
+    /// <summary>The bundle of the courses' thumbnails (their logos).</summary>
+    public const string CourseThumbsBundle = "ui/course-thumbs";
+
     // The stages before this one have written atlases and fonts; each becomes a bundle of its own kind.
     private static List<Plan> PlanAssets(string outDir)
     {
@@ -201,6 +204,12 @@ public static class BundleStage
         {
             var atlas = Path.GetFileNameWithoutExtension(json);
             plans.Add(Sheet("ui/" + atlas, BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [json], BundleAssetKind.SpriteSheet));
+
+            // The logos again as the course thumbnails, which a screen asks for by name while it plays a course.
+            if (atlas == ContentBuilder.CourseLogoAtlas)
+            {
+                plans.Add(Sheet(CourseThumbsBundle, BundleType.CourseThumbs, BundleCategory.Global_UI, BundleScope.SceneSpecific, [json], BundleAssetKind.SpriteSheet));
+            }
         }
 
         // Body pictures travel in the body bundles the screens ask for by type, under the catalog's bundle names.

@@ -65,6 +65,14 @@ public sealed class Camera : Behaviour
     /// <summary>Draws this camera in the next frame even if it does not draw every frame.</summary>
     public void RenderOnce() => RenderRequested = true;
 
+    /// <summary>
+    /// Draws this camera once more in the next frame, showing only <paramref name="cullingMask"/>'s layers, before
+    /// its own picture (which covers it when the camera clears): the meshes of those layers are readied for drawing.
+    /// </summary>
+    public void RenderOnce(int cullingMask) => OneFrameMask = cullingMask;
+
+    internal int? OneFrameMask { get; set; }
+
     /// <summary>The enabled camera tagged "MainCamera", or the first enabled camera drawing to the window.</summary>
     public static Camera? Main
     {

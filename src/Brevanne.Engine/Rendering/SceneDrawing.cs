@@ -36,22 +36,34 @@ internal static class SceneDrawing
         SortCameras();
         foreach (var camera in Order)
         {
+            // A one-frame picture of a few layers is drawn first, so the camera's own picture covers it.
+            if (camera.OneFrameMask is { } only)
+            {
+                camera.OneFrameMask = null;
+                AddPass(list, camera, only);
+            }
+
             if (!camera.RendersEveryFrame && !camera.RenderRequested)
             {
                 continue;
             }
 
             camera.RenderRequested = false;
-            if (list.Passes.Count == PassPool.Count)
-            {
-                PassPool.Add(new CameraPass());
-            }
-
-            var pass = PassPool[list.Passes.Count];
-            pass.Clear_();
-            Fill(pass, camera);
-            list.Passes.Add(pass);
+            AddPass(list, camera, camera.CullingMask);
         }
+    }
+
+    private static void AddPass(FrameDrawList list, Camera camera, int mask)
+    {
+        if (list.Passes.Count == PassPool.Count)
+        {
+            PassPool.Add(new CameraPass());
+        }
+
+        var pass = PassPool[list.Passes.Count];
+        pass.Clear_();
+        Fill(pass, camera, mask);
+        list.Passes.Add(pass);
     }
 
     // Render-texture cameras first (their pictures are used by later ones), then by depth; ties keep the enabling order.
@@ -79,7 +91,7 @@ internal static class SceneDrawing
         }
     }
 
-    private static void Fill(CameraPass pass, Camera camera)
+    private static void Fill(CameraPass pass, Camera camera, int mask)
     {
         pass.Camera = camera;
         pass.View = camera.ViewMatrix;
@@ -99,7 +111,6 @@ internal static class SceneDrawing
 
         // A tilted near plane bends the far one too; the lens's own frustum keeps what the view can see.
         var frustum = new Frustum(pass.View * camera.LensProjection);
-        var mask = camera.CullingMask;
         var distances = camera.LayerCullDistances;
 
         // Indexed loops: foreach over an IReadOnlyList boxes its enumerator every frame.

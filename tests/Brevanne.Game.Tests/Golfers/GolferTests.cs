@@ -95,14 +95,14 @@ public sealed class GolferTests : GameTest
     }
 
     [Fact]
-    public void Dressing_shows_the_piece_for_each_item_cut_and_paints_it()
+    public void Dressing_shows_the_piece_each_item_names_and_paints_it()
     {
         var items = new Dictionary<(ClothingType, int), ApparelItemDetail>
         {
-            [(ClothingType.Body, 0)] = Item(ClothingType.Body, "Head", "ponytail", "#a86b45", "#1b1b1b"),
-            [(ClothingType.Shirt, 1)] = Item(ClothingType.Shirt, "Top", "vest over polo", "#1f3a68", "#f4f4f0", "argyle"),
-            [(ClothingType.Pants, 2)] = Item(ClothingType.Pants, "Bottom", "pleated skirt", "#f4f4f0", "#222428"),
-            [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "sneaker", "#ffffff", "#2a9d8f"),
+            [(ClothingType.Body, 0)] = Item(ClothingType.Body, "Body", "ponytail", "#a86b45", "#1b1b1b"),
+            [(ClothingType.Shirt, 1)] = Item(ClothingType.Shirt, "Top_SweaterVest", "vest over polo", "#1f3a68", "#f4f4f0", "argyle"),
+            [(ClothingType.Pants, 2)] = Item(ClothingType.Pants, "Bottom_Skirt", "pleated skirt", "#f4f4f0", "#222428"),
+            [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe_Sneaker", "sneaker", "#ffffff", "#2a9d8f"),
             [(ClothingType.Hat, 4)] = Item(ClothingType.Hat, "hat_beanie", "beanie", "#f08a3c", "#7d2636", flag: 2),
         };
         var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
@@ -134,6 +134,20 @@ public sealed class GolferTests : GameTest
         golfer.ChangeCap(Item(ClothingType.Hat, "hat_none", "none", "#ffffff", "#ffffff"), default);
         Assert.Null(golfer.CurrentHat);
         Assert.True(golfer.Rig.Ponytail.Entity.ActiveSelf);
+
+        // A hat without a bundle takes the old one off and puts none on.
+        golfer.ChangeCap(Item(ClothingType.Hat, "hat_beanie", "beanie", "#f08a3c", "#7d2636"), default);
+        golfer.ChangeCap(new ApparelItemDetail { ItemKey = new ApparelItemKey(ClothingType.Hat, Gender.Female, 4), AssociatedMesh = "hat_cap" }, default);
+        Assert.Null(golfer.CurrentHat);
+        Assert.DoesNotContain(golfer.Rig.HatContainer.Children, c => c.Entity.ActiveSelf);
+
+        // A name the figure lacks leaves every piece of its tag off; a body it lacks leaves the figure off.
+        golfer.ChangeItem(ClothingType.Shirt, Item(ClothingType.Shirt, "Top", "polo", "#1f3a68", "#f4f4f0"), default);
+        Assert.DoesNotContain(golfer.Entity.GetComponentsInChildren<ClothingPiece>(includeInactive: true), p => p.Entity.Tag == Clothing.TagTop && p.Entity.ActiveSelf);
+        golfer.ChangeHead(Item(ClothingType.Body, "Head", "short crop", "#a86b45", "#1b1b1b"), default);
+        Assert.False(golfer.Rig.Body.Entity.ActiveSelf);
+        golfer.ChangeHead(items[(ClothingType.Body, 0)], default);
+        Assert.True(golfer.Rig.Body.Entity.ActiveSelf);
     }
 
     [Theory]
@@ -143,12 +157,12 @@ public sealed class GolferTests : GameTest
     [InlineData(true, 0, false)]
     public void Long_trousers_show_the_shoe_collar_and_covering_shoes_hide_the_bare_feet(bool female, int pantsFlag, bool collarShown)
     {
-        var body = Item(ClothingType.Body, "Head", "short crop", "#a86b45", "#1b1b1b");
+        var body = Item(ClothingType.Body, "Body", "short crop", "#a86b45", "#1b1b1b");
         var items = new Dictionary<(ClothingType, int), ApparelItemDetail>
         {
             [(ClothingType.Body, 0)] = body,
-            [(ClothingType.Pants, 2)] = Item(ClothingType.Pants, "Bottom", "trousers", "#222428", "#222428", flag: pantsFlag),
-            [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "classic", "#7a3b1f", "#f4f4f0", flag: 1),
+            [(ClothingType.Pants, 2)] = Item(ClothingType.Pants, "Bottom_Trousers", "trousers", "#222428", "#222428", flag: pantsFlag),
+            [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe_Golf", "classic", "#7a3b1f", "#f4f4f0", flag: 1),
         };
         var golfer = GolferController.Create("Golfer", female);
         golfer.Catalog = (_, n, t) => items.GetValueOrDefault((t, n));
@@ -170,7 +184,7 @@ public sealed class GolferTests : GameTest
         Assert.Equal(Color.Hex("#a86b45"), golfer.Rig.Feet.Color);
 
         // Shoes that leave the feet bare show them; a new head puts the worn shoes' rule on again.
-        items[(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "sandal", "#7a3b1f", "#f4f4f0");
+        items[(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe_Loafer", "sandal", "#7a3b1f", "#f4f4f0");
         golfer.ChangeHead(body, look);
         Assert.All(feet, r => Assert.True(r.Enabled));
     }
@@ -189,6 +203,7 @@ public sealed class GolferTests : GameTest
     private static ApparelItemDetail Item(ClothingType type, string mesh, string cut, string primary, string secondary, string pattern = "plain", int flag = 0) => new()
     {
         ItemKey = new ApparelItemKey(type, Gender.Female, 0),
+        BundleName = "apparel",
         AssociatedMesh = mesh,
         Flag = flag,
         Look = new ApparelLook { Cut = cut, Primary = primary, Secondary = secondary, Pattern = pattern },

@@ -36,4 +36,29 @@ public sealed class CupTests : ShotFixture
         Assert.Equal([BallStopState.InCup], stops);
         Assert.Equal(GolfBallController.StoppedState, ball.CurrentBallState);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_entering_the_cup_is_centred_and_stops_in_it_after_the_fall_unless_reset_first(bool resetDuringFall)
+    {
+        var ball = GolfBallController.Create("Ball");
+        ball.Initialize();
+        ball.Transform.Position = new Vector3(0.2f, 0.05f, -0.1f);
+        var stops = new List<BallStopState>();
+        GolfBallController.OnStopped += (_, s) => stops.Add(s);
+        ball.EnterCup(new Vector3(1f, -0.1f, 2f));
+        Assert.Equal(GolfBallController.CupState, ball.CurrentBallState);
+        Assert.Equal(new Vector2(1f, 2f), new Vector2(ball.Transform.Position.X, ball.Transform.Position.Z));
+        Assert.Equal(LayerMask.NameToLayer(LayerDefinitions.BallInCup), ball.Entity.Layer);
+        if (resetDuringFall)
+        {
+            ball.Reset();
+        }
+
+        Runtime.Step(40);
+        Assert.Empty(stops);
+        Runtime.Step(10);
+        Assert.Equal(resetDuringFall ? [] : [BallStopState.InCup], stops);
+    }
 }

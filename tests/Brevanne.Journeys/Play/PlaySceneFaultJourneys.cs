@@ -249,11 +249,11 @@ public sealed class PlaySceneFaultJourneys
         play.World.Driver.Frames(20);
         play.World.Driver.Screenshot("replay-in-round-badge");
 
-        // The golfer plays the stroke again from its start: the stored backswing is drawn before the club comes through.
+        // The golfer plays the stroke again from its start: the stored backswing is reported once, whole, and held
+        // before the club comes through.
         var full = stroke!.HitInformation.AppliedPower * 100f;
         await play.World.WaitFor(() => scene.swingInput.PercentOfBackSwing > 0f, "the replayed backswing", 10);
-        Assert.True(scene.swingInput.PercentOfBackSwing < full, "the backswing is drawn, not shown at once");
-        await play.World.WaitFor(() => scene.swingInput.PercentOfBackSwing >= full - 0.01f, "the replayed backswing to reach the stroke's", 5);
+        Assert.Equal(full, scene.swingInput.PercentOfBackSwing, 0.01f);
         Assert.Equal(scene.swingInput.SwingReplay, scene.swingInput.CurrentSwingState);
         Assert.True(Vector3.Distance(stroke.BallStartPosition, scene._ballController.Transform.Position) < 0.05f, "the ball waits at the stroke's start for the swing");
         play.World.Driver.Frames(10);

@@ -146,7 +146,8 @@ public sealed class ChallengeEditor : BundleConsumer
 
     private void Dress(HoleTemplate template, CourseSharedAssetContainer shared)
     {
-        var hole = template.Instantiate(shared);
+        var hole = template.Instantiate();
+        HoleTemplate.Dress(hole, shared);
         courseObj = hole.Root;
         courseMeta = hole.Meta;
         courseMetaController = new CourseMetaController(courseMeta);

@@ -311,6 +311,7 @@ public sealed class PrimaryCameraSideViewState : PrimaryCameraStateBase
     private GolfBallController? _ball;
     private Vector3 _posFollow;
     private Transform? _transform;
+    private Transform? _ballTransform;
     private bool _launchingUp;
     private Vector3 _cameraPosition;
     private bool _activated;
@@ -319,6 +320,7 @@ public sealed class PrimaryCameraSideViewState : PrimaryCameraStateBase
     {
         base.EnterState(controller, ball, exitStateCallback);
         _ball = ball;
+        _ballTransform = ball.IsAlive() ? ball!.Transform : null;
         _activated = false;
         _transform = controller.Transform;
         _launchingUp = true;
@@ -343,7 +345,7 @@ public sealed class PrimaryCameraSideViewState : PrimaryCameraStateBase
             return;
         }
 
-        _posFollow = ball.Transform.Position;
+        _posFollow = _ballTransform!.Position;
         var inAir = IsInAir(ball);
         if (ball.CurrentBallHeight < FLATTEN_CAMERA_AT_BALL_HEIGHT || !inAir)
         {
@@ -360,7 +362,7 @@ public sealed class PrimaryCameraSideViewState : PrimaryCameraStateBase
 
     private void SwitchToSide(PrimaryCameraController controller, GolfBallController ball)
     {
-        var p = ball.Transform.Position;
+        var p = _ballTransform!.Position;
         var contact = GolfBallController.EstimateFirstContact(p, ball.RigidBody.Velocity, ball.RigidBody.AngularVelocity, out var material);
         if (material?.MaterialInfoID is not (MaterialID.Fairway or MaterialID.Green or MaterialID.GreenFringe))
         {

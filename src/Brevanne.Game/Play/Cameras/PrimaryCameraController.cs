@@ -480,6 +480,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
         return v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f && v.Z > 0f;
     }
 
+    /// <summary>Draws one extra frame of only <paramref name="layerMask"/>'s layers (-1: everything), under the camera's own picture.</summary>
     public void ForceRender(int layerMask)
     {
         if (layerMask == -1)
@@ -488,16 +489,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
             return;
         }
 
-        var saved = _camera.CullingMask;
-        _camera.CullingMask = layerMask;
-        _camera.RenderOnce();
-        StartRoutine(RestoreMaskAfterDraw(saved));
-    }
-
-    private System.Collections.IEnumerator RestoreMaskAfterDraw(int mask)
-    {
-        yield return Wait.EndOfFrame;
-        _camera.CullingMask = mask;
+        _camera.RenderOnce(layerMask);
     }
 
     public void SetCameraShake(float duration, float strength = ShakeDefaultStrength) =>

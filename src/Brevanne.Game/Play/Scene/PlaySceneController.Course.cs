@@ -56,20 +56,9 @@ public sealed partial class PlaySceneController
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         updateStatusDisplay("Course assets Loaded ", DeactivateBase, DeactivateBase);
         CourseSharedAssets = courseAssets;
-        LoadedHole hole;
-        try
-        {
-            hole = _pendingHole.Instantiate(courseAssets, QualityController.StoredEngineQuality());
-        }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or System.Text.Json.JsonException)
-        {
-            FailLoad("The hole could not be built", e.Message);
-            return;
-        }
-
+        var hole = _pendingHole;
         _pendingHole = null;
-        _currentCourseObject = hole;
-        addCourseSoundsToMixer(hole.Root);
+        HoleTemplate.Dress(hole, courseAssets, QualityController.StoredEngineQuality());
         hole.Root.Transform.SetParent(Transform, true);
 
         // The queries below (ground under the tee and pin, the lie) must see the new colliders now.
@@ -86,12 +75,10 @@ public sealed partial class PlaySceneController
             ShadowGenerator!.Init(hole.Root);
         }
 
-        _courseMeta = hole.Meta;
-        _courseMetaController = new CourseMetaController(_courseMeta);
         Flag = hole.Flag;
         _flagTransform = hole.Flag.Transform;
         var mode = _currentGameMode!;
-        mode.InitializeCurrentHoleStartingConditions(_courseMetaController);
+        mode.InitializeCurrentHoleStartingConditions(_courseMetaController ??= new CourseMetaController(hole.Meta));
         ApplyTimeOfDay(mode.TimeOfDay);
         PlaceHoleAnimations(courseAssets, mode.CurrentHoleInfo);
         DressFlag(courseAssets);
@@ -427,6 +414,7 @@ public sealed partial class PlaySceneController
 
         _holeAnimatedObjects = null;
 
+        _pendingHole = null;
         _currentCourseObject = null;
         _courseMeta = null;
         _courseMetaController = null;

@@ -6,6 +6,8 @@ using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Game.Core.Errors;
@@ -128,7 +130,23 @@ public sealed partial class PlaySceneController
         ProgressBarTimeHelper.Step("Course Loaded");
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         updateStatusDisplay("Course Loaded", AudioBase, AudioBase);
-        _pendingHole = hole;
+        LoadedHole instance;
+        try
+        {
+            instance = hole.Instantiate();
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            FailLoad("The hole could not be built", e.Message);
+            yield break;
+        }
+
+        // The hole waits, switched off, for its course's look (the shared assets below).
+        _pendingHole = instance;
+        _currentCourseObject = instance;
+        addCourseSoundsToMixer(instance.Root);
+        _courseMeta = instance.Meta;
+        _courseMetaController = new CourseMetaController(_courseMeta);
         ProgressBarTimeHelper.Step("Course Instantiated");
         if (animationsController.IsAlive() && _cameraController.IsAlive())
         {
@@ -455,8 +473,11 @@ public sealed partial class PlaySceneController
         _usedBundleTypes.Add(BundleType.ClubsInGame);
         _usedBundleTypes.Add(BundleType.Balls);
 
-        // The cards and the standings show the course's own logo, which lives with the course's pictures.
-        _usedBundleTypes.Add(BundleType.CourseImages);
+        // The cards and the standings show the logo of the course that owns the hole, from the course thumbnails.
+        if (CurrentCourseLogoName() is { } logo)
+        {
+            _extraAssets.Add(new SpecificAssetsInBundle(BundleType.CourseThumbs, [logo]));
+        }
 
         // The loading screen picks its tip now, so that the pictures it names load from the loading-screen bundle
         // with the scene's and the tip shown is the one chosen. A name the bundle lacks is drawn from the kit's icons.
@@ -464,6 +485,19 @@ public sealed partial class PlaySceneController
         {
             _extraAssets.Add(new SpecificAssetsInBundle(BundleType.LoadingScreen, tipSprites));
         }
+    }
+
+    /// <summary>The logo name of the course that owns the current hole's bundle, or none.</summary>
+    private static string? CurrentCourseLogoName()
+    {
+        var courses = GameManager.Instance?.assetServer?.Catalogs?.Courses;
+        if (courses is null || GameManager.Instance?.CurrentHole?.HoleInfo is not { prefabBundleName.Length: > 0 } current)
+        {
+            return null;
+        }
+
+        var hole = courses.GetHoleFromBundle(current.prefabBundleName);
+        return hole is not null && courses.GetCourse(hole.courseId) is { logoImageName.Length: > 0 } course ? course.logoImageName : null;
     }
 
     /// <summary>
@@ -669,5 +703,5 @@ public sealed partial class PlaySceneController
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", loading, StringUtils.UppercaseWords(name.ToLowerInvariant()));
     }
 
-    private HoleTemplate? _pendingHole;
+    private LoadedHole? _pendingHole;
 }

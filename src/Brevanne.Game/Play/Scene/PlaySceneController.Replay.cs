@@ -36,9 +36,6 @@ public sealed partial class PlaySceneController
     /// <summary>Game seconds the replayed backswing is held before the swing.</summary>
     const float ReplayBackSwingSeconds = 0.75f;
 
-    /// <summary>Game seconds over which the replayed backswing is drawn, within the hold.</summary>
-    const float ReplayBackSwingDrawSeconds = 0.45f;
-
     private Stroke? _strokeToReplay;
     private bool _recordingRefused;
 
@@ -236,17 +233,10 @@ public sealed partial class PlaySceneController
         swingInput.TransitionTo(swingInput.SwingReplay);
         yield return Wait.Seconds(ReplayAddressSeconds);
 
-        // The club goes back as a finger draws it, over the first part of the hold, and stays at the top.
+        // The stored backswing in one report: the meter and the golfer's pose go to the top, and hold there.
         _golferController?.ResetGolferAnimation();
-        var drawn = 0f;
-        while (drawn < ReplayBackSwingDrawSeconds)
-        {
-            drawn += Time.DeltaTime;
-            swingInput.PlayRecordedBackSwing(stroke.HitInformation, drawn / ReplayBackSwingDrawSeconds);
-            yield return null;
-        }
-
-        yield return Wait.Seconds(ReplayBackSwingSeconds - ReplayBackSwingDrawSeconds);
+        swingInput.PlayRecordedBackSwing(stroke.HitInformation);
+        yield return Wait.Seconds(ReplayBackSwingSeconds);
         swingInput.PlayRecordedSwing(stroke.HitInformation);
         if (_currentGameMode is Modes.GameModeBase mode)
         {

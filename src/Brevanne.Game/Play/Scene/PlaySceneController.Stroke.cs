@@ -58,6 +58,11 @@ public sealed partial class PlaySceneController
         _currentStrokeForward = _ballController.Transform.Forward;
         RelocateEquipment(false);
         SetCameraToBallDirection(false, false);
+        var playerLayer = LayerMask.NameToLayer(LayerDefinitions.Player);
+        if (_cameraController.IsAlive() && playerLayer >= 0)
+        {
+            _cameraController!.ForceRender(1 << playerLayer);
+        }
 
         // A full backswing is a shorter swipe on the green, whatever club is in hand.
         swingInput.BackSwingSwipeThreshold = _ballController.OnGreen ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
@@ -485,10 +490,10 @@ public sealed partial class PlaySceneController
     {
         if (stroke.TeeUsed is { } tee && tee.Type != TEE_TYPE.NONE)
         {
-            _activeGolfer.CurrentTee = Catalogs.Tees.Get(tee.Type, tee.Height) ?? tee;
+            _activeGolfer.CurrentTee = (Catalogs.Tees.Get(tee.Type, tee.Height) ?? tee).Clone();
         }
 
-        if (stroke.ClubUsed is { } used && Catalogs.Clubs.GetByID(used.ClubHead, (CLUB_BRAND_TYPE)used.ID) is { } club)
+        if (stroke.ClubUsed is { } used && Catalogs.Clubs.GetByID(used.ClubHead, (CLUB_BRAND_TYPE)used.ID)?.Clone() is { } club)
         {
             // A club the player does not own is shown on the wheel for the replay all the same.
             if (_inGameHud.IsAlive() && !OwnedClubs().Exists(c => c.ClubHead == club.ClubHead && c.ID == club.ID))

@@ -306,7 +306,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         var mode = _currentGameMode!;
         mode.OnGameModeInstruction += GameModeInstructionHandler;
         BV_Logger.LogInfoMessage("Game Mode Hole Count {0}", mode.HoleInfos.Count);
-        if (mode.HoleReady && _currentCourseObject is not null)
+        if (mode.HoleReady && _currentCourseObject is not null && _pendingHole is null)
         {
             InitializeCourseObjects();
             mode.LoadCourseCompleted();

@@ -12,16 +12,18 @@ public sealed class HoleTemplate(string name, byte[] archive)
 
     public byte[] Archive { get; } = archive;
 
+    /// <summary>A new instance of the hole in the scene, switched off until <see cref="Dress"/> gives it its course's look.</summary>
+    public LoadedHole Instantiate() => HoleLoader.Instantiate(Archive);
+
     /// <summary>
-    /// Builds the hole in the scene with its course's look (from the course's shared container). The materials the
-    /// hole's renderers were given go into the container under their names, so the container holds every
-    /// material the hole's terrain definitions name.
+    /// Dresses an instance in its course's look (from the course's shared container). The materials the hole's
+    /// renderers were given go into the container under their names, so the container holds every material the
+    /// hole's terrain definitions name.
     /// </summary>
-    public LoadedHole Instantiate(CourseSharedAssetContainer shared, int quality = 2)
+    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2)
     {
-        var hole = HoleLoader.Load(Archive, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality);
+        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality);
         shared.KeepMaterialsOf(hole.Root);
-        return hole;
     }
 }
 

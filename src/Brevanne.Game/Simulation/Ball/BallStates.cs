@@ -97,7 +97,7 @@ public sealed class BallStoppedState : BallBaseState
     }
 }
 
-/// <summary>The short fall into the cup; the controller's cup timer ends it.</summary>
+/// <summary>The short fall into the cup; the routine <see cref="GolfBallController.EnterCup"/> starts ends it.</summary>
 public sealed class BallEnterCupState : BallBaseState
 {
     public override void EnterState(GolfBallController ballController)
@@ -107,10 +107,4 @@ public sealed class BallEnterCupState : BallBaseState
     }
 
     public override string getName() => "BallEnterCupState";
-
-    public override void ControlledFixedUpdate(GolfBallController ballController)
-    {
-        base.ControlledFixedUpdate(ballController);
-        ballController.StepCupFall();
-    }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
@@ -158,7 +159,6 @@ public sealed partial class GolfBallController
             look.RenderQueue = RENDERQUEUE_VALUE;
         }
 
-        _cupTime = 0f;
         _rigidbody.IsKinematic = true;
         var p = Transform.Position;
         Transform.Position = new Vector3(cupPosition.X, p.Y, cupPosition.Z);
@@ -166,17 +166,33 @@ public sealed partial class GolfBallController
         Entity.Layer = _ballInCupLayerCode;
         enableBallShadow(false);
         ShotContext.Current.PlayOnEffectSource?.Invoke(CupSound);
+        StopRoutine(_cupFall);
+        _cupFall = StartRoutine(CupFall(), nameof(CupFall));
     }
 
-    /// <summary>The cup's timer, counted in fixed steps so a holed putt ends at the same step at any frame rate.</summary>
-    internal void StepCupFall()
+    /// <summary>The ball drops for <see cref="CupFallTime"/> of game time, then the shot ends in the cup.</summary>
+    private IEnumerator CupFall()
     {
-        _cupTime += PhysicsHelper.FixedStep;
-        if (_cupTime >= CupFallTime)
+        yield return Wait.Seconds(CupFallTime);
+        _cupFall = null;
+        EndCupFall();
+    }
+
+    /// <summary>
+    /// Ends the fall into the cup: stop state <see cref="BallStopState.InCup"/>, then stopped. The cup's routine
+    /// calls it; a shot run without the frame loop calls it once its own clock has counted the fall.
+    /// </summary>
+    public void EndCupFall()
+    {
+        StopRoutine(_cupFall);
+        _cupFall = null;
+        if (!ReferenceEquals(CurrentBallState, CupState))
         {
-            _lastStopState = BallStopState.InCup;
-            TransitionTo(StoppedState);
+            return;
         }
+
+        _lastStopState = BallStopState.InCup;
+        TransitionTo(StoppedState);
     }
 
     /// <summary>The stop decision: where the ball lies, the stroke's end, and <see cref="OnStopped"/>.</summary>

@@ -86,7 +86,7 @@ public sealed partial class GolfBallController : Behaviour
 
     /// <summary>Game time since the launch (s), for the whole-shot limit.</summary>
     private float _shotTime;
-    private float _cupTime;
+    private Routine? _cupFall;
     private int _lastStayStep = -1;
     private readonly SphereCollider[] _probes = new SphereCollider[2];
 
@@ -284,6 +284,8 @@ public sealed partial class GolfBallController : Behaviour
 
     public void Reset()
     {
+        StopRoutine(_cupFall);
+        _cupFall = null;
         Entity.Layer = _ballLayerCode;
         Transform.Position = _startPosition;
         Transform.Rotation = _startRotation;

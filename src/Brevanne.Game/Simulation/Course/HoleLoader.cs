@@ -28,6 +28,11 @@ public sealed class LoadedHole
 
     public required SphereCollider Cup { get; init; }
 
+    /// <summary>The ground's and the far meshes' built surfaces, which dressing paints.</summary>
+    internal HoleMesh TerrainSource { get; init; } = null!;
+
+    internal IReadOnlyList<(MeshRenderer Renderer, HoleMesh Source)> FarSources { get; init; } = [];
+
     /// <summary>Puts the flag and its cup at a pin position on the ground.</summary>
     public void PlaceFlag(Vector3 pin)
     {
@@ -55,31 +60,42 @@ public static class HoleLoader
     private const float StripeWidthGreen = 3.2f;
     private const float StripeWidthTee = 2f;
 
+    /// <summary>Builds the hole and dresses it in its course's look at once (tools and tests).</summary>
     public static LoadedHole Load(ReadOnlySpan<byte> archive, BuiltCourseLook look, int quality = 2)
+    {
+        var hole = Instantiate(archive);
+        Dress(hole, look, quality);
+        return hole;
+    }
+
+    /// <summary>
+    /// The hole's own objects from its archive: ground, far meshes, colliders, flag, cup and bounds, with its meta.
+    /// The root stays switched off until <see cref="Dress"/> gives it its course's materials and props.
+    /// </summary>
+    public static LoadedHole Instantiate(ReadOnlySpan<byte> archive)
     {
         CourseLayers.EnsureDefined();
         var (metaJson, meshes) = HoleArchive.Read(archive);
         var built = BuiltHoleMeta.Decode(metaJson);
         var root = new Entity(built.BundleName.Length > 0 ? built.BundleName : "hole");
+        root.SetActive(false);
         var terrainMesh = meshes.First(m => m.Name == "terrain");
 
         var terrain = new Entity("terrain", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
         terrain.Mesh = InPieces(ToMesh(terrainMesh));
-        SetTerrainMaterials(terrain, terrainMesh, look, built);
         terrain.CastShadows = false;
 
         var surfaces = CreateTerrainCollisionSubmeshes(root, terrainMesh);
 
-        foreach (var far in meshes.Where(m => m.Name != "terrain"))
+        var far = new List<(MeshRenderer Renderer, HoleMesh Source)>();
+        foreach (var m in meshes.Where(m => m.Name != "terrain"))
         {
-            var r = new Entity(far.Name, root.Transform).AddComponent<MeshRenderer>();
-            r.Mesh = far.Name == HorizonMeshName ? InPieces(ToMesh(far)) : ToMesh(far);
-            r.Materials = [.. far.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+            var r = new Entity(m.Name, root.Transform).AddComponent<MeshRenderer>();
+            r.Mesh = m.Name == HorizonMeshName ? InPieces(ToMesh(m)) : ToMesh(m);
             r.CastShadows = false;
+            far.Add((r, m));
         }
 
-        Presentation.Water.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>());
-        PlaceProps(root, built, look, quality);
         var (flag, cup) = AddFlag(root);
 
         var inbounds = new Entity("inbounds", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Bounds) };
@@ -87,7 +103,7 @@ public static class HoleLoader
         inbounds.Transform.Position = new Vector3((b.X + b.Z) / 2f, built.MinimumBallHeight - 5f, (b.Y + b.W) / 2f);
         inbounds.AddComponent<BoxCollider>().Set(new Vector3(b.Z - b.X, 1f, b.W - b.Y));
 
-        var meta = DescribeRenderers(root, ToCourseMeta(built, terrainMesh));
+        var meta = ToCourseMeta(built, terrainMesh);
         root.AddComponent<CourseMetaObject>().Meta = meta;
         var hole = new LoadedHole
         {
@@ -98,6 +114,8 @@ public static class HoleLoader
             Surfaces = surfaces,
             Flag = flag,
             Cup = cup,
+            TerrainSource = terrainMesh,
+            FarSources = far,
         };
         if (built.Pins.Count > 0)
         {
@@ -105,6 +123,27 @@ public static class HoleLoader
         }
 
         return hole;
+    }
+
+    /// <summary>
+    /// Dresses a hole in its course's look: one material per surface on the ground and the far meshes, the water's
+    /// mirrors, the props with their trunk colliders; then every renderer's materials go into the meta and the
+    /// hole is switched on.
+    /// </summary>
+    public static void Dress(LoadedHole hole, BuiltCourseLook look, int quality = 2)
+    {
+        var root = hole.Root;
+        var built = hole.Built;
+        SetTerrainMaterials(hole.Terrain, hole.TerrainSource, look, built);
+        foreach (var (r, m) in hole.FarSources)
+        {
+            r.Materials = [.. m.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+        }
+
+        Presentation.Water.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>(true));
+        PlaceProps(root, built, look, quality);
+        DescribeRenderers(root, hole.Meta);
+        root.SetActive(true);
     }
 
     /// <summary>

@@ -5,9 +5,9 @@ using Brevanne.Protocol.Catalogs;
 namespace Brevanne.Game.Simulation.Golfers;
 
 /// <summary>
-/// Dressing: the body item gives skin, hair colour and hair style; shirt, pants and shoes switch on the
-/// tagged piece named by the item's mesh (or, failing that, its cut) and paint it with the item's
-/// pattern; the hat is built under the hat holder. Hat flags hide hair: 1 the crown, 2 crown and
+/// Dressing: the body item switches on the "Head"-tagged body it names and gives skin, hair colour and hair
+/// style; shirt, pants and shoes switch on the tagged piece named by the item's mesh (its siblings off) and
+/// paint it with the item's pattern; the hat is built under the hat holder. Hat flags hide hair: 1 the crown, 2 crown and
 /// ponytail, 3 the ponytail. Shoes of flag 1 hide the bare feet; pants of flag 2 (3: on a woman only) show
 /// the shoe's cut-off collar. Hiding is the material's alpha cut-off, 1 hidden and 0 shown.
 /// </summary>
@@ -96,13 +96,26 @@ public sealed partial class GolferController
     /// <summary>Skin and hair from the body item (primary: skin, secondary: hair, cut: hair style); the hat goes back on.</summary>
     public void ChangeHead(ApparelItemDetail newHead, GolferAppearance newLook)
     {
+        var mesh = newHead.AssociatedMesh.Trim();
+        Entity? head = null;
+        foreach (var e in TaggedEntities(TAG_HEAD))
+        {
+            var on = head is null && e.Name == mesh;
+            e.SetActive(on);
+            head = on ? e : head;
+        }
+
+        _currentHead = head;
+        if (head is null)
+        {
+            return;
+        }
+
         if (Color.TryParseHtml(newHead.Look.Primary, out var skin))
         {
             Rig.Skin.Color = skin;
             Rig.Feet.Color = skin;
         }
-
-        _currentHead = Rig.Body.Entity;
 
         if (Color.TryParseHtml(newHead.Look.Secondary, out var hair))
         {
@@ -149,7 +162,7 @@ public sealed partial class GolferController
         }
 
         var pieces = Tagged(tag);
-        var shown = Match(pieces, currentItem, tag);
+        var shown = Match(pieces, currentItem);
         foreach (var p in pieces)
         {
             p.Entity.SetActive(p == shown);
@@ -199,6 +212,12 @@ public sealed partial class GolferController
         }
 
         CurrentHat = null;
+        if (string.IsNullOrWhiteSpace(currentItem.BundleName))
+        {
+            Core.Logging.BV_Logger.LogWarning("{0} bundle not specified", currentItem.ItemKey);
+            return;
+        }
+
         var cut = FirstNonEmpty(currentItem.Look.Cut, currentItem.AssociatedMesh, currentItem.ParentModel);
         if (cut.Length == 0 || cut.Equals("none", StringComparison.OrdinalIgnoreCase))
         {
@@ -225,6 +244,13 @@ public sealed partial class GolferController
         Presentation.SmallEffects.ShaderUtility.FixShaders(Entity);
         CurrentHat = model;
         HideHair(currentItem.Flag);
+
+        // A hat with clips of its own fits them to the wearer's sex and head.
+        if (model.GetComponentInChildren<Engine.Animation.Animator>(includeInactive: true) is { } hatAnimator)
+        {
+            hatAnimator.SetFloat(GENDER, (float)newLook.Sex);
+            hatAnimator.SetFloat(HEAD_NUMBER, newLook.BodyID + 1);
+        }
     }
 
     /// <summary>Bakes the hat's shading as if the head stood upright at its rest height.</summary>
@@ -251,17 +277,7 @@ public sealed partial class GolferController
             _ => string.Empty,
         };
         var name = currentItem.AssociatedMesh.Trim();
-        // The catalog names a piece's family ("Top"); the figure's pieces carry their cut after it ("Top_Polo").
-        foreach (var p in Tagged(tag))
-        {
-            var piece = p.Entity.Name;
-            if (piece == name || (name.Length > 0 && piece.Length > name.Length && piece.StartsWith(name, StringComparison.Ordinal) && piece[name.Length] == '_'))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return Tagged(tag).Exists(p => p.Entity.Name == name);
     }
 
     private static string HairStyleFor(ApparelItemDetail body)
@@ -294,45 +310,33 @@ public sealed partial class GolferController
         return string.Empty;
     }
 
-    /// <summary>The piece named by the item's mesh; else the one whose name holds its cut; else the first.</summary>
-    private static ClothingPiece? Match(List<ClothingPiece> pieces, ApparelItemDetail item, string tag)
+    /// <summary>The piece named by the item's mesh, or none.</summary>
+    private static ClothingPiece? Match(List<ClothingPiece> pieces, ApparelItemDetail item)
     {
         var mesh = item.AssociatedMesh.Trim();
-        foreach (var p in pieces)
-        {
-            if (p.Entity.Name == mesh)
-            {
-                return p;
-            }
-        }
-
-        var cut = item.Look.Cut.Replace(" ", string.Empty, StringComparison.Ordinal).Replace("-", string.Empty, StringComparison.Ordinal).ToLowerInvariant();
-        var wanted = CutToPiece(tag, cut);
-        foreach (var p in pieces)
-        {
-            if (wanted is not null && p.Entity.Name == wanted)
-            {
-                return p;
-            }
-        }
-
-        return pieces.Count > 0 ? pieces[0] : null;
+        return pieces.Find(p => p.Entity.Name == mesh);
     }
 
-    private static string? CutToPiece(string tag, string cut) => tag switch
+    /// <summary>Every object under the avatar root with <paramref name="tag"/>, inactive ones included.</summary>
+    private List<Entity> TaggedEntities(string tag)
     {
-        TAG_TOP => cut.Contains("vest", StringComparison.Ordinal) || cut.Contains("sweater", StringComparison.Ordinal) ? "Top_SweaterVest"
-            : cut.Contains("long", StringComparison.Ordinal) || cut.Contains("zip", StringComparison.Ordinal) || cut.Contains("cardigan", StringComparison.Ordinal) || cut.Contains("jumper", StringComparison.Ordinal) || cut.Contains("pullover", StringComparison.Ordinal) || cut.Contains("hood", StringComparison.Ordinal) ? "Top_LongSleeve"
-            : cut.Contains("tee", StringComparison.Ordinal) || cut.Contains("tshirt", StringComparison.Ordinal) || cut.Contains("crew", StringComparison.Ordinal) ? "Top_Tee"
-            : "Top_Polo",
-        TAG_BOTTOM => cut.Contains("skirt", StringComparison.Ordinal) || cut.Contains("skort", StringComparison.Ordinal) ? "Bottom_Skirt"
-            : cut.Contains("short", StringComparison.Ordinal) || cut.Contains("culotte", StringComparison.Ordinal) ? "Bottom_Shorts"
-            : "Bottom_Trousers",
-        TAG_SHOE => cut.Contains("sneak", StringComparison.Ordinal) || cut.Contains("trainer", StringComparison.Ordinal) || cut.Contains("spikeless", StringComparison.Ordinal) ? "Shoe_Sneaker"
-            : cut.Contains("loafer", StringComparison.Ordinal) || cut.Contains("slip", StringComparison.Ordinal) || cut.Contains("sandal", StringComparison.Ordinal) ? "Shoe_Loafer"
-            : "Shoe_Golf",
-        _ => null,
-    };
+        var found = new List<Entity>();
+        Walk(Transform);
+        return found;
+
+        void Walk(Transform t)
+        {
+            if (t.Entity.Tag == tag)
+            {
+                found.Add(t.Entity);
+            }
+
+            foreach (var c in t.Children)
+            {
+                Walk(c);
+            }
+        }
+    }
 
     private List<ClothingPiece> Tagged(string tag)
     {

@@ -52,7 +52,7 @@ public sealed partial class GolferController
 
         var toBall = 0f;
         var root = probe(Transform.Position);
-        var feet = probe(Rig.FootReference.Position);
+        var feet = probe(_footReferenceTransform.Position);
         if (root.Hit && feet.Hit)
         {
             var p = root.Point;
@@ -67,8 +67,8 @@ public sealed partial class GolferController
         }
 
         var footToFoot = 0f;
-        var left = probe(Rig.FootL.Position);
-        var right = probe(Rig.FootR.Position);
+        var left = probe(_leftAnkleReference.Position);
+        var right = probe(_rightAnkleReference.Position);
         if (left.Hit && right.Hit)
         {
             var l = left.Point;

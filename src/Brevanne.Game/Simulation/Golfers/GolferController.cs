@@ -3,7 +3,9 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Golfers;
@@ -31,6 +33,10 @@ public sealed partial class GolferController : Behaviour
     public const string CLUB_TYPE = GolferAnimations.ClubType;
     public const string FIST_PUMP_TRIGGER = GolferAnimations.FistPumpTrigger;
 
+    /// <summary>The hat's own animator parameters: the wearer's sex and body item number + 1.</summary>
+    public const string GENDER = GolferAnimations.Gender;
+    public const string HEAD_NUMBER = GolferAnimations.HeadNumber;
+
     /// <summary>Slowest and fastest follow-through playback, and a developer test speed (-1: none).</summary>
     public static float SWING_SPEED_MIN = 1f;
     public static float SWING_SPEED_MAX = 3f;
@@ -47,6 +53,13 @@ public sealed partial class GolferController : Behaviour
     public bool IsOnGreen { get; set; }
 
     public GolferRig Rig { get; private set; } = null!;
+
+    /// <summary>The avatar's root, the right hand's club holder, the point at the feet and the two ankles.</summary>
+    private Transform _golferTransform => Rig.Transform;
+    private Transform _clubRParentTransform => Rig.ClubHolder;
+    private Transform _footReferenceTransform => Rig.FootReference;
+    private Transform _leftAnkleReference => Rig.FootL;
+    private Transform _rightAnkleReference => Rig.FootR;
 
     public Animator Anim { get; private set; } = null!;
 
@@ -107,21 +120,20 @@ public sealed partial class GolferController : Behaviour
         return SWING_SPEED_MIN + ((SWING_SPEED_MAX - SWING_SPEED_MIN) / 10f * step);
     }
 
-    public Transform GetFootReferenceTransform() => Rig.FootReference;
+    public Transform GetFootReferenceTransform() => _footReferenceTransform;
 
     /// <summary>Stands at the ball, turned about it by <paramref name="ballRotationAngle"/> degrees, in the address pose.</summary>
     public void RelocateGolfer(Vector3 ballPosition, float ballRotationAngle)
     {
-        Transform.Rotation = Quaternion.Identity;
-        Transform.Position = ballPosition;
-        Transform.RotateAround(ballPosition, VectorX.Up, ballRotationAngle);
-        var y = ballPosition.Y;
-        if ((GroundProbe ?? StandableProbe)(ballPosition) is { Hit: true } g)
-        {
-            y = ballPosition.Y < g.Point.Y ? ballPosition.Y : ballPosition.Y - g.Point.Y > MAX_BALL_FEET_OFFSET ? ballPosition.Y - MAX_BALL_FEET_OFFSET : g.Point.Y;
-        }
+        _golferTransform.Rotation = Quaternion.Identity;
+        _golferTransform.Position = ballPosition;
+        _golferTransform.RotateAround(ballPosition, VectorX.Up, ballRotationAngle);
+        var ground = GroundProbe is { } probe
+            ? probe(_golferTransform.Position) is { Hit: true } g ? g.Point.Y : ballPosition.Y
+            : StaticFunctions.GetGroundPosition(_golferTransform.Position, LayerDefinitions.Shared.StandableLayerMask).Y;
+        var y = ballPosition.Y < ground ? ballPosition.Y : ballPosition.Y - ground > MAX_BALL_FEET_OFFSET ? ballPosition.Y - MAX_BALL_FEET_OFFSET : ground;
 
-        Transform.Position = new Vector3(Transform.Position.X, y, Transform.Position.Z);
+        _golferTransform.Position = new Vector3(_golferTransform.Position.X, y, _golferTransform.Position.Z);
         selectClub();
         ResetGolferAnimation();
         SetTilts(ballPosition);
@@ -189,8 +201,8 @@ public sealed partial class GolferController : Behaviour
         Entity.SetActive(!hide);
         if (!hide && Rig.HatContainer.GetComponentInChildren<Animator>(true) is { } hat && Core.Session.GameManager.Instance?.ActiveGolfer is { } golfer)
         {
-            hat.SetFloat(GolferAnimations.Gender, (float)golfer.CurrentAppearance.Sex);
-            hat.SetFloat(GolferAnimations.HeadNumber, golfer.CurrentAppearance.BodyID + 1);
+            hat.SetFloat(GENDER, (float)golfer.CurrentAppearance.Sex);
+            hat.SetFloat(HEAD_NUMBER, golfer.CurrentAppearance.BodyID + 1);
         }
     }
 
@@ -214,7 +226,7 @@ public sealed partial class GolferController : Behaviour
         var model = string.IsNullOrEmpty(club.ClubModelPrefabName) ? container?.Clubs.FirstOrDefault() : container?.GetClubByName(club.ClubModelPrefabName);
         if (model is not null)
         {
-            ChangeClub(model, ClubLengthMetres(club.ClubLength, club.ClubHead));
+            ChangeClub(model, club.ClubLength);
         }
     }
 
@@ -227,16 +239,20 @@ public sealed partial class GolferController : Behaviour
             return;
         }
 
-        ChangeClub(model, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
+        ChangeClub(model, clubInfo.ClubLength);
     }
 
-    /// <summary>Puts the container's <paramref name="model"/> in the hands at <paramref name="clubLength"/> metres.</summary>
+    /// <summary>Puts the container's <paramref name="model"/> in the hands; <paramref name="clubLength"/> is the club record's length.</summary>
     public void ChangeClub(Catalogs.ClubModel model, float clubLength) => ChangeClub(model.Name, clubLength);
 
-    /// <summary>Puts the club model <paramref name="modelName"/> of <paramref name="clubLength"/> metres in the hands and re-fits the stance.</summary>
+    /// <summary>
+    /// Puts the club model <paramref name="modelName"/> in the hands and re-fits the stance. The animator's
+    /// "ClubType" takes <paramref name="clubLength"/> as the club record gives it; the model is built at that
+    /// length read in metres (<see cref="ClubLengthMetres"/>).
+    /// </summary>
     public void ChangeClub(string modelName, float clubLength)
     {
-        var holder = Rig.ClubHolder;
+        var holder = _clubRParentTransform;
         for (var i = holder.ChildCount - 1; i >= 0; i--)
         {
             var child = holder.GetChild(i).Entity;
@@ -248,8 +264,8 @@ public sealed partial class GolferController : Behaviour
         }
 
         _clubKind = ClubModels.KindFromName(modelName);
-        _clubLength = clubLength;
-        _club = ClubModels.Build(modelName, _clubKind, clubLength, holder);
+        _clubLength = ClubLengthMetres(clubLength, HeadOfKind(_clubKind));
+        _club = ClubModels.Build(modelName, _clubKind, _clubLength, holder);
         // Without the game's layer table (a bare tool or test) the club keeps the golfer's own layer.
         SetLayerRecursive(_club.Transform, _playerLayer >= 0 ? _playerLayer : Entity.Layer);
         FitStance();
@@ -268,6 +284,15 @@ public sealed partial class GolferController : Behaviour
         OnAnimationBallContact?.Invoke();
         Core.Events.CentralDispatch.OnAnimationBallContact.Raise();
     }
+
+    private static CLUB_HEAD HeadOfKind(ClubModelKind kind) => kind switch
+    {
+        ClubModelKind.Putter => CLUB_HEAD.Putter,
+        ClubModelKind.Driver => CLUB_HEAD.Driver,
+        ClubModelKind.Wood => CLUB_HEAD.Wood_3,
+        ClubModelKind.Wedge => CLUB_HEAD.PitchingWedge,
+        _ => CLUB_HEAD.Iron_7,
+    };
 
     /// <summary>A catalog club length in metres: lengths above 3 are read as inches; a missing one by head.</summary>
     public static float ClubLengthMetres(float catalogLength, CLUB_HEAD head)

@@ -6,7 +6,7 @@ namespace Brevanne.Game.Simulation.Golfers;
 
 /// <summary>
 /// Builds a golfer in code: a jointed adult of about seven and a half heads, facing +z with the feet at the
-/// origin of "Body", skin on every part, a face (eyes, brows, nose, lips, ears), every hair style, and every
+/// origin of "Body" (tagged "Head": the body items name it), skin on every part, a face (eyes, brows, nose, lips, ears), every hair style, and every
 /// clothing piece as tagged children (dressing switches them). The root is where the ball lies; the body
 /// stands back from it by the club's reach.
 /// </summary>
@@ -32,6 +32,7 @@ public static class GolferFigure
         rig.Feet = new Material { Name = "Skin" + GolferController.FEET_SUFFIX, Color = rig.Skin.Color, Smoothness = rig.Skin.Smoothness };
 
         rig.Body = Joint("Body", root.Transform, Vector3.Zero);
+        rig.Body.Entity.Tag = GolferController.TAG_HEAD;
         rig.Hips = Joint("Hips", rig.Body, new Vector3(0f, 0.95f * k, 0f));
         rig.Spine = Joint("Spine", rig.Hips, new Vector3(0f, 0.1f * k, 0f));
         rig.Chest = Joint("Chest", rig.Spine, new Vector3(0f, 0.2f * k, 0f));

@@ -40,6 +40,7 @@ public sealed class ShotSimulator
     private bool _stopped;
     private bool _landed;
     private Vector3 _landing;
+    private float _cupSeconds;
 
     public ShotSimulator()
     {
@@ -108,10 +109,20 @@ public sealed class ShotSimulator
         };
     }
 
-    /// <summary>One fixed step: the ball's, then the physics'.</summary>
+    /// <summary>
+    /// One fixed step: the ball's, then the physics'. No routines run here, so the fall into the cup is counted
+    /// on this clock, in game seconds as the cup's own routine counts it.
+    /// </summary>
     public void Step(float dt)
     {
+        var inCup = ReferenceEquals(Ball.CurrentBallState, GolfBallController.CupState);
+        _cupSeconds = inCup ? _cupSeconds + dt : 0f;
         Ball.ControlledFixedUpdate();
+        if (inCup && _cupSeconds >= GolfBallController.CupFallTime)
+        {
+            Ball.EndCupFall();
+        }
+
         Physics.Simulate(dt);
     }
 }

@@ -217,17 +217,16 @@ public sealed partial class SwingInput : Behaviour
     }
 
     /// <summary>
-    /// A recorded backswing drawn again, <paramref name="share"/> (0 to 1) of the way: its direction (the angle
-    /// from screen-up to the stored backswing, turned the way a finger drawing it turns it) and its length,
-    /// reported as a live one is.
+    /// A recorded backswing played again: its direction (the angle from screen-up to the stored backswing, turned
+    /// the way a finger drawing it turns it) and its full length, reported once as a live one is.
     /// </summary>
-    public void PlayRecordedBackSwing(HitParameters hit, float share = 1f)
+    public void PlayRecordedBackSwing(HitParameters hit)
     {
         var back = hit.BackSwingVelocity;
         var signed = MathF.Atan2(-back.X, back.Y) * (180f / MathF.PI);
         PercentOfBackSwing = 0f;
         SetBackSwingAngle(-signed);
-        PercentOfBackSwing = hit.AppliedPower * 100f * MathX.Clamp01(share);
+        PercentOfBackSwing = hit.AppliedPower * 100f;
         OnBackSwing?.Invoke(PercentOfBackSwing, _backSwingAngle);
     }
 
