@@ -70,13 +70,13 @@ public sealed partial class InGameOffers : Behaviour
 
         // The boosts button and the boost tab close the equipment column, under the tee or the mulligan.
         var column = hud.ballSection.Transform.Parent!.Entity;
-        c.boostSlot = column.Child("BoostSlot").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, ButtonHeight + 8f + 40f);
+        c.boostSlot = column.Child("BoostSlot").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, ButtonHeight);
         InGameHud.PlaceInColumn(c.boostSlot.RectTransform, InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f);
         c.boostsButton = KitUi.Button(c.boostSlot.Child("BoostsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, ButtonHeight), BoostsButtonName, OfferTexts.Get(OfferTexts.BoostsButton), ButtonStyle.Secondary, Icons.Bolt, c.hud.OnButtonBoostPanel);
         c.boostsButton.Entity.Fill();
         hud.AddFixedText(c.boostsButton.Label!, OfferTexts.BoostsButton);
         c.BuildBallSection(root);
-        c.BuildBoostTab(c.boostSlot);
+        c.BuildBoostTab(column);
         // The round's mode decides whether the slot stands at all (lessons and replays take no boost).
         c.boostSlot.SetActive(false);
         hud.ballSelectionTransform = c.ballSelectionTransform;
