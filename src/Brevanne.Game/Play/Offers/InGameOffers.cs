@@ -50,7 +50,6 @@ public sealed partial class InGameOffers : Behaviour
     public BallSelectionPanel ballSelectionPanel = null!;
     private ScrollRect ballRowScroll = null!;
     public BallSelected ballSelected = null!;
-    public InGamePurchaseUIController? purchaseUIController;
 
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
 
@@ -313,7 +312,7 @@ public sealed partial class InGameOffers : Behaviour
     /// <summary>Opens the offer for <paramref name="key"/>; exactly one of the two callbacks runs.</summary>
     public InGamePurchaseUIController? OpenOffer(PurchaseItemKeyBase key, Action? success, Action? noPurchase)
     {
-        if (purchaseUIController.IsAlive())
+        if (hud.purchaseUIController.IsAlive())
         {
             // One offer at a time; a caller waiting on an answer still gets one.
             noPurchase?.Invoke();
@@ -326,7 +325,7 @@ public sealed partial class InGameOffers : Behaviour
         }
 
         var offer = InGamePurchaseTemplate.Build(hud.overlayPanel.Transform);
-        purchaseUIController = offer;
+        hud.purchaseUIController = offer;
         offer.initItem(key, sprites, 0f, () =>
         {
             AfterPurchase(key);
@@ -341,9 +340,9 @@ public sealed partial class InGameOffers : Behaviour
     /// </summary>
     public bool handleBackButton()
     {
-        if (purchaseUIController.IsAlive())
+        if (hud.purchaseUIController.IsAlive())
         {
-            purchaseUIController!.Close();
+            hud.purchaseUIController!.Close();
             return true;
         }
 
