@@ -360,15 +360,8 @@ public sealed partial class InGameHud : Behaviour
         }
     }
 
-    /// <summary>
-    /// True while no reward animation plays (and no pop-up of the HUD stands over the round): only then does a
-    /// reset slide the panels back.
-    /// </summary>
-    public bool KeepUIPanelHidden()
-    {
-        var exciterShowing = PlaySceneAnimation is { } animations && animations.IsShowingExciter();
-        return !exciterShowing && (overlayGO is null || !overlayGO.IsAlive());
-    }
+    /// <summary>True while no reward animation plays: only then does a reset slide the panels back.</summary>
+    public bool KeepUIPanelHidden() => !(PlaySceneAnimation is { } animations && animations.IsShowingExciter());
 
     /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one (a challenge does not).</summary>
     private bool CanShowMulliganSection() =>
@@ -382,13 +375,6 @@ public sealed partial class InGameHud : Behaviour
             miniMapMarker?.Entity.SetActive(false);
         }
 
-        // A tee is chosen before the shot: once the ball is struck the chooser goes (it stayed through the flight),
-        // and the next reset judges it again. The tutorial shows and hides it itself.
-        if (onHit && teeSection is not null && Modes.ModeServices.CurrentMode() is not Modes.Tutorial.GameModeTutorial)
-        {
-            teeSection.Entity.SetActive(false);
-        }
-
         Tweens.Kill(PanelTweenTarget, complete: true);
         Tweens.Kill(LeftPanelTweenTarget, complete: true);
         var duration = instant ? 0f : panelAnimationSpeed;
@@ -400,11 +386,6 @@ public sealed partial class InGameHud : Behaviour
         if (TeeChooserOpen)
         {
             TeePanelStartSelected(false, false);
-        }
-
-        if (_clubPanelActive)
-        {
-            ShowClubSpinner(false);
         }
 
         if (_optionPanelActive)
@@ -638,7 +619,7 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The panels went away for the options dialog; its close, however it comes, brings them back.</summary>
     private bool _panelsHiddenForOptions;
 
-    /// <summary>The options dialog is closing: the panels it hid come back, unless the ball is still in the air (the reset brings them).</summary>
+    /// <summary>The options dialog is closing: the panels it hid come back.</summary>
     public void OptionsDialogClosing()
     {
         if (!_panelsHiddenForOptions)
@@ -647,10 +628,7 @@ public sealed partial class InGameHud : Behaviour
         }
 
         _panelsHiddenForOptions = false;
-        if (!_trackDistance)
-        {
-            ShowAnimatedPanels();
-        }
+        ShowAnimatedPanels();
     }
 
     private void Slide(RectTransform panel, float to, bool horizontal, float duration, object tag, bool hideAtEnd)
