@@ -845,9 +845,12 @@ public sealed class InGameHudTests : GameTest
         var (hud, _, _) = Build();
         hud.Reset(false, 300f, 300f);
         Frames(SlideFrames);
-        Assert.True(hud.teeSection.Entity.ActiveSelf);
+        Assert.True(hud.teeSection.Entity.ActiveInHierarchy);
+
+        // It goes with the right panel that holds it, and the next reset judges it again.
         hud.OnHit();
-        Assert.False(hud.teeSection.Entity.ActiveSelf);
+        Frames(SlideFrames);
+        Assert.False(hud.teeSection.Entity.ActiveInHierarchy);
     }
 
     /// <summary>The tee section shows the tee in use; a tee picked while the section is folded opens the list.</summary>

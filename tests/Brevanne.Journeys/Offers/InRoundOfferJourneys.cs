@@ -51,8 +51,8 @@ public sealed class InRoundOfferJourneys
         var torpedo = offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.TORPEDO);
         Assert.True(torpedo is not null, $"rows {string.Join(",", GameManager.Instance.productList.productItemList.Select(p => $"{p.productType}/{p.productTypeId}={p.quantity}"))} balls {string.Join(",", offers.ballSelectionPanel.ballEntries)}");
         StoreWorld.ClickBall(world, offers, torpedo);
-        await world.WaitFor(() => offers.purchaseUIController.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the purchase offer");
-        var offer = offers.purchaseUIController!;
+        await world.WaitFor(() => PlayWorld.Scene._inGameHud!.purchaseUIController.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the purchase offer");
+        var offer = PlayWorld.Scene._inGameHud!.purchaseUIController!;
         Assert.Equal(BALL_CATEGORY_TYPE.BV_LINE, offers.CurrentBall);
         StoreWorld.Click(world, offer.buyButton.Entity);
         await world.WaitFor(() => !offer.IsAlive(), "the ball to be bought and the offer to close", 20);

@@ -34,6 +34,9 @@ public sealed partial class InGameHud
     public static int teeSectionBigHeight = 440;
     public static int teeSectionStartYPos = 319;
 
+    /// <summary>The resting tee section's foot, in column units.</summary>
+    public const float TeeSectionBottom = 439f;
+
     /// <summary>Where the wheel section starts in the column.</summary>
     public const float ClubSpinnerYPos = 35f;
 
@@ -426,8 +429,9 @@ public sealed partial class InGameHud
         mode is not null && (mode.GameMode is GameMode.CONTEST or GameMode.DAILY9 or GameMode.MATCH || mode is GameModeBase { IsAffectedByTimeBoosts: true });
 
     /// <summary>
-    /// The boosts button, and the boost tab while a boost runs: under the tee or the mulligan, or in their place when
-    /// neither shows. While a section takes the column, and in rounds that take no boost, they are hidden.
+    /// The boost tab at one of its three heights (under the tee or the mulligan, in their place when neither shows,
+    /// alone under the height chooser) and the boosts button beside it. While a section takes the column, and in
+    /// rounds that take no boost, both are hidden.
     /// </summary>
     public void CheckShowBoostPanel()
     {

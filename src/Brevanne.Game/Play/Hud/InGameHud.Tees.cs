@@ -549,12 +549,11 @@ public sealed partial class InGameHud
     }
 
     /// <summary>
-    /// A stroke's reset: the section shown or not, with the golfer's tee in use and its height. A tutorial shows and
-    /// hides the section itself, step by step, so it is left alone there.
+    /// A stroke's reset: the section shown or not, with the golfer's tee in use and its height.
     /// </summary>
     internal void UpdateTeeSection()
     {
-        if (teeSection is null || Modes.ModeServices.CurrentMode() is Modes.Tutorial.GameModeTutorial)
+        if (teeSection is null)
         {
             return;
         }

@@ -42,6 +42,9 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>Units the middle panel drops when hidden.</summary>
     public const float OPT_MIDDLE_ANIMATION_OFFSET = 100f;
 
+    /// <summary>Kept with the column's other offsets; nothing moves by it.</summary>
+    public const float OPT_TEE_PANEL_OFFSET = 250f;
+
     /// <summary>Units the side panels and the hazard banner move sideways when hidden.</summary>
     public const float OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET = 500f;
 
@@ -121,7 +124,12 @@ public sealed partial class InGameHud : Behaviour
     public bool ShotGuideActive { get => _shotGuideActive; set => _shotGuideActive = value; }
 
     /// <summary>The tag of the main panels' tweens: the HUD's own object.</summary>
-    public object PanelTweenTarget => Entity;
+    /// <summary>The open purchase offer, if any.</summary>
+    public Offers.InGamePurchaseUIController? purchaseUIController;
+
+    private Entity? mPanelTweenTarget;
+
+    public object PanelTweenTarget => mPanelTweenTarget ??= Entity;
 
     /// <summary>The left panel's slides carry their own tag, so they never lock the buttons.</summary>
     public object LeftPanelTweenTarget => leftPanel.Entity;
@@ -352,19 +360,12 @@ public sealed partial class InGameHud : Behaviour
         }
     }
 
-    /// <summary>
-    /// True while no reward animation plays (and no pop-up of the HUD stands over the round): only then does a
-    /// reset slide the panels back.
-    /// </summary>
-    public bool KeepUIPanelHidden()
-    {
-        var exciterShowing = PlaySceneAnimation is { } animations && animations.IsShowingExciter();
-        return !exciterShowing && (overlayGO is null || !overlayGO.IsAlive());
-    }
+    /// <summary>True while no reward animation plays: only then does a reset slide the panels back.</summary>
+    public bool KeepUIPanelHidden() => !(PlaySceneAnimation is { } animations && animations.IsShowingExciter());
 
     /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one (a challenge does not).</summary>
     private bool CanShowMulliganSection() =>
-        _mode is not null && _stroke > 0 && _mode.GameMode != GameMode.TUTORIAL && (_mode is not GameModeBase mode || mode.CanUseMulligan());
+        _mode is not null && _stroke > 0 && (_mode is not GameModeBase mode || mode.CanUseMulligan());
 
     /// <summary>Slides the main panels away; <paramref name="all"/> takes the left panel too.</summary>
     public void HideAnimatedPanels(bool onHit, bool all, bool instant)
@@ -372,13 +373,6 @@ public sealed partial class InGameHud : Behaviour
         if (onHit && _mapMarker)
         {
             miniMapMarker?.Entity.SetActive(false);
-        }
-
-        // A tee is chosen before the shot: once the ball is struck the chooser goes (it stayed through the flight),
-        // and the next reset judges it again. The tutorial shows and hides it itself.
-        if (onHit && teeSection is not null && Modes.ModeServices.CurrentMode() is not Modes.Tutorial.GameModeTutorial)
-        {
-            teeSection.Entity.SetActive(false);
         }
 
         Tweens.Kill(PanelTweenTarget, complete: true);
@@ -392,11 +386,6 @@ public sealed partial class InGameHud : Behaviour
         if (TeeChooserOpen)
         {
             TeePanelStartSelected(false, false);
-        }
-
-        if (_clubPanelActive)
-        {
-            ShowClubSpinner(false);
         }
 
         if (_optionPanelActive)
@@ -568,10 +557,9 @@ public sealed partial class InGameHud : Behaviour
             return false;
         }
 
-        var offers = Entity.GetComponent<Offers.InGameOffers>();
-        if (offers is not null && offers.purchaseUIController.IsAlive())
+        if (purchaseUIController.IsAlive())
         {
-            offers.purchaseUIController!.Close();
+            purchaseUIController!.Close();
             return false;
         }
 
@@ -589,7 +577,7 @@ public sealed partial class InGameHud : Behaviour
         }
 
         // The boosts panel is the HUD's own pop-up and closes on its own; an open ball picker folds below with the other panels.
-        if (offers is not null && offers.handleBackButton())
+        if (OffersColumn is { } offers && offers.handleBackButton())
         {
             return false;
         }
@@ -631,7 +619,7 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The panels went away for the options dialog; its close, however it comes, brings them back.</summary>
     private bool _panelsHiddenForOptions;
 
-    /// <summary>The options dialog is closing: the panels it hid come back, unless the ball is still in the air (the reset brings them).</summary>
+    /// <summary>The options dialog is closing: the panels it hid come back.</summary>
     public void OptionsDialogClosing()
     {
         if (!_panelsHiddenForOptions)
@@ -640,10 +628,7 @@ public sealed partial class InGameHud : Behaviour
         }
 
         _panelsHiddenForOptions = false;
-        if (!_trackDistance)
-        {
-            ShowAnimatedPanels();
-        }
+        ShowAnimatedPanels();
     }
 
     private void Slide(RectTransform panel, float to, bool horizontal, float duration, object tag, bool hideAtEnd)

@@ -24,18 +24,43 @@ public sealed partial class InGameOffers
     public BoostPanel boostTab = null!;
     public InGameBoosts? boostsPanel;
 
-    private void BuildBoostTab(Entity slot)
+    /// <summary>
+    /// The frame the tab's heights count in: they count down the column like its sections' (the tee's place, under
+    /// the tee, under the height chooser), at <see cref="FrameScale"/> of a column unit so the lowest still clears the
+    /// camera button under the column. The frame turns the vertical over and the tab turns it back.
+    /// </summary>
+    public Entity boostTabFrame = null!;
+
+    /// <summary>The tab's height and the gap under the section above it.</summary>
+    public const float TabHeight = 34f;
+
+    public const float TabGap = 8f;
+
+    public const float FrameScale = 0.75f;
+
+    /// <summary>Column y of the frame's top: a tab at the height under the tee stands one gap under the tee.</summary>
+    public const float FrameTop = InGameHud.TeeSectionBottom + TabGap - (FrameScale * BoostPanel.NORMAL_Y_POS);
+
+    /// <summary>The column y of the tab's top at one of its heights.</summary>
+    public static float TabTop(float height) => FrameTop + (FrameScale * height);
+
+    private void BuildBoostTab(Entity column)
     {
-        var holder = slot.Child("BoostTabHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, 40f).At(0f, -(ButtonHeight + 8f));
-        var tab = holder.Child("BoostTab").Fill();
+        boostTabFrame = column.Child("BoostTabFrame").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, 0f);
+        InGameHud.PlaceInColumn(boostTabFrame.RectTransform, FrameTop);
+        boostTabFrame.Transform.LocalScale = new Vector3(1f, -FrameScale, 1f);
+        var holder = boostTabFrame.Child("BoostTabHolder").Anchor(0f, 0f).Pivot(0f, 0f).Size(ButtonWidth + 26f, 0f);
+        var tab = holder.Child("BoostTab").Anchor(0f, 0f).Pivot(0f, 1f).Size(ButtonWidth + 26f, TabHeight);
+        tab.Transform.LocalScale = new Vector3(1f, -1f / FrameScale, 1f);
         KitUi.Panel(tab, "Back", PanelStyle.Inset, Theme.Radii.Pill).SetGradient(Theme.Colors.Reward, Theme.Colors.Gold);
-        var image = tab.Child("BoostImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(28f, 28f).At(8f, 0f);
+        var image = tab.Child("BoostImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(26f, 26f).At(8f, 0f);
         image.AddComponent<Image>().Iconed(Icons.Bolt);
         var text = KitUi.Label(tab.Child("Text").Fill(TabTextBesideBolt, 0f, TabTextInset, 0f), "BoostTabText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         tab.AddComponent<Button>().OnClick.AddListener(() => boostTab.ToggleTextManually());
         boostTab = tab.AddComponent<BoostPanel>();
         boostTab.Init(text, image, holder.RectTransform!);
         tab.SetActive(false);
+        boostTabFrame.SetActive(false);
     }
 
     /// <summary>Left edge of the tab's text: clear of the bolt, or near the rim when the tab stands alone.</summary>
@@ -47,36 +72,28 @@ public sealed partial class InGameOffers
     public void RefreshBoostTab() => hud.CheckShowBoostPanel();
 
     /// <summary>
-    /// The boosts button and the tab under it: in the tee's place when neither the tee nor the
-    /// mulligan shows (<paramref name="overBall"/>), else under them.
+    /// The boost tab at its own height (the tee's place when neither the tee nor the mulligan shows,
+    /// <paramref name="overBall"/>; under the height chooser, alone, while that shows, <paramref name="overTee"/>; else
+    /// under the tee), and the boosts button where the column has room: under the tab, or between the tee and the
+    /// tab standing under the height chooser.
     /// </summary>
     public void ShowBoostTab(bool overTee, bool overBall)
     {
         boostSlot.SetActive(true);
-        var y = overBall ? InGameHud.teeSectionStartYPos + 8f
-            : hud.teeSection.Entity.ActiveSelf ? InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f
-            : ColumnBottom(hud.mulliganController.Entity.RectTransform) + MulliganClearance;
-        InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
-        // With the tee-height panel open the tab stands alone; otherwise the bolt stands beside it.
-        // The tab always shows here: "Boost" while none runs, the boost and its time left while one does.
+        boostTabFrame.SetActive(true);
         boostTab.ShowBoostPanel(true, overTee, overTee, overBall);
         var text = boostTab.mBoostTabText.RectTransform;
         text.OffsetMin = text.OffsetMin with { X = overTee ? TabTextInset : TabTextBesideBolt };
-
-        // The tab's own heights count from another origin: in the column it keeps its place under the button.
-        boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(ButtonHeight + 8f));
+        var y = overTee ? InGameHud.TeeSectionBottom + TabGap : TabTop(boostTab.mBoostPositionTransform.AnchoredPosition.Y) + TabHeight + TabGap;
+        InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
     }
 
-    /// <summary>
-    /// Column units between the mulligan and the boosts button under it: a lesson rings the mulligan with a gold
-    /// frame that stands 10 units proud of it, and the frame must not touch the button below.
-    /// </summary>
-    public const float MulliganClearance = 24f;
-
-    private static float ColumnBottom(RectTransform section) => InGameHud.ColumnY(section) + section.SizeDelta.Y;
-
-    /// <summary>An open section takes the column: the slot goes with the sections under it.</summary>
-    public void HideBoostSlot() => boostSlot.SetActive(false);
+    /// <summary>An open section takes the column: the button and the tab go with the sections under it.</summary>
+    public void HideBoostSlot()
+    {
+        boostSlot.SetActive(false);
+        boostTabFrame.SetActive(false);
+    }
 
     public void OpenBoosts()
     {

@@ -50,7 +50,6 @@ public sealed partial class InGameOffers : Behaviour
     public BallSelectionPanel ballSelectionPanel = null!;
     private ScrollRect ballRowScroll = null!;
     public BallSelected ballSelected = null!;
-    public InGamePurchaseUIController? purchaseUIController;
 
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
 
@@ -70,13 +69,13 @@ public sealed partial class InGameOffers : Behaviour
 
         // The boosts button and the boost tab close the equipment column, under the tee or the mulligan.
         var column = hud.ballSection.Transform.Parent!.Entity;
-        c.boostSlot = column.Child("BoostSlot").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, ButtonHeight + 8f + 40f);
+        c.boostSlot = column.Child("BoostSlot").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, ButtonHeight);
         InGameHud.PlaceInColumn(c.boostSlot.RectTransform, InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f);
         c.boostsButton = KitUi.Button(c.boostSlot.Child("BoostsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, ButtonHeight), BoostsButtonName, OfferTexts.Get(OfferTexts.BoostsButton), ButtonStyle.Secondary, Icons.Bolt, c.hud.OnButtonBoostPanel);
         c.boostsButton.Entity.Fill();
         hud.AddFixedText(c.boostsButton.Label!, OfferTexts.BoostsButton);
         c.BuildBallSection(root);
-        c.BuildBoostTab(c.boostSlot);
+        c.BuildBoostTab(column);
         // The round's mode decides whether the slot stands at all (lessons and replays take no boost).
         c.boostSlot.SetActive(false);
         hud.ballSelectionTransform = c.ballSelectionTransform;
@@ -313,7 +312,7 @@ public sealed partial class InGameOffers : Behaviour
     /// <summary>Opens the offer for <paramref name="key"/>; exactly one of the two callbacks runs.</summary>
     public InGamePurchaseUIController? OpenOffer(PurchaseItemKeyBase key, Action? success, Action? noPurchase)
     {
-        if (purchaseUIController.IsAlive())
+        if (hud.purchaseUIController.IsAlive())
         {
             // One offer at a time; a caller waiting on an answer still gets one.
             noPurchase?.Invoke();
@@ -326,7 +325,7 @@ public sealed partial class InGameOffers : Behaviour
         }
 
         var offer = InGamePurchaseTemplate.Build(hud.overlayPanel.Transform);
-        purchaseUIController = offer;
+        hud.purchaseUIController = offer;
         offer.initItem(key, sprites, 0f, () =>
         {
             AfterPurchase(key);
@@ -341,9 +340,9 @@ public sealed partial class InGameOffers : Behaviour
     /// </summary>
     public bool handleBackButton()
     {
-        if (purchaseUIController.IsAlive())
+        if (hud.purchaseUIController.IsAlive())
         {
-            purchaseUIController!.Close();
+            hud.purchaseUIController!.Close();
             return true;
         }
 
