@@ -82,6 +82,7 @@ public sealed partial class AuthManager
         SocialLogin(AuthServer.AUTH_GOOGLE, success, failure, nickname, allowCreateAccount, firstFive);
 
     public const string FacebookLoginFailed = "Could not login to Facebook";
+    public const string FacebookInitFailed = "Could not initialize Facebook";
     public const string GoogleLoginFailed = "Google Games Login Unsuccessful";
     public const string FacebookLinkCanceled = "Account link canceled";
     public const string LinkDialogTitle = "Link Account";
@@ -107,7 +108,7 @@ public sealed partial class AuthManager
             failure?.Invoke(error);
         }
 
-        SocialSignIn.Service.SignIn(AuthServer.AUTH_FACEBOOK, who =>
+        void LoggedIn(SocialIdentity? who)
         {
             if (who is null)
             {
@@ -177,8 +178,47 @@ public sealed partial class AuthManager
                 tapOutsideCallsButton = 2,
             };
             ModalManager.showModal(details);
-        });
+        }
+
+        WithFacebookUp(() =>
+        {
+            if (SocialSignIn.Service.IsSignedIn(AuthServer.AUTH_FACEBOOK) && SocialSignIn.Service.SignedInUser(AuthServer.AUTH_FACEBOOK) is { } current)
+            {
+                LoggedIn(current);
+                return;
+            }
+
+            SocialSignIn.Service.SignIn(AuthServer.AUTH_FACEBOOK, LoggedIn);
+        }, failure);
     }
+
+    /// <summary>
+    /// Goes on at once when the Facebook software is up; otherwise brings it up first, and a start-up that
+    /// fails is the flow's failure.
+    /// </summary>
+    private static void WithFacebookUp(Action next, RestLibrary.OnRequestErrorValidation? failure)
+    {
+        if (isFaceBookInitialized())
+        {
+            next();
+            return;
+        }
+
+        SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, () =>
+        {
+            if (isFaceBookInitialized())
+            {
+                next();
+                return;
+            }
+
+            BV_Logger.LogError("AuthManager:Facebook|" + FacebookInitFailed);
+            failure?.Invoke(new RestResponseError(FacebookInitFailed));
+        }, OnGameShownChanged);
+    }
+
+    // Whoever brought the software up, the game's time stands still while the service's screens cover it.
+    internal static void OnGameShownChanged(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 
     /// <summary>The address the Google service gave at the last sign-in through it.</summary>
     private string? _googleServiceEmail;
@@ -263,12 +303,18 @@ public sealed partial class AuthManager
 
         if (kind == AuthServer.AUTH_FACEBOOK)
         {
-            ActivateSessionTracking();
-            if (SocialSignIn.Service.IsSignedIn(kind) && SocialSignIn.Service.SignedInUser(kind) is { } current)
+            WithFacebookUp(() =>
             {
-                Answered(current);
-                return;
-            }
+                ActivateSessionTracking();
+                if (SocialSignIn.Service.IsSignedIn(kind) && SocialSignIn.Service.SignedInUser(kind) is { } current)
+                {
+                    Answered(current);
+                    return;
+                }
+
+                SocialSignIn.Service.SignIn(kind, Answered);
+            }, failure);
+            return;
         }
 
         SocialSignIn.Service.SignIn(kind, Answered);

@@ -114,7 +114,7 @@ public sealed partial class AuthManager
         }
         else
         {
-            SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, SwitchOn);
+            SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, SwitchOn, OnGameShownChanged);
         }
     }
 
