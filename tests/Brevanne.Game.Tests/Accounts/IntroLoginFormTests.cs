@@ -11,7 +11,7 @@ public sealed class IntroLoginFormTests : GameTest
     {
         Screen.SetSize(1280, 720);
         var c = IntroLoginScreenController.Create();
-        c.Init(new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, skippedTutorial: false, _ => { });
+        c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, false, _ => { });
         Frames(10);
         c.HandleNativeLoginExpansion();
         Frames(120);
@@ -37,7 +37,7 @@ public sealed class IntroLoginFormTests : GameTest
         Brevanne.Game.Core.Session.SignInStore.Save(new PlayerAuth { playerId = "p-0123456789abcdef", authToken = "token", authStatus = AuthStatus.AUTH_GUEST });
         AuthManager.ResetForTests();
         var c = IntroLoginScreenController.Create();
-        c.Init(new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, skippedTutorial: true, _ => { });
+        c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, true, _ => { });
         Frames(10);
         c.HandlePlayAsGuestContinue();
         Frames(10);
@@ -62,7 +62,7 @@ public sealed class IntroLoginFormTests : GameTest
             for (var i = 0; i < 8; i++)
             {
                 var record = new Brevanne.Protocol.Records.First5MinData { shirt = 12, shoes = 7 };
-                IntroLoginScreenController.Create().Init(record, skippedTutorial: true, _ => { });
+                IntroLoginScreenController.Create().Init(null, record, true, _ => { });
                 Assert.Contains(record.hat, info.AwardableHats);
                 Assert.Contains(record.pant, info.AwardablePants);
                 Assert.Equal((12, 7), (record.shirt, record.shoes));
@@ -70,7 +70,7 @@ public sealed class IntroLoginFormTests : GameTest
 
             // Every slot empty: each comes from its own list.
             var bare = new Brevanne.Protocol.Records.First5MinData();
-            IntroLoginScreenController.Create().Init(bare, skippedTutorial: true, _ => { });
+            IntroLoginScreenController.Create().Init(null, bare, true, _ => { });
             Assert.Equal((21, 41), (bare.shirt, bare.shoes));
             Assert.Contains(bare.hat, info.AwardableHats);
         }

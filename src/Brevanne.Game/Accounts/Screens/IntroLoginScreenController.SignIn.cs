@@ -307,6 +307,7 @@ public sealed partial class IntroLoginScreenController
 
         _left = true;
         View.CloseCaddyLine();
+        mTutorialHelper?.CloseDialog(false);
         View.Leave();
         return true;
     }

@@ -48,6 +48,29 @@ public static class ChallengeTargetTemplates
 
     const int BandPixels = 256;
 
+    static readonly Lazy<Texture2D> Mote = new(SoftDot);
+
+    const int MotePixels = 32;
+
+    /// <summary>A round glow, bright in the middle and fading to nothing at its rim.</summary>
+    static Texture2D SoftDot()
+    {
+        var tex = new Texture2D(MotePixels, MotePixels, mipmaps: true) { Name = "Mote", Wrap = WrapMode.Clamp };
+        for (var y = 0; y < MotePixels; y++)
+        {
+            for (var x = 0; x < MotePixels; x++)
+            {
+                var dx = ((x + 0.5f) / MotePixels * 2f) - 1f;
+                var dy = ((y + 0.5f) / MotePixels * 2f) - 1f;
+                var fall = MathF.Max(0f, 1f - MathF.Sqrt((dx * dx) + (dy * dy)));
+                tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)MathF.Round(fall * fall * 255f)));
+            }
+        }
+
+        tex.Apply();
+        return tex;
+    }
+
     /// <summary>A band from radius <paramref name="inner"/> to <paramref name="outer"/> (metres at size 1) across the projector's square, soft at its edges.</summary>
     static Texture2D Band(float inner, float outer)
     {
@@ -181,9 +204,9 @@ public static class ChallengeTargetTemplates
             motes.RateOverTime = 6f;
             motes.StartLifetime = new Brevanne.Engine.Particles.Range(1.2f, 2f);
             motes.StartSpeed = new Brevanne.Engine.Particles.Range(0.6f, 1.2f);
-            motes.StartSize = new Brevanne.Engine.Particles.Range(0.12f, 0.24f);
+            motes.StartSize = new Brevanne.Engine.Particles.Range(0.1f, 0.2f);
             motes.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
-            motes.Material = new Material(ShaderKind.Particle) { Name = name + " shimmer", Blend = BlendMode.Additive, Color = ShimmerColour };
+            motes.Material = new Material(ShaderKind.Particle) { Name = name + " shimmer", Blend = BlendMode.Additive, Color = ShimmerColour, MainTexture = Mote.Value };
         }
 
         var receiver = new Entity("Receiver", root.Transform);
