@@ -31,6 +31,27 @@ public sealed class IntroLoginFormTests : GameTest
     }
 
     [Fact]
+    public void The_screens_animator_slides_the_card_away_only_for_a_closing_state_and_the_screen_then_goes()
+    {
+        Screen.SetSize(1280, 720);
+        var c = IntroLoginScreenController.Create();
+        c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, true, _ => { });
+        Frames(60);
+        var card = c.ChoiceLoginPanelTransform.Transform.Parent!;
+        var rest = card.LocalPosition.X;
+        c.Animate(AnimationTransitionState.On);
+        Frames(60);
+        Assert.Equal(rest, card.LocalPosition.X, 1);
+
+        var root = c.View.Root;
+        c.ShowNewUserReward(null);
+        Frames(10);
+        Assert.True(card.LocalPosition.X < rest - 1f, "the card slides off as the screen closes");
+        Frames((int)(Brevanne.Game.Shell.Kit.Theme.Motion.PanelOut * Time.TickRate) + 5);
+        Assert.False(root.IsAlive());
+    }
+
+    [Fact]
     public void Play_as_guest_with_a_guest_already_signed_in_is_refused_by_the_account_manager_and_says_so()
     {
         Screen.SetSize(1280, 720);
