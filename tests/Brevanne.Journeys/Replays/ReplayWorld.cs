@@ -1,4 +1,3 @@
-using Brevanne.Game.Server;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
@@ -74,10 +73,6 @@ public sealed class ReplayWorld : IAsyncDisposable
     {
         PlaySceneController.CurrentMode = first;
         var world = await StartupWorld.StartAsync(beforeStart: beforeStart, scene: first is null ? ReplayScreensPreviewScene.Name : PlaySceneController.SceneName, driver: driver);
-
-        // The start-up's call for the default notification choices may come back after the scene change took
-        // its manager down; the manager then logs the call's failure, as every failed call of it is logged.
-        world.Driver.AllowError("OSNotificationManager:DefaultSubscriptionsFailure - " + RestLibrary.TargetGone);
         PrefManager.PlayerIdSource = static () => PlayerId;
         ModeServices.Server = new QuietServer();
         ModeServices.StartMode = static _ => { };
