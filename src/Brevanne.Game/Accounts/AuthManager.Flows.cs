@@ -6,6 +6,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Widgets;
+using Brevanne.Game.Server;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
@@ -15,7 +16,7 @@ namespace Brevanne.Game.Accounts;
 // The own-account, Facebook and Google Play Games flows; each ends in the common reply handling.
 public sealed partial class AuthManager
 {
-    public void nativeLoginUser(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? email, string? password)
+    public void nativeLoginUser(RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure, string? email, string? password)
     {
         var request = Request(AuthServer.AUTH_NATIVE, null, null, email, password, false, null);
         var errors = request.errorsPreventingNativeLogin();
@@ -28,7 +29,7 @@ public sealed partial class AuthManager
         Send(request, success, failure, _restLibrary.UserLogin);
     }
 
-    public void nativeRegisterUser(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, string? email, string? password, First5MinData? firstFive)
+    public void nativeRegisterUser(RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure, string? nickname, string? email, string? password, First5MinData? firstFive)
     {
         var request = Request(AuthServer.AUTH_NATIVE, null, nickname, email, password, true, firstFive);
         var errors = request.errorsPreventingNativeRegistration();
@@ -44,7 +45,7 @@ public sealed partial class AuthManager
     }
 
     /// <summary>The reply's token replaces the stored one: the server ends every other sign-in of the player.</summary>
-    public void nativeChangePassword(Action<PlayerChangePasswordResponse>? success, Action<RestResponseError>? failure, string? currentPassword, string? newPassword)
+    public void nativeChangePassword(Action<PlayerChangePasswordResponse>? success, RestLibrary.OnRequestErrorValidation? failure, string? currentPassword, string? newPassword)
     {
         _currentAuthRequest = new AuthRequest(null, failure, null);
         _changePasswordSuccess = success;
@@ -61,7 +62,7 @@ public sealed partial class AuthManager
         saveCurrentPlayer();
     }
 
-    public void nativeForgotPassword(Action? success, Action<RestResponseError>? failure, string? email)
+    public void nativeForgotPassword(Action? success, RestLibrary.OnRequestErrorValidation? failure, string? email)
     {
         var request = new PlayerForgotPasswordRequest(email, AuthServer.AUTH_NATIVE);
         var errors = request.errorsPreventingPasswordReset();
@@ -71,16 +72,17 @@ public sealed partial class AuthManager
             return;
         }
 
-        _restLibrary.ForgotPassword(request, success, failure);
+        _restLibrary.ForgotPassword(request, success, failure is null ? null : failure.Invoke);
     }
 
-    public void facebookLogin(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive) =>
+    public void facebookLogin(RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive) =>
         SocialLogin(AuthServer.AUTH_FACEBOOK, success, failure, nickname, allowCreateAccount, firstFive);
 
-    public void googleGamesLogin(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive) =>
+    public void googleGamesLogin(RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive) =>
         SocialLogin(AuthServer.AUTH_GOOGLE, success, failure, nickname, allowCreateAccount, firstFive);
 
     public const string FacebookLoginFailed = "Could not login to Facebook";
+    public const string FacebookInitFailed = "Could not initialize Facebook";
     public const string GoogleLoginFailed = "Google Games Login Unsuccessful";
     public const string FacebookLinkCanceled = "Account link canceled";
     public const string LinkDialogTitle = "Link Account";
@@ -91,7 +93,7 @@ public sealed partial class AuthManager
     /// a reply whose <c>success</c> is false (the identity is another player's) is a failure. After a failure
     /// Facebook is signed out again unless the player signs in with it.
     /// </summary>
-    public void facebookVerifyLogin(Action<FacebookVerifyResponse>? success, Action<RestResponseError>? failure, string? nickname)
+    public void facebookVerifyLogin(Action<FacebookVerifyResponse>? success, RestLibrary.OnRequestErrorValidation? failure, string? nickname)
     {
         var request = Request(AuthServer.AUTH_FACEBOOK, null, nickname, null, null, false, null);
         _currentAuthRequest = new AuthRequest(null, failure, request);
@@ -106,7 +108,7 @@ public sealed partial class AuthManager
             failure?.Invoke(error);
         }
 
-        SocialSignIn.Service.SignIn(AuthServer.AUTH_FACEBOOK, who =>
+        void LoggedIn(SocialIdentity? who)
         {
             if (who is null)
             {
@@ -176,8 +178,47 @@ public sealed partial class AuthManager
                 tapOutsideCallsButton = 2,
             };
             ModalManager.showModal(details);
-        });
+        }
+
+        WithFacebookUp(() =>
+        {
+            if (SocialSignIn.Service.IsSignedIn(AuthServer.AUTH_FACEBOOK) && SocialSignIn.Service.SignedInUser(AuthServer.AUTH_FACEBOOK) is { } current)
+            {
+                LoggedIn(current);
+                return;
+            }
+
+            SocialSignIn.Service.SignIn(AuthServer.AUTH_FACEBOOK, LoggedIn);
+        }, failure);
     }
+
+    /// <summary>
+    /// Goes on at once when the Facebook software is up; otherwise brings it up first, and a start-up that
+    /// fails is the flow's failure.
+    /// </summary>
+    private static void WithFacebookUp(Action next, RestLibrary.OnRequestErrorValidation? failure)
+    {
+        if (isFaceBookInitialized())
+        {
+            next();
+            return;
+        }
+
+        SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, () =>
+        {
+            if (isFaceBookInitialized())
+            {
+                next();
+                return;
+            }
+
+            BV_Logger.LogError("AuthManager:Facebook|" + FacebookInitFailed);
+            failure?.Invoke(new RestResponseError(FacebookInitFailed));
+        }, OnGameShownChanged);
+    }
+
+    // Whoever brought the software up, the game's time stands still while the service's screens cover it.
+    internal static void OnGameShownChanged(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 
     /// <summary>The address the Google service gave at the last sign-in through it.</summary>
     private string? _googleServiceEmail;
@@ -202,7 +243,7 @@ public sealed partial class AuthManager
 
     // The provider's screens take the device over: every sound stops first, and each screen fades its music back in.
     // A Facebook sign-in is the current flow from its start, a Google one only once the platform has said who.
-    private void SocialLogin(AuthServer kind, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive)
+    private void SocialLogin(AuthServer kind, RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive)
     {
         var request = Request(kind, null, nickname, null, null, allowCreateAccount, firstFive);
         if (kind == AuthServer.AUTH_FACEBOOK)
@@ -233,7 +274,7 @@ public sealed partial class AuthManager
 
     // A Facebook user still signed in on this device (after a refused sign-in, say) is asked nothing again: the
     // flow goes straight on with that user. Session tracking starts before the provider is asked.
-    private void SignInWith(AuthServer kind, PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, bool allowCreateAccount)
+    private void SignInWith(AuthServer kind, PlayerLoginRequest request, RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure, bool allowCreateAccount)
     {
         void Answered(SocialIdentity? who)
         {
@@ -262,12 +303,18 @@ public sealed partial class AuthManager
 
         if (kind == AuthServer.AUTH_FACEBOOK)
         {
-            ActivateSessionTracking();
-            if (SocialSignIn.Service.IsSignedIn(kind) && SocialSignIn.Service.SignedInUser(kind) is { } current)
+            WithFacebookUp(() =>
             {
-                Answered(current);
-                return;
-            }
+                ActivateSessionTracking();
+                if (SocialSignIn.Service.IsSignedIn(kind) && SocialSignIn.Service.SignedInUser(kind) is { } current)
+                {
+                    Answered(current);
+                    return;
+                }
+
+                SocialSignIn.Service.SignIn(kind, Answered);
+            }, failure);
+            return;
         }
 
         SocialSignIn.Service.SignIn(kind, Answered);

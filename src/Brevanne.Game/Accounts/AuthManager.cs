@@ -15,10 +15,10 @@ using Brevanne.Protocol.Rest;
 namespace Brevanne.Game.Accounts;
 
 /// <summary>The flow in progress: the caller's callbacks and the request sent.</summary>
-public sealed class AuthRequest(Action<PlayerLoginResponse>? loginSuccess, Action<RestResponseError>? loginFailure, PlayerLoginRequest? currentRequest)
+public sealed class AuthRequest(RestLibrary.onLoginResponse? loginSuccess, RestLibrary.OnRequestErrorValidation? loginFailure, PlayerLoginRequest? currentRequest)
 {
-    public Action<PlayerLoginResponse>? loginSuccess = loginSuccess;
-    public Action<RestResponseError>? loginFailure = loginFailure;
+    public RestLibrary.onLoginResponse? loginSuccess = loginSuccess;
+    public RestLibrary.OnRequestErrorValidation? loginFailure = loginFailure;
     public PlayerLoginRequest? currentRequest = currentRequest;
 }
 
@@ -34,6 +34,9 @@ public sealed partial class AuthManager
     private const int BannedCode = 996;
 
     private static AuthManager? _authInstance;
+
+    // The current record, never absent once the instance exists; the device store reads it once and keeps it.
+    private static PlayerAuth _currentPlayerAuth => SignInStore.Current;
 
     // Every sign-in request carries this device's description, made afresh for it.
     static AuthManager() => PlayerLoginRequest.DeviceSource = DeviceRecords.ThisDevice;
@@ -73,7 +76,7 @@ public sealed partial class AuthManager
             ClientSettings.Current = new ClientSettings { RestBaseUrl = GameBoot.RestBaseUrl, StaticDataBaseUrl = GameBoot.StaticDataBaseUrl, ClientVersion = GameBoot.AppVersionText };
         }
 
-        RestContext.Credentials = static () => new RestCredentials(SignInStore.Current.playerId, SignInStore.Current.authToken);
+        RestContext.Credentials = static () => new RestCredentials(_currentPlayerAuth.playerId, _currentPlayerAuth.authToken);
         return _authInstance;
     }
 
@@ -81,11 +84,11 @@ public sealed partial class AuthManager
     public static void ResetForTests() => _authInstance = null;
 
     /// <summary>The live record (not a copy).</summary>
-    public PlayerAuth getCurrentPlayer() => SignInStore.Current;
+    public PlayerAuth getCurrentPlayer() => _currentPlayerAuth;
 
     public void saveCurrentPlayer()
     {
-        var record = SignInStore.Current;
+        var record = _currentPlayerAuth;
         SignInStore.Save(record);
         GameManager.Instance?.NotifyAuthStored(record);
     }
@@ -111,11 +114,11 @@ public sealed partial class AuthManager
         }
         else
         {
-            SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, SwitchOn);
+            SocialSignIn.Service.Initialize(AuthServer.AUTH_FACEBOOK, SwitchOn, OnGameShownChanged);
         }
     }
 
-    public void registerAsGuest(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, First5MinData? firstFive)
+    public void registerAsGuest(RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure, string? nickname, First5MinData? firstFive)
     {
         if (getCurrentPlayer().authStatus != AuthStatus.AUTH_NONE)
         {
@@ -303,7 +306,7 @@ public sealed partial class AuthManager
     private static PlayerLoginRequest Request(AuthServer kind, string? uid, string? nickname, string? email, string? password, bool create, First5MinData? firstFive) =>
         new(uid, nickname, email, password, kind, create, firstFive);
 
-    private void Send(PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure,
+    private void Send(PlayerLoginRequest request, RestLibrary.onLoginResponse? success, RestLibrary.OnRequestErrorValidation? failure,
         Action<PlayerLoginRequest?, Action<PlayerLoginResponse>?, Action<RestResponseError>?> call)
     {
         _currentAuthRequest = new AuthRequest(success, failure, request);

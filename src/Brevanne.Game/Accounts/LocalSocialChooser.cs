@@ -38,6 +38,36 @@ public sealed class LocalSocialChooser : ISocialSignIn
 
     private readonly Dictionary<AuthServer, SocialIdentity> _signedIn = [];
 
+    // The services brought up in this process, and who hears when a chooser hides the game and shows it again.
+    private readonly HashSet<AuthServer> _up = [];
+    private readonly Dictionary<AuthServer, Action<bool>> _gameShown = [];
+
+    public bool IsInitialized(AuthServer provider) => _up.Contains(provider);
+
+    public void Initialize(AuthServer provider, Action done, Action<bool>? gameShown = null)
+    {
+        _up.Add(provider);
+        if (gameShown is not null)
+        {
+            _gameShown[provider] = gameShown;
+        }
+
+        done();
+    }
+
+    /// <summary>Tells the listener the game is shown again when the chooser's screen goes, however it goes.</summary>
+    private sealed class CoverWatch : Behaviour
+    {
+        public Action? Gone;
+
+        protected override void OnDestroy()
+        {
+            var gone = Gone;
+            Gone = null;
+            gone?.Invoke();
+        }
+    }
+
     private sealed class Stored
     {
         public string name { get; set; } = "";
@@ -78,6 +108,13 @@ public sealed class LocalSocialChooser : ISocialSignIn
         var identities = Load(provider);
         // Over everything, the busy spinner included, which may already be lifted above the top canvas.
         var canvas = Kit.Screen(DialogName, Math.Max(SortOrder, Shell.Widgets.CircularProgress.OrderAboveTop(Engine.UI.UiSystem.SortedCanvases)));
+        // The chooser's screen covers the game as the provider's own would, for as long as it stands.
+        if (_gameShown.TryGetValue(provider, out var gameShown))
+        {
+            gameShown(false);
+            canvas.Entity.AddComponent<CoverWatch>().Gone = () => gameShown(true);
+        }
+
         var service = provider == AuthServer.AUTH_FACEBOOK ? AccountTexts.Facebook : AccountTexts.Google;
         var dialog = Kit.Dialog(canvas.Entity, "Dialog", AccountTexts.Format(StringKeys.AccountLocalChooserTitle, service), Width, BaseHeight + (identities.Count * RowHeight));
         var note = Kit.Label(dialog.Body, "Note", AccountTexts.Format(StringKeys.AccountLocalChooserNote, service), TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);

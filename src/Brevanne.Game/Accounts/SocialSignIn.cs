@@ -28,8 +28,13 @@ public interface ISocialSignIn
     /// </summary>
     void InviteToApp(string message, string title, Action<string> done) => done("{\"cancelled\":true}");
 
-    /// <summary>Brings the service's own software up; <paramref name="done"/> runs once it is (at once for a service with none).</summary>
-    void Initialize(AuthServer provider, Action done) => done();
+    /// <summary>
+    /// Brings the service's own software up; <paramref name="done"/> runs once it has tried (at once for a
+    /// service with none), after which <see cref="IsInitialized"/> says whether it came up. From then on
+    /// <paramref name="gameShown"/> hears false whenever the service's own screens hide the game, and true when
+    /// the game is shown again.
+    /// </summary>
+    void Initialize(AuthServer provider, Action done, Action<bool>? gameShown = null) => done();
 
     /// <summary>Switches on the service's automatic app-event logging and its advertiser-id collection; a service with none keeps nothing.</summary>
     void EnableAppEvents(AuthServer provider)

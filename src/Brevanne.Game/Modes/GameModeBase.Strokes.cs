@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Server;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Shell.Navigation;
@@ -282,7 +283,7 @@ public abstract partial class GameModeBase
 
     public virtual void OnStrokeCompleted_OnProcessInstructionSet(Stroke stroke) => OnStrokeCompletedInstructionList.Process();
 
-    public virtual void OnStrokeCompleted_InstructionsFinished() => Log.Debug("GameModeBase:OnStrokeCompleted_InstructionsFinished | Finished queue");
+    public virtual void OnStrokeCompleted_InstructionsFinished() => BV_Logger.LogDebug("GameModeBase:OnStrokeCompleted_InstructionsFinished | Finished queue");
 
     /// <summary>Completes the after-stroke step in progress (the binding of a queued step's completion).</summary>
     protected void OnStrokeCompleted_QueueItemCompleted() => OnStrokeCompletedInstructionList.ItemCompleted();

@@ -8,6 +8,12 @@ namespace Brevanne.Game.Server;
 // the reply use that player's key, so the new account's key only applies from the next call.
 public sealed partial class RestLibrary
 {
+    /// <summary>What a sign-in flow's caller is given back on success: the server's sign-in reply.</summary>
+    public delegate void onLoginResponse(PlayerLoginResponse response);
+
+    /// <summary>What a flow's caller is given back on failure: the error, with any validation messages.</summary>
+    public delegate void OnRequestErrorValidation(RestResponseError error);
+
     public void NativeUserRegister(PlayerLoginRequest? body, Action<PlayerLoginResponse>? onSuccess, Action<RestResponseError>? onFailure = null) =>
         Post(nameof(NativeUserRegister), body, onSuccess, onFailure);
 

@@ -304,14 +304,8 @@ public sealed class TutorialAnimations : Behaviour
         }
 
         hand.Transform.SetAsLastSibling();
-        if (aUseTwoFingerHand)
-        {
-            PlayAreaPulseAnimation(aStartPos);
-        }
-        else
-        {
-            PlayAreaPulseAt(FingertipPosition());
-        }
+        // The circles pulse where the first finger starts.
+        PlayAreaPulseAnimation(PulserPointAt(Fingertip(hand, FingertipShare)));
 
         var images = aUseTwoFingerHand ? _twoFingerImages : [_handImage];
         // Times are explicit and the fade runs from a given value, so every loop starts opaque at the start point.
@@ -724,7 +718,6 @@ public sealed class TutorialAnimations : Behaviour
         return seq;
     }
 
-    /// <summary>Over the open club list at the right: a swipe down and back up.</summary>
     /// <summary>Where on the club list the club-flip stroke starts, turns and ends, as shares of the list's height from its top or bottom.</summary>
     private const float ClubSwipeTop = 0.2f;
     private const float ClubSwipeBottom = 0.3f;
@@ -774,20 +767,28 @@ public sealed class TutorialAnimations : Behaviour
     /// <summary>Where the one-finger hand's fingertip is now, tilt included, in world units.</summary>
     public Vector3 FingertipPosition() => Fingertip(mHand, FingertipShare);
 
-    /// <summary>Two circles growing and fading in turn, a second apart, between the fingertips of the two-finger hand once it is placed.</summary>
+    /// <summary>Two circles growing and fading in turn, a second apart, with the pulser at anchored position <paramref name="aPos"/>.</summary>
     public void PlayAreaPulseAnimation(Vector2 aPos)
-    {
-        mTwoFingerHand.AnchoredPosition = aPos;
-        PlayAreaPulseAt((Fingertip(mTwoFingerHand, FingertipShare) + Fingertip(mTwoFingerHand, SecondFingertipShare)) / 2f);
-    }
-
-    private void PlayAreaPulseAt(Vector3 position)
     {
         Tweens.Kill(mAreaPulser);
         mAreaPulser.Entity.SetActive(true);
-        mAreaPulser.Position = position;
+        mAreaPulser.AnchoredPosition = aPos;
         PulseCircle(mAreaPulser.Transform.GetChild(0).Entity.GetComponent<Image>()!, 0f);
         PulseCircle(mAreaPulser.Transform.GetChild(1).Entity.GetComponent<Image>()!, 1f);
+    }
+
+    /// <summary>A point of the world as the pulser's anchored position: from its anchors' point in the overlay.</summary>
+    private Vector2 PulserPointAt(Vector3 world)
+    {
+        if (mAreaPulser.Transform.Parent is not RectTransform overlay)
+        {
+            return Vector2.Zero;
+        }
+
+        var local = overlay.InverseTransformPoint(world);
+        var r = overlay.Rect;
+        var anchor = new Vector2(r.X + (r.Width * mAreaPulser.AnchorMin.X), r.Y + (r.Height * mAreaPulser.AnchorMin.Y));
+        return new Vector2(local.X - anchor.X, local.Y - anchor.Y);
     }
 
     private void PulseCircle(Image circle, float delay)

@@ -43,6 +43,16 @@ public static class GuestSignIn
     public static string SignUpNickname(string? typed) =>
         Clean(typed, AccountRules.NicknameMax) is { } name && AccountRules.NicknameProblem(name) is null ? name : DefaultNickname;
 
+    /// <summary>
+    /// A new player's typed nickname that a rename would refuse is refused before the player is made, with the
+    /// game's code for a refused nickname, so the player can correct it and try again. No nickname, or the
+    /// placeholder, is no refusal: the player starts with the placeholder.
+    /// </summary>
+    public static ApiResult? SignUpRefusal(string? typed) =>
+        Clean(typed, AccountRules.NicknameMax) is { } name && name != DefaultNickname && AccountRules.NicknameProblem(name) is { } problem
+            ? ApiResult.Refuse(Nicknames.Refused, problem)
+            : null;
+
     /// <summary>Signs in the device's guest, making it on first use when <paramref name="mayCreate"/>.</summary>
     public static ApiResult SignIn(GameCall call, PlayerLoginRequest body, bool mayCreate)
     {
@@ -61,6 +71,11 @@ public static class GuestSignIn
                 return ApiResult.Invalid("No account was found for this device.");
             }
 
+            if (SignUpRefusal(body.nickname) is { } refused)
+            {
+                return refused;
+            }
+
             if (!MayMakePlayer(call))
             {
                 return ApiResult.Invalid(TooManyGuests);
@@ -71,9 +86,21 @@ public static class GuestSignIn
             isNew = true;
         }
 
-        // The look of the first tutorial comes with the guest sign-in that follows it, also when the guest was
-        // already made at start-up.
-        ApplyFirstLook(call, player, body.firstFive);
+        // The look of the first tutorial and the typed nickname come with the guest sign-in that follows it,
+        // also when the guest was already made at start-up (before the player typed a name).
+        if (!isNew && Nicknames.Unnamed(player))
+        {
+            if (SignUpRefusal(body.nickname) is { } refusedName)
+            {
+                return refusedName;
+            }
+
+            player = KeepFirstChoices(call, player, body);
+        }
+        else
+        {
+            ApplyFirstLook(call, player, body.firstFive);
+        }
 
         var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix, deviceId: deviceId);
         return SignInReply.For(call, player, Providers.Guest, token, null, isNew);

@@ -38,10 +38,20 @@ public static class NativeAccounts
         // and so is its token, so the device goes on as the same player.
         if (call.Player is { } signedIn && AccountStore.OfPlayer(call.Db, call.Tx, signedIn.Id, AccountRules.Native) is null)
         {
+            if (Nicknames.Unnamed(signedIn) && GuestSignIn.SignUpRefusal(body.nickname) is { } refusedName)
+            {
+                return refusedName;
+            }
+
             var caller = GuestSignIn.KeepFirstChoices(call, signedIn, body);
             AccountStore.AddNative(call.Db, call.Tx, caller.Id, email!, hash);
             AccountStore.SetProvider(call.Db, call.Tx, caller.Id, AccountRules.Native);
             return SignInReply.For(call, caller, AccountRules.Native, SignInReply.PresentedToken(call), email, isNew: false);
+        }
+
+        if (GuestSignIn.SignUpRefusal(body.nickname) is { } refused)
+        {
+            return refused;
         }
 
         if (!GuestSignIn.MayMakePlayer(call))

@@ -34,6 +34,11 @@ public static class SocialAccounts
         // A signed-in player without this kind of sign-in takes it on, keeping its progress, id and token.
         if (call.Player is { } signedIn && AccountStore.OfPlayer(call.Db, call.Tx, signedIn.Id, provider) is null)
         {
+            if (Nicknames.Unnamed(signedIn) && GuestSignIn.SignUpRefusal(body.nickname) is { } refusedName)
+            {
+                return refusedName;
+            }
+
             var caller = GuestSignIn.KeepFirstChoices(call, signedIn, body);
             AccountStore.AddSocial(call.Db, call.Tx, caller.Id, provider, body.uid!, null);
             if (caller.Provider == AccountRules.Guest)
@@ -42,6 +47,11 @@ public static class SocialAccounts
             }
 
             return SignInReply.For(call, caller, provider, SignInReply.PresentedToken(call), null, isNew: false);
+        }
+
+        if (GuestSignIn.SignUpRefusal(body.nickname) is { } refused)
+        {
+            return refused;
         }
 
         if (!GuestSignIn.MayMakePlayer(call))

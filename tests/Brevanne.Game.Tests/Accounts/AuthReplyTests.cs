@@ -99,8 +99,11 @@ public sealed class AuthReplyTests : ServerTest, IDisposable
         auth.facebookLogin(_ => Assert.Fail("no account for this identity"), e => refused = e, "Ace", false, null);
         Frames(10);
         Assert.True(Entity.Find(LocalSocialChooser.DialogName).IsAlive());
+        Assert.Equal(0f, Time.TimeScale); // the chooser covers the game as the provider's screen would
         Entity.Find("Identity 0")!.GetComponent<Brevanne.Game.Shell.Kit.KitButton>()!.OnClick.Invoke();
         await Until(() => refused is not null);
+        Frames(2);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.True(SocialSignIn.Service.IsSignedIn(AuthServer.AUTH_FACEBOOK));
 
         // Second press: Facebook still knows the player, so the sign-in goes straight to the server.
@@ -114,12 +117,24 @@ public sealed class AuthReplyTests : ServerTest, IDisposable
         Assert.Equal(PlayerId, SignInStore.Current.playerId);
     }
 
-    /// <summary>A social service whose software comes up only when asked, noting what the game asked of it.</summary>
-    private sealed class SlowToStart(bool up) : ISocialSignIn
+    /// <summary>
+    /// A social service whose software comes up only when asked (or never, when it fails to start), noting what
+    /// the game asked of it; its sign-in screen hides the game while it stands.
+    /// </summary>
+    private sealed class SlowToStart(bool up, bool starts = true) : ISocialSignIn
     {
         public List<string> Asked { get; } = [];
 
-        public void SignIn(AuthServer provider, Action<SocialIdentity?> done) => done(null);
+        public Action<bool>? GameShown { get; private set; }
+
+        public void SignIn(AuthServer provider, Action<SocialIdentity?> done)
+        {
+            Asked.Add("sign in");
+            GameShown?.Invoke(false);
+            Asked.Add("time " + Time.TimeScale);
+            GameShown?.Invoke(true);
+            done(null);
+        }
 
         public void SignOut(AuthServer provider)
         {
@@ -129,14 +144,36 @@ public sealed class AuthReplyTests : ServerTest, IDisposable
 
         public bool IsInitialized(AuthServer provider) => up;
 
-        public void Initialize(AuthServer provider, Action done)
+        public void Initialize(AuthServer provider, Action done, Action<bool>? gameShown = null)
         {
             Asked.Add("initialize");
-            up = true;
+            up = starts;
+            GameShown = gameShown;
             done();
         }
 
         public void EnableAppEvents(AuthServer provider) => Asked.Add("app events " + IsInitialized(provider));
+    }
+
+    [Theory]
+    [InlineData(true, true, new[] { "app events True", "sign in", "time 1" }, AuthManager.FacebookLoginFailed)]
+    [InlineData(false, true, new[] { "initialize", "app events True", "sign in", "time 0" }, AuthManager.FacebookLoginFailed)]
+    [InlineData(false, false, new[] { "initialize" }, AuthManager.FacebookInitFailed)]
+    public void A_facebook_sign_in_brings_the_software_up_first_and_the_game_stands_still_under_its_screens(bool up, bool starts, string[] asked, string failure)
+    {
+        var service = new SlowToStart(up, starts);
+        SocialSignIn.Service = service;
+        var failures = new List<string?>();
+        AuthManager.getAuthInstance().facebookLogin(_ => Assert.Fail("nobody signed in"), e => failures.Add(e.defaultMessage), "Ace", true, null);
+        if (!starts)
+        {
+            TakeErrors();
+        }
+
+        Assert.Equal(asked, service.Asked);
+        Assert.Equal([failure], failures);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(Server.Seen);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public sealed class IntroLoginFormTests : GameTest
     {
         Screen.SetSize(1280, 720);
         var c = IntroLoginScreenController.Create();
-        c.Init(new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, skippedTutorial: false, _ => { });
+        c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, false, _ => { });
         Frames(10);
         c.HandleNativeLoginExpansion();
         Frames(120);
@@ -31,13 +31,34 @@ public sealed class IntroLoginFormTests : GameTest
     }
 
     [Fact]
+    public void The_screens_animator_slides_the_card_away_only_for_a_closing_state_and_the_screen_then_goes()
+    {
+        Screen.SetSize(1280, 720);
+        var c = IntroLoginScreenController.Create();
+        c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, true, _ => { });
+        Frames(60);
+        var card = c.ChoiceLoginPanelTransform.Transform.Parent!;
+        var rest = card.LocalPosition.X;
+        c.Animate(AnimationTransitionState.On);
+        Frames(60);
+        Assert.Equal(rest, card.LocalPosition.X, 1);
+
+        var root = c.View.Root;
+        c.ShowNewUserReward(null);
+        Frames(10);
+        Assert.True(card.LocalPosition.X < rest - 1f, "the card slides off as the screen closes");
+        Frames((int)(Brevanne.Game.Shell.Kit.Theme.Motion.PanelOut * Time.TickRate) + 5);
+        Assert.False(root.IsAlive());
+    }
+
+    [Fact]
     public void Play_as_guest_with_a_guest_already_signed_in_is_refused_by_the_account_manager_and_says_so()
     {
         Screen.SetSize(1280, 720);
         Brevanne.Game.Core.Session.SignInStore.Save(new PlayerAuth { playerId = "p-0123456789abcdef", authToken = "token", authStatus = AuthStatus.AUTH_GUEST });
         AuthManager.ResetForTests();
         var c = IntroLoginScreenController.Create();
-        c.Init(new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, skippedTutorial: true, _ => { });
+        c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, true, _ => { });
         Frames(10);
         c.HandlePlayAsGuestContinue();
         Frames(10);
@@ -62,7 +83,7 @@ public sealed class IntroLoginFormTests : GameTest
             for (var i = 0; i < 8; i++)
             {
                 var record = new Brevanne.Protocol.Records.First5MinData { shirt = 12, shoes = 7 };
-                IntroLoginScreenController.Create().Init(record, skippedTutorial: true, _ => { });
+                IntroLoginScreenController.Create().Init(null, record, true, _ => { });
                 Assert.Contains(record.hat, info.AwardableHats);
                 Assert.Contains(record.pant, info.AwardablePants);
                 Assert.Equal((12, 7), (record.shirt, record.shoes));
@@ -70,7 +91,7 @@ public sealed class IntroLoginFormTests : GameTest
 
             // Every slot empty: each comes from its own list.
             var bare = new Brevanne.Protocol.Records.First5MinData();
-            IntroLoginScreenController.Create().Init(bare, skippedTutorial: true, _ => { });
+            IntroLoginScreenController.Create().Init(null, bare, true, _ => { });
             Assert.Equal((21, 41), (bare.shirt, bare.shoes));
             Assert.Contains(bare.hat, info.AwardableHats);
         }

@@ -103,4 +103,11 @@ public sealed class ChallengeTargetTests : GameTest
             Assert.Equal(1f, marker.LossyScale.Y, 3);
         }
     }
+
+    [Fact]
+    public void The_landing_zones_motes_grow_and_speed_up_with_the_targets_width()
+    {
+        var motes = Target(100, 50, 25, 10).Entity.GetComponentInChildren<Brevanne.Engine.Particles.ParticleSystem>(true)!;
+        Assert.Equal((2f, 2f), (motes.SizeMultiplier, motes.SpeedMultiplier));
+    }
 }

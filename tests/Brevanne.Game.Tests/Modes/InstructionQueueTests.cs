@@ -1,6 +1,9 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Protocol;
 
 namespace Brevanne.Game.Tests.Modes;
 
@@ -77,5 +80,28 @@ public sealed class InstructionQueueTests : GameTest
         Assert.Equal([true], arg.EventData);
         Assert.Equal("ShowSendingDataUI Instruction ", arg.ToString());
         Assert.Equal(GameModeInstructionType.LoadHole, new GameModeInstructionEventArg().EventType);
+    }
+
+    sealed class PlainMode : GameModeBase;
+
+    [Fact]
+    public void The_after_stroke_queue_writes_its_steps_to_the_game_log_at_debug()
+    {
+        BV_Logger.InitializeLogging(new LoggingArgs { LogLevel = LogLevel.DEBUG, LogFilePath = GamePaths.LogsDir }, null);
+        var sink = new Sink();
+        var q = new InstructionQueue(sink.Send, new PlainMode().OnStrokeCompleted_InstructionsFinished, "GameModeBase:OnStrokeCompleted");
+        q.Add(GameModeInstructionType.StartStroke);
+        q.Process();
+
+        BV_Logger.Flush();
+        using var reader = new StreamReader(new FileStream(BV_Logger.LogFileName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[(l.IndexOf("|DEBUG|", StringComparison.Ordinal) + 7)..]);
+        Assert.Equal(
+            [
+                "GameModeBase:OnStrokeCompleted_ProcessInstructionQueue | Starting next queue item StartStroke Instruction ",
+                "GameModeBase:OnStrokeCompleted_QueueItemCompleted | Removing queue item StartStroke Instruction ",
+                "GameModeBase:OnStrokeCompleted_InstructionsFinished | Finished queue",
+            ],
+            lines);
     }
 }

@@ -21,7 +21,16 @@ public sealed partial class GameDriver : IDisposable
     // A sound asked for before the sound table or its bundle is in memory (a start-up dialog's button, a scene
     // opened by name that skipped the start scene's sound preload) is missed and logged as an error by the sound
     // manager; a journey is not about that.
-    private readonly List<string> _allowed = ["|ERROR|Asset Server Sound DB not initialized", "not set!"];
+    // Journeys also take the game's managers down soon after start-up, while the start-up's notification calls
+    // may still be out; the answer then finds no manager, and the notification manager logs that failed call as an
+    // error, as it logs every failed call.
+    private readonly List<string> _allowed =
+    [
+        "|ERROR|Asset Server Sound DB not initialized",
+        "not set!",
+        "OSNotificationManager:DefaultSubscriptionsFailure - " + Game.Server.RestLibrary.TargetGone,
+        "OSNotificationManager:UpdatedTokenFailure - " + Game.Server.RestLibrary.TargetGone,
+    ];
     private readonly IDisposable _logListener;
     private readonly IFrameSurface _surface;
     private readonly string _dataDir;

@@ -191,6 +191,47 @@ public sealed partial class AccountFlowTests
         Assert.Equal((1, 4, 47, 255, 40, 19), (me.gender, me.body, me.hat, me.shirt, me.pant, me.shoes));
     }
 
+    [Theory]
+    [InlineData(AuthServer.AUTH_GUEST, false)]
+    [InlineData(AuthServer.AUTH_GUEST, true)]
+    [InlineData(AuthServer.AUTH_NATIVE, false)]
+    [InlineData(AuthServer.AUTH_NATIVE, true)]
+    [InlineData(AuthServer.AUTH_GOOGLE, false)]
+    [InlineData(AuthServer.AUTH_GOOGLE, true)]
+    public async Task A_refused_typed_nickname_at_sign_up_answers_424_and_the_corrected_one_is_taken(AuthServer kind, bool startUpGuest)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        PlayerLoginResponse? startUp = null;
+        if (startUpGuest)
+        {
+            var unnamed = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, deviceInfo = new DeviceInfo { uniqueDeviceId = "device-q" } };
+            startUp = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/playasdefault", unnamed, null, null), null);
+        }
+
+        PlayerLoginRequest Body(string nickname)
+        {
+            var body = kind switch
+            {
+                AuthServer.AUTH_NATIVE => RegisterBody(Email, Password),
+                AuthServer.AUTH_GOOGLE => SocialBody(kind, "uid0042abcdef0123", create: true),
+                _ => new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, allowCreateAccount = true, deviceInfo = new DeviceInfo { uniqueDeviceId = "device-q" } },
+            };
+            body.nickname = nickname;
+            return body;
+        }
+
+        var path = kind switch { AuthServer.AUTH_NATIVE => "base/bvmuser/newnativelogin", AuthServer.AUTH_GOOGLE => "base/bvmuser/login", _ => "base/bvmuser/playasdefault" };
+        var refused = await s.PostAsync(path, Body("Admin Ava"), startUp?.playerId, startUp?.authToken);
+        Assert.Equal((HttpStatusCode)424, refused.StatusCode);
+
+        var taken = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync(path, Body("Ava Green"), startUp?.playerId, startUp?.authToken), startUp?.playerId);
+        Assert.Equal("Ava Green", taken.playerResponse!.nickname);
+        if (startUp is not null)
+        {
+            Assert.Equal(startUp.playerId, taken.playerId);
+        }
+    }
+
     private static async Task<PlayerLoginResponse> SignInWithLook(ServerFixture s, string deviceId, First5MinData look, PlayerLoginResponse current)
     {
         var body = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = "Tess", firstFive = look, deviceInfo = new DeviceInfo { uniqueDeviceId = deviceId } };
@@ -198,7 +239,7 @@ public sealed partial class AccountFlowTests
     }
 
     internal static PlayerLoginRequest RegisterBody(string email, string password) =>
-        new() { authServer = AuthServer.AUTH_NATIVE, email = email, password = password, nickname = "Ava", allowCreateAccount = true };
+        new() { authServer = AuthServer.AUTH_NATIVE, email = email, password = password, nickname = "Avery", allowCreateAccount = true };
 
     internal static PlayerLoginRequest LoginBody(string email, string password) =>
         new() { authServer = AuthServer.AUTH_NATIVE, email = email, password = password };

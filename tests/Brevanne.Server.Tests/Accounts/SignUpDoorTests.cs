@@ -54,15 +54,25 @@ public sealed class SignUpDoorTests
     [InlineData("\u202Eevil", false)]
     [InlineData("\u200B\u200B\u200B\u200B", false)]
     [InlineData("Marlow Finch", true)]
-    public async Task A_sign_up_name_passes_the_rename_rules_or_the_player_starts_with_the_placeholder(string typed, bool kept)
+    public async Task A_sign_up_name_that_breaks_the_rename_rules_is_refused_as_a_nickname_and_makes_no_player(string typed, bool kept)
     {
         await using var s = await ServerFixture.StartAsync();
+        var before = s.Scalar<long>("SELECT COUNT(*) FROM players");
         var guest = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = typed, deviceInfo = new DeviceInfo { uniqueDeviceId = "device-name" } };
-        var made = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/playasdefault", guest, null, null), null);
-        var native = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/newnativelogin", Native("named@example.com", typed), null, null), null);
+        var asGuest = await s.PostAsync("base/bvmuser/playasdefault", guest, null, null);
+        var asNative = await s.PostAsync("base/bvmuser/newnativelogin", Native("named@example.com", typed), null, null);
+        if (!kept)
+        {
+            Assert.Equal(((HttpStatusCode)Nicknames.Refused, (HttpStatusCode)Nicknames.Refused), (asGuest.StatusCode, asNative.StatusCode));
+            Assert.Equal(before, s.Scalar<long>("SELECT COUNT(*) FROM players"));
+            return;
+        }
+
+        var made = await s.ReadAsync<PlayerLoginResponse>(asGuest, null);
+        var native = await s.ReadAsync<PlayerLoginResponse>(asNative, null);
         foreach (var id in new[] { made.playerId, native.playerId })
         {
-            Assert.Equal(kept ? typed : GuestSignIn.DefaultNickname, s.Scalar<string>($"SELECT nickname FROM players WHERE player_id = '{id}'"));
+            Assert.Equal(typed, s.Scalar<string>($"SELECT nickname FROM players WHERE player_id = '{id}'"));
         }
     }
 

@@ -153,19 +153,7 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
     public void DefaultSubscriptionsFailure(RestResponseError error) =>
         LogFailure("OSNotificationManager:DefaultSubscriptionsFailure - " + error.defaultMessage);
 
-    // A manager taken down while its call was out (a new session makes its own) has nothing left to keep: the
-    // reply it can no longer take is no failure of the server's.
-    private void LogFailure(string line)
-    {
-        if (this.IsAlive())
-        {
-            BV_Logger.LogError(line);
-        }
-        else
-        {
-            BV_Logger.LogAppTrace(line);
-        }
-    }
+    private static void LogFailure(string line) => BV_Logger.LogError(line);
 
     /// <summary>A copy of the current choices (all off before any player's choices are known).</summary>
     public OSNotificationSubscriptions GetNotificationSubscriptions() => new(notificationSubscriptions ?? new OSNotificationSubscriptions());

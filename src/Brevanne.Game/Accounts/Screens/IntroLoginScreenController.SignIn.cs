@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
@@ -307,7 +308,22 @@ public sealed partial class IntroLoginScreenController
 
         _left = true;
         View.CloseCaddyLine();
+        mTutorialHelper?.CloseDialog(false);
+        Animate(AnimationTransitionState.Off);
         View.Leave();
         return true;
+    }
+
+    /// <summary>The screen's animator: it leaves on every state but the two that show it.</summary>
+    public Animator panelAnimator => View.PanelAnimator;
+
+    /// <summary>Closes the screen's card for every state but the two that show it.</summary>
+    public void Animate(AnimationTransitionState state)
+    {
+        if (panelAnimator.IsAlive() && state is not (AnimationTransitionState.On or AnimationTransitionState.On_BackButton))
+        {
+            View.AimCloseFromHere();
+            panelAnimator.SetTrigger(IntroLoginView.CloseTrigger);
+        }
     }
 }

@@ -66,7 +66,20 @@ public sealed partial class IntroLoginScreenController : Behaviour
     public bool IsLocked => NavigationManager.IsInTransition(false) || AccountMotion.IsMoving;
 
     public bool registeringNewNative { get; private set; }
-    private bool _skippedTutorial;
+    /// <summary>The player skipped the tutorial (then the caddy says nothing here).</summary>
+    public bool mSkippedTutorial { get; private set; }
+
+    /// <summary>The tutorial's dialog service; its caddy box, when one is still up, goes with the screen.</summary>
+    public Tutorial.TutorialHelper? mTutorialHelper { get; private set; }
+
+    /// <summary>The outfit lists missing items are drawn from; by default the tutorial data's awardable lists.</summary>
+    public AwardableOutfits? Outfits { get; set; }
+
+    /// <summary>
+    /// Takes a returning player on to the main menu where the screen's host must end something first (the first
+    /// tutorial's round still under the screen); without it the screen goes on to the menu itself.
+    /// </summary>
+    public Action? ReturningPlayer { get; set; }
 
     /// <summary>Whether the own-account form is offered; while false its labels are left as they are.</summary>
     public bool nativeLoginEnabled = true;
@@ -84,13 +97,11 @@ public sealed partial class IntroLoginScreenController : Behaviour
     }
 
     /// <summary>
-    /// Opens the screen: keeps the tutorial's record, its missing outfit items filled at random from
-    /// <paramref name="outfits"/> (by default the tutorial data's awardable lists), and greets the player unless
-    /// the tutorial was skipped. <paramref name="finished"/> takes a new account on to its awards; <paramref name="returning"/>
-    /// takes a returning player on to the main menu where the screen's host must end something first (the first
-    /// tutorial's round still under the screen), and without it the screen goes on to the menu itself.
+    /// Opens the screen: keeps the tutorial's dialog service and record, the record's missing outfit items
+    /// filled at random from <see cref="Outfits"/>, and greets the player unless the tutorial was skipped.
+    /// <paramref name="aFinishCallback"/> takes a new account on to its awards.
     /// </summary>
-    public void Init(First5MinData firstFive, bool skippedTutorial, Action<AwardResponse?> finished, AwardableOutfits? outfits = null, Action? returning = null)
+    public void Init(Tutorial.TutorialHelper? aTutorialHelper, First5MinData aFirstFiveData, bool aSkippedTutorial, Action<AwardResponse?> aFinishCallback)
     {
         if (SoundManager.Instance.IsAlive())
         {
@@ -98,12 +109,13 @@ public sealed partial class IntroLoginScreenController : Behaviour
         }
 
         circularProgressPanel.SetActive(false);
-        mFirstFiveData = firstFive;
-        _skippedTutorial = skippedTutorial;
-        mFinishedCallback = finished;
-        _returning = returning;
-        (outfits ?? AwardableOutfits.FromTutorialData()).FillMissing(mFirstFiveData);
-        if (!_skippedTutorial)
+        mTutorialHelper = aTutorialHelper;
+        mFirstFiveData = aFirstFiveData;
+        mSkippedTutorial = aSkippedTutorial;
+        mFinishedCallback = aFinishCallback;
+        _returning = ReturningPlayer;
+        (Outfits ?? AwardableOutfits.FromTutorialData()).FillMissing(mFirstFiveData);
+        if (!mSkippedTutorial)
         {
             View.ShowCaddyLine(AccountTexts.Caddy042);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -69,7 +70,37 @@ public sealed class IntroLoginView
         v.Background = v.Root.AddComponent<Image>();
         v.Background.Color = Theme.Colors.Scrim;
         v._area = v.Root.Child("Card Area").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
+        v.PanelAnimator = v.AddPanelAnimator(v.Root);
         return v;
+    }
+
+    /// <summary>The screen's animator: it rests while the screen shows, and on "Close" slides the card away.</summary>
+    public Animator PanelAnimator { get; private set; } = null!;
+
+    public const string CloseTrigger = "Close";
+    public const string OpenState = "Open";
+    public const string ClosedState = "Closed";
+
+    private AnimatorState _closed = null!;
+
+    private Animator AddPanelAnimator(Entity root)
+    {
+        var controller = new AnimatorController("IntroLogin").AddTrigger(CloseTrigger);
+        var open = controller.AddState(OpenState);
+        _closed = controller.AddState(ClosedState);
+        open.AddTransition(_closed).When(CloseTrigger);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.Unscaled = true;
+        return animator;
+    }
+
+    /// <summary>The closing slide starts from wherever the card stands now (the caddy may have stepped it down).</summary>
+    public void AimCloseFromHere()
+    {
+        var from = _area.Transform.LocalPosition;
+        _closed.Clip = new AnimationClip(ClosedState)
+            .PositionKeys(_area.Name, (0f, from), (Theme.Motion.PanelOut, from - new Vector3(AccountMotion.SlideOffset, 0f, 0f)));
     }
 
     /// <summary>Builds the controls, whose clicks go to the controller, and hands the controller its parts.</summary>
@@ -299,22 +330,22 @@ public sealed class IntroLoginView
         }
     }
 
-    /// <summary>The screen leaves: its veil goes and the card slides away, then everything is destroyed.</summary>
+    /// <summary>The screen leaves: its veil goes, the animator slides the card away, then everything is destroyed.</summary>
     public void Leave()
     {
         var root = Root;
-        if (!root.IsAlive() || _c.ChoiceLoginPanelTransform.Transform.Parent is not { } card)
+        if (!root.IsAlive())
         {
             return;
         }
 
         Background.Enabled = false;
-        AccountMotion.SlideX(card.Entity.RectTransform, 0f, -AccountMotion.SlideOffset, Theme.Motion.PanelOut, () =>
+        Tween.Sequence().AppendInterval(Theme.Motion.PanelOut).AppendCallback(() =>
         {
             if (root.IsAlive())
             {
                 EngineObject.Destroy(root);
             }
-        });
+        }).SetUnscaled().SetTarget(root);
     }
 }

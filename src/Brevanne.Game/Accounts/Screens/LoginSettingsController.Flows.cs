@@ -476,7 +476,7 @@ public sealed partial class LoginSettingsController
 
         // The field starts from the current nickname as the server holds it.
         var message = locked ? AccountTexts.Get(StringKeys.NicknameViolation) : AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars);
-        var editor = NicknameEditor.Show(userNameEditDialogCanvas.Entity.RectTransform!, AccountTexts.Get(StringKeys.NicknameChangeTitle), message, profile.nickname ?? string.Empty, mNicknameChangePrice, locked, submitNameChange);
+        var editor = NicknameEditor.Show(userNameEditDialogCanvas.Entity.RectTransform!, AccountTexts.Get(StringKeys.NicknameChangeTitle), message, profile.nickname ?? string.Empty, mNicknameChangePrice, locked, submitNameChange, spriteManager);
         mChangeNameButtonText = editor;
     }
 

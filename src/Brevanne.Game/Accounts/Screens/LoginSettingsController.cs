@@ -55,6 +55,9 @@ public sealed partial class LoginSettingsController : Behaviour
     /// <summary>The canvas the nickname editor opens on.</summary>
     public Canvas userNameEditDialogCanvas { get; private set; } = null!;
 
+    /// <summary>Where the panel's pictures come from (the nickname price's coin or bar).</summary>
+    public Server.Bundles.SpriteManager spriteManager { get; private set; } = null!;
+
     public KitButton googlePanelBtn { get; private set; } = null!;
 
     public KitButton facebookPanelBtn { get; private set; } = null!;
@@ -129,6 +132,7 @@ public sealed partial class LoginSettingsController : Behaviour
         var root = canvas.Entity;
         var screen = root.AddComponent<LoginSettingsController>();
         screen.userNameEditDialogCanvas = canvas;
+        screen.spriteManager = root.AddComponent<Server.Bundles.SpriteManager>();
         var card = root.Child("Card").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
         card.AddComponent<RectMask>();
         screen.loginSettingsPanel = screen.BuildAccountPage(card);

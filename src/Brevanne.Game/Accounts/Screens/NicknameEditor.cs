@@ -30,7 +30,7 @@ public static class NicknameEditor
     /// Opens the editor inside <paramref name="screen"/>; <paramref name="submit"/> gets the text once its length
     /// is accepted. Answers the button's label (none when the name is locked).
     /// </summary>
-    public static Text? Show(RectTransform screen, string title, string message, string current, ProductPrice? price, bool locked, Action<string> submit)
+    public static Text? Show(RectTransform screen, string title, string message, string current, ProductPrice? price, bool locked, Action<string> submit, Server.Bundles.SpriteManager? sprites = null)
     {
         var button = new TextInputButtonDetails
         {
@@ -46,7 +46,7 @@ public static class NicknameEditor
         {
             var (icon, amount) = CostOf(price);
             button.costTitle = CostText(amount);
-            button.costImage = KitArt.Icon(icon);
+            button.costImage = sprites.IsAlive() ? sprites!.GetSpriteByName(icon) : KitArt.Icon(icon);
         }
 
         var details = new ModalDetails(message, new Vector3(0f, (screen.Rect.Height * 0.5f) - Drop, 0f))

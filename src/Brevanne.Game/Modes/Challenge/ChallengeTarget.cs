@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
@@ -124,6 +125,13 @@ public sealed class ChallengeTarget : Behaviour
             var orthographicSize = Transform.LossyScale.X * 0.5f;
             projector.Size = new Vector2(2f * orthographicSize * mProjectorUnit);
             SetRingHighlightState();
+        }
+
+        // A target's effect grows with it: bigger motes, moving faster, on a bigger target.
+        if (Entity.GetComponentInChildren<ParticleSystem>(true) is { } effect)
+        {
+            effect.SizeMultiplier = data.Size.x;
+            effect.SpeedMultiplier = data.Size.x;
         }
 
         // A scene without the shadow system still gets a target, only without its shadow.

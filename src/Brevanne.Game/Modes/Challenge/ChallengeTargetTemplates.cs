@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
+using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Presentation.Shadows;
 using Brevanne.Game.Simulation.Ball;
@@ -18,6 +20,9 @@ public static class ChallengeTargetTemplates
 
     /// <summary>Radii of the rings at size 1, innermost first, metres.</summary>
     public static readonly float[] RingRadii = [1.5f, 3.5f, 6f, 9f];
+
+    /// <summary>The motes over the landing zone's bullseye.</summary>
+    static readonly Color ShimmerColour = new(1f, 0.86f, 0.4f, 0.7f);
 
     /// <summary>The target's own volume reaches this far past the outer ring.</summary>
     public const float OwnVolumeMargin = 1.2f;
@@ -42,6 +47,29 @@ public static class ChallengeTargetTemplates
     static readonly Lazy<Texture2D[]> LitRings = new(() => [.. Enumerable.Range(0, RingRadii.Length).Select(i => Band(i == 0 ? 0f : RingRadii[i - 1], RingRadii[i]))]);
 
     const int BandPixels = 256;
+
+    static readonly Lazy<Texture2D> Mote = new(SoftDot);
+
+    const int MotePixels = 32;
+
+    /// <summary>A round glow, bright in the middle and fading to nothing at its rim.</summary>
+    static Texture2D SoftDot()
+    {
+        var tex = new Texture2D(MotePixels, MotePixels, mipmaps: true) { Name = "Mote", Wrap = WrapMode.Clamp };
+        for (var y = 0; y < MotePixels; y++)
+        {
+            for (var x = 0; x < MotePixels; x++)
+            {
+                var dx = ((x + 0.5f) / MotePixels * 2f) - 1f;
+                var dy = ((y + 0.5f) / MotePixels * 2f) - 1f;
+                var fall = MathF.Max(0f, 1f - MathF.Sqrt((dx * dx) + (dy * dy)));
+                tex.SetPixel(x, y, new Color32(255, 255, 255, (byte)MathF.Round(fall * fall * 255f)));
+            }
+        }
+
+        tex.Apply();
+        return tex;
+    }
 
     /// <summary>A band from radius <paramref name="inner"/> to <paramref name="outer"/> (metres at size 1) across the projector's square, soft at its edges.</summary>
     static Texture2D Band(float inner, float outer)
@@ -191,6 +219,22 @@ public static class ChallengeTargetTemplates
         // three balls, green, amber and red, so three targets of one challenge tell their holing bonus apart.
         var markerBase = standing ? new Vector3(0f, BoardCentreHeight + RingRadii[^1], 0f) : Vector3.Zero;
         target.mIndicatorTemplates = [.. Enumerable.Range(0, MarkerColours.Length).Select(d => (Func<Transform, Entity>)(t => Marker(t, d, markerBase)))];
+
+        // A few gold motes rise from the landing zone's bullseye, so it catches the eye from the tee.
+        if (!standing)
+        {
+            var motes = new Entity("Shimmer", root.Transform).AddComponent<ParticleSystem>();
+            motes.Transform.LocalPosition = new Vector3(0f, (RingRadii.Length + 1) * RingLift, 0f);
+            motes.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+            motes.Shape = EmitterShape.Box;
+            motes.BoxSize = new Vector3(2f * RingRadii[0], 2f * RingRadii[0], 0.05f);
+            motes.RateOverTime = 6f;
+            motes.StartLifetime = new Brevanne.Engine.Particles.Range(1.2f, 2f);
+            motes.StartSpeed = new Brevanne.Engine.Particles.Range(0.6f, 1.2f);
+            motes.StartSize = new Brevanne.Engine.Particles.Range(0.1f, 0.2f);
+            motes.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0f);
+            motes.Material = new Material(ShaderKind.Particle) { Name = name + " shimmer", Blend = BlendMode.Additive, Color = ShimmerColour, MainTexture = Mote.Value };
+        }
 
         var receiver = new Entity("Receiver", root.Transform);
         receiver.SetActive(false);

@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Game.Core.Logging;
 
 namespace Brevanne.Game.Modes.Instructions;
 
@@ -92,7 +93,7 @@ public sealed class InstructionQueue
         var first = _items[0];
         if (_logName is not null)
         {
-            Log.Debug(_logName + "_ProcessInstructionQueue | Starting next queue item " + first);
+            BV_Logger.LogDebug(_logName + "_ProcessInstructionQueue | Starting next queue item " + first);
         }
 
         _send(first);
@@ -105,7 +106,7 @@ public sealed class InstructionQueue
         {
             if (_logName is not null)
             {
-                Log.Debug(_logName + "_QueueItemCompleted | Removing queue item " + _items[0]);
+                BV_Logger.LogDebug(_logName + "_QueueItemCompleted | Removing queue item " + _items[0]);
             }
 
             _items.RemoveAt(0);

@@ -104,7 +104,9 @@ public sealed partial class GameModeTutorial
         var look = LookGolfer.CurrentAppearance;
         var record = new First5MinData(look, !mSkippedTutorial);
         LoginScreen = LoginScreenFactory();
-        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromTutorialData(), ReturnAfterSignIn);
+        LoginScreen.Outfits = AwardableOutfits.FromTutorialData();
+        LoginScreen.ReturningPlayer = ReturnAfterSignIn;
+        LoginScreen.Init(mTutorialAnimation?.mTutorialHelper, record, mSkippedTutorial, PrepNewUserAwards);
     }
 
     // A returning player signed in: the round under the sign-in screen ends and the menu loads, as after the awards.

@@ -82,9 +82,25 @@ public sealed class MenuPanelAnimationController : Behaviour, Server.Bundles.ISl
 
     public void SlideOffRight(Action<Entity>? OnOffComplete) => SlideOff(animationOffset, OnOffComplete);
 
-    /// <summary>Slides off to the left, then leaves the menu for the node (a scene).</summary>
-    public void SlideOffLeft(NavigationNode node) =>
-        SlideOff(-animationOffset, _ => NavigationManager.LoadNavigationNode(node, true, null, false, true));
+    /// <summary>True from a slide-off towards a scene until the scene takes over (or the panel comes back).</summary>
+    public bool IsLeavingForScene { get; private set; }
+
+    /// <summary>
+    /// Slides off to the left, then leaves the menu for the node (a scene). When the load is refused (another
+    /// screen took the lock meanwhile), the panel slides back rather than leaving an empty menu.
+    /// </summary>
+    public void SlideOffLeft(NavigationNode node)
+    {
+        IsLeavingForScene = true;
+        SlideOff(-animationOffset, _ =>
+        {
+            if (!NavigationManager.LoadNavigationNode(node, true, null, false, true))
+            {
+                IsLeavingForScene = false;
+                SlideOnLeft();
+            }
+        });
+    }
 
     /// <summary>Down out of view while an overlay covers the menu.</summary>
     public void SlideOffTop() => Vertical(0f, -verticalAnimationOffset);

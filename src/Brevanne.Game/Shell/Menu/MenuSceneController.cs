@@ -226,15 +226,15 @@ public sealed class MenuSceneController : BundleConsumer
     {
         if (newScene.screenType == NavigationNodeType.Scene)
         {
-            if (_menuPanel.IsAlive() && !NavigationManager.IsInTransition(true))
+            if (_menuPanel.IsAlive() && !_menuPanel!.IsLeavingForScene && !NavigationManager.IsInTransition(false))
             {
-                _menuPanel!.SlideOffLeft(_ => NavigationManager.LoadNavigationNode(newScene, true, null, true, true));
+                _menuPanel.SlideOffLeft(newScene);
             }
 
             return;
         }
 
-        if (NavigationManager.IsInTransition(true))
+        if (_menuPanel?.IsLeavingForScene == true || NavigationManager.IsInTransition(true))
         {
             return;
         }

@@ -154,6 +154,11 @@ public sealed class CircularProgress : Behaviour
             {
                 _spot.Position = target!.Position;
             }
+            else if (progressCanvas is { RenderMode: CanvasRenderMode.ScreenOverlay })
+            {
+                // The screen's middle on whole pixels, so an odd-sized window keeps the ring sharp.
+                _spot.Position = new Vector3(Screen.Width / 2, Screen.Height / 2, 0f);
+            }
             else
             {
                 _spot.AnchoredPosition = Vector2.Zero;

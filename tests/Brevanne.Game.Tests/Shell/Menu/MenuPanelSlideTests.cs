@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
 
 namespace Brevanne.Game.Tests.Shell.Menu;
 
@@ -41,5 +42,25 @@ public sealed class MenuPanelSlideTests : GameTest
         Seconds(MenuPanelAnimationController.SlideSeconds);
         Assert.Same(root, gone);
         Assert.Equal(-slides.animationOffset, root.RectTransform.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void A_slide_towards_a_scene_that_cannot_be_loaded_brings_the_panel_back()
+    {
+        Screen.SetSize(1280, 720);
+        var root = MainMenuTemplate.Build(UiBuilder.CreateCanvas("MenuCanvas").Entity.Transform);
+        var slides = root.GetComponent<MenuPanelAnimationController>()!;
+        Frames(2);
+
+        // Another screen holds the lock when the slide ends: the request is dropped and the menu stays usable.
+        slides.SlideOffLeft(new NavigationNode(NavigationNodeType.Scene, "FriendScene"));
+        Assert.True(slides.IsLeavingForScene);
+        NavigationManager.BeginTransition();
+        Seconds(MenuPanelAnimationController.SlideSeconds);
+        Assert.False(slides.IsLeavingForScene);
+        Seconds(MenuPanelAnimationController.SlideSeconds);
+        Assert.Equal(0f, root.RectTransform.AnchoredPosition.X, 1);
+        Assert.True(NavigationManager.IsInTransition(false));
+        NavigationManager.EndTransition();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -100,5 +101,19 @@ public sealed class CircularProgressTests : GameTest
         Assert.True(Drawn() > 0);
         CentralDispatch.OnProgressDone.Raise();
         Assert.Equal(0, Drawn());
+    }
+
+    [Fact]
+    public void Without_a_target_the_spinner_stands_on_the_whole_pixel_middle_of_an_odd_sized_screen()
+    {
+        Screen.SetSize(1921, 1081);
+        var spinner = CircularProgress.Create(UiBuilder.CreateCanvas("Owner", 0).Entity);
+        Frames();
+        spinner.showProcessing(null);
+        Frames();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(spinner.Spot!, corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        Assert.Equal((960f, 540f), (MathF.Round(middle.X, 2), MathF.Round(middle.Y, 2)));
     }
 }
