@@ -120,6 +120,7 @@ public sealed class LockerTests : GameTest
         c.cameraMaskPanel = Rect("Mask", Vector2.Zero, new Vector2(0.4f, 1f));
         c.monthlySalePanel = Rect("Monthly", new Vector2(0.4f, 0f), new Vector2(1f, 0.6f));
         c.typePanel = Rect("Column", new Vector2(0f, 0.17f), new Vector2(0f, 0.86f));
+        c.golferPlaneDistance = new Entity("View", root.Transform, rectTransform: true).AddComponent<Brevanne.Game.Shell.Widgets.UICameraPlaneDistance>();
 
         c.ApplyLayout(aspect);
 
@@ -129,5 +130,6 @@ public sealed class LockerTests : GameTest
         Assert.Equal(listBottom, c.monthlySalePanel.AnchorMax.Y, 4);
         Assert.Equal(aspect > 1.8 ? listLeft : 0.4f, c.cameraMaskPanel.AnchorMax.X, 4);
         Assert.Equal(aspect < 1.5 ? 0.85f : 0.86f, c.typePanel.AnchorMax.Y, 4);
+        Assert.Equal(aspect < 1.5 ? (new Vector3(0f, -352f, 0f), 208f) : (new Vector3(0f, -270f, 0f), 160f), (c.golferPlaneDistance.mOverrideAnchoredPosition, c.golferPlaneDistance.mDefaultScale));
     }
 }
