@@ -396,7 +396,7 @@ public sealed class TutorialGoldContest : Behaviour
     }
 
     private static void CentreOn(ContestSceneController menu, int index, int count) =>
-        menu.horizontalScrollView.HorizontalNormalizedPosition = count > 1 ? index / (float)(count - 1) : 0f;
+        menu.scrollRect.HorizontalNormalizedPosition = count > 1 ? index / (float)(count - 1) : 0f;
 
     /// <summary>The contest menu could not load its contests: the tutorial goes without clearing its preference.</summary>
     public void KillWithoutFinish()

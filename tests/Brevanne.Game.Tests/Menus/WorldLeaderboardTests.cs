@@ -136,6 +136,28 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         var button = c.bottomShortcutPanel.Transform.GetChild(0).Entity.RectTransform;
         Assert.Equal(c.bottomShortcutPanel.RectTransform.Rect.Height - padding - line.Padding.Top, button.Rect.Height, 1f);
         Assert.True(button.Rect.Height > 50f);
+
+        // The bottom buttons are square; on the wide screen the height leads, on the squarer one the width.
+        Assert.Equal(button.Rect.Height, button.Rect.Width, 1f);
+        var wide = (float)width / height >= GlobalLeaderMenuItem.BottomHeightLeadsAspect;
+        Assert.Equal(wide ? Brevanne.Engine.UI.AspectMode.HeightControlsWidth : Brevanne.Engine.UI.AspectMode.WidthControlsHeight, button.Entity.GetComponent<Brevanne.Engine.UI.AspectRatioFitter>()!.Mode);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_menu_cards_take_their_width_from_the_row_s_height_and_fill_the_menu(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var c = Open(Reply());
+        Frames(10);
+        var row = c.menuRows[0].RectTransform;
+        var cards = Enumerable.Range(0, row.ChildCount).Select(i => row.GetChild(i).Entity.RectTransform).ToList();
+        Assert.Equal(3, cards.Count);
+        Assert.All(cards, card => Assert.Equal(card.Rect.Height * GlobalLeaderboardTemplate.MenuCellAspect, card.Rect.Width, 1f));
+        Assert.All(cards, card => Assert.Equal(row.Rect.Height, card.Rect.Height, 1f));
+        // The three cards and their gaps span the row, so none hangs over its edge.
+        Assert.Equal(row.Rect.Width, cards.Sum(card => card.Rect.Width) + (2 * Brevanne.Game.Shell.Kit.Theme.Space.L), 2f);
     }
 
     [Fact]

@@ -137,4 +137,23 @@ public sealed class PurchaseManagerTests : GameTest
         Assert.Empty(manager.completedPurchasesInNeedOfProcessing);
         TakeErrors();
     }
+
+    [Fact]
+    public void A_retried_pending_purchase_from_a_store_failure_is_confirmed_in_the_store_once_the_server_accepts_it()
+    {
+        var (manager, store) = Started();
+        // What a duplicate-transaction failure keeps: an empty request and the failed result, with no store product.
+        var result = new ProductExternalPurchaseResponse { storeSpecificId = "code.a", wasSuccessful = false, failureReasonCode = (int)StoreFailureReason.DuplicateTransaction };
+        var item = new ProductPurchasePendingProcessingItem(new ProductPurchaseRequest(), result);
+        manager.completedPurchasesInNeedOfProcessing.Add(item);
+
+        manager.ReprocessPendingPurchase(item);
+        Assert.Equal((true, 0), (result.wasSuccessful, result.failureReasonCode));
+        Assert.Equal("code.a", manager.pendProduct?.id);
+
+        manager.OnServerExternalPurchaseSuccess(item, null);
+        Assert.Equal(["code.a"], store.Confirmed.Select(p => p.id));
+        Assert.Empty(manager.completedPurchasesInNeedOfProcessing);
+        Brevanne.Game.Shell.Navigation.NavigationManager.EndTransition();
+    }
 }

@@ -42,6 +42,8 @@ public sealed class StoreRulesTests : GameTest
         var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
         var pricing = gm.PricingContainer();
         var owned = gm.OwnedProducts();
+        // Before the first price list there is no list at all, so a lookup tells "not known yet" from "none sold".
+        Assert.Null(pricing.GetProductsByType(ProductType.TEES));
         gm.productList = new PlayerProductContainer([new ProductItem(ProductType.TEES, 1, 5)]);
         gm.productPricing.version = 7;
         gm.productPricing.productList = [new Products { productType = ProductType.TEES, productTypeId = 1 }];
@@ -52,6 +54,10 @@ public sealed class StoreRulesTests : GameTest
         Assert.Single(pricing.GetProductsByType(ProductType.TEES)!);
         Assert.Empty(owned.productItemList);
         Assert.Equal((5, 0), (gm.OwnedProducts().GetItem(ProductType.TEES, 1)!.quantity, gm.OwnedProducts().GetItem(ProductType.TEES, 1)!.level));
+
+        gm.ResetSession();
+        Assert.Same(pricing, gm.PricingContainer());
+        Assert.Equal((0, null), (pricing.version, pricing.productList));
     }
 
     [Fact]

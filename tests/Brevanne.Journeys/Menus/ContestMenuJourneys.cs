@@ -71,6 +71,11 @@ public sealed class ContestMenuJourneys
         var screen = await OpenContestsAsync(world);
         Shoot(world, "contest-menu");
         Assert.True(screen.items.Count >= 5, "a coins, a bars and three coming-soon cards at least");
+        // The scroll view is as high as the cards and as wide as the right half; the cards are half as wide as high.
+        Assert.True(screen.menuButtonPanelHeight > 300f);
+        Assert.Equal(screen.menuButtonPanelHeight, screen.horizontalScrollView.PreferredHeight);
+        Assert.Equal(screen.animatedPanelController!.rightPanel!.Rect.Width, screen.horizontalScrollView.PreferredWidth);
+        Assert.Equal(screen.menuButtonPanelHeight * 0.5f, screen.items[0].RectTransform.Rect.Width, 1f);
         var card = CoinsCard(screen);
         var fee = card.GetContestDetail().entryCoins;
         var before = StoreWorld.Profile.silverCoins;

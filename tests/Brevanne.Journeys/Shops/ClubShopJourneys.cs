@@ -40,6 +40,10 @@ public sealed class ClubShopJourneys
         Assert.True(Screen!.clubSummaryPanelTransform.AnchoredPosition.X > 0f, "the summary slides in");
         await world.WaitFor(() => !Screen!.IsSliding, "the summary in place");
         Assert.Equal(0f, Screen!.clubSummaryPanelTransform.AnchoredPosition.X);
+
+        // Behind the summary the drivers' cards are already built, so the first category opens filled.
+        Assert.True(Screen!.getNumberOfItemsToDisplay() > 0);
+        Assert.Equal(Screen!.getNumberOfItemsToDisplay(), Screen!.listViewAdapter.placeholders.Count(p => p.ActiveSelf));
         world.Driver.WaitSeconds(0.1f);
         return Screen!;
     }

@@ -109,6 +109,7 @@ public sealed class PackShopJourneys
         await StoreWorld.AtMenuAsync(world);
         var balls = await OpenAsync<BallSceneController>(world, "Balls");
         Assert.True(balls.panels.Count >= 3);
+        Assert.Equal(balls._ballPanel!.Rect.Width, balls.horizontalScrollView!.PreferredWidth, 1f);
         Shoot(world, "ball-shop");
         var first = (BallDetailPanel)balls.panels[0];
         await BuyFirstPackTwiceClickedAsync(world, first, ProductType.POWERUP, (int)first.ballItemKey!.category, "ball-packs");

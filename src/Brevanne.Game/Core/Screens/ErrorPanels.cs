@@ -65,7 +65,7 @@ public sealed class KillSwitchErrorController : ErrorPrefabBase
     protected override void ControlledStart()
     {
         SetTexts(L("ErrorUpdateRequiredTitle"), L("ErrorUpdateRequiredMessage"));
-        _store?.SetText(L("ErrorUpdateRequiredAndroid").ToUpperInvariant());
+        _store?.SetText(L("ErrorUpdateRequiredAndroid"));
     }
 
     /// <summary>Opens the game's store page (a setting).</summary>

@@ -201,7 +201,7 @@ public sealed partial class GameManager
         ActiveGolfer = null;
         playerProfile = new PlayerProfile();
         productPricing.version = 0;
-        productPricing.productList = [];
+        productPricing.productList = null;
         productList = new Store.Purchasing.PlayerProductContainer();
         clubSelections = new();
         ForgetOtherPlayersData(null);

@@ -59,7 +59,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
     public BV_AssetServer? assetServer;
     public PlayerProfile playerProfile = new();
     public DailyNineListResponse? lastLaunch;
-    public ProductPricingContainer productPricing = new() { productList = [] };
+    public ProductPricingContainer productPricing = new();
     public Store.Purchasing.PlayerProductContainer productList = new();
     public ClubSelectionContainer clubSelections = new();
     public LocalizationStringTable localizedStrings = new();

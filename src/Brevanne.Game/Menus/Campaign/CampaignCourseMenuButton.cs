@@ -59,7 +59,8 @@ public sealed class CampaignCourseMenuButton : Behaviour
 
     public void handleButtonPush()
     {
-        if (NavigationManager.IsInTransition(true) || displayCourse is null)
+        // A card without a course takes no lock, so it cannot leave the screen locked.
+        if (displayCourse is null || NavigationManager.IsInTransition(true))
         {
             return;
         }

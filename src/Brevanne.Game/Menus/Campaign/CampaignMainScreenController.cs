@@ -36,6 +36,9 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
     public Func<Entity, CampaignCourseDetailController> campaignCoursePrefab = null!;
     public Shell.Kit.Spinner? progressSpinner;
 
+    /// <summary>Extra course pictures the screen's template may carry; merged into the screen's sprites at start.</summary>
+    public List<Sprite>? alternateCourseImages;
+
     public Protocol.Records.Campaign? campaign;
     public bool showingMenu;
     public bool showingLockMessage;
@@ -61,6 +64,11 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
     protected override void ControlledStart(List<Sprite> bundleSprites)
     {
         base.ControlledStart(bundleSprites);
+        if (alternateCourseImages is not null)
+        {
+            _spriteServer?.AddAssetBundleSprites(alternateCourseImages);
+        }
+
         StartRoutine(LoadCoursePictures());
     }
 

@@ -51,7 +51,12 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
     public GameModeStateContest? localGameStateToResume;
     public GolfCourseDatabase courseDb = new();
     public Entity listContainer = null!;
-    public ScrollRect horizontalScrollView = null!;
+
+    /// <summary>The scroll view's layout element: as high as the cards and as wide as the right side panel.</summary>
+    public LayoutElement horizontalScrollView = null!;
+
+    /// <summary>The scrolling row of contest cards.</summary>
+    public ScrollRect scrollRect = null!;
     public HorizontalLayoutGroup listLayout = null!;
 
     /// <summary>The card template: a <see cref="ContestDetailPanel"/> with its layout element, copied per contest.</summary>
@@ -138,6 +143,14 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
     {
         var inset = listLayout.Padding.Top + listLayout.Padding.Bottom;
         menuButtonPanelHeight = listContainer.RectTransform.Rect.Height - inset;
+        horizontalScrollView.PreferredHeight = menuButtonPanelHeight;
+        // Every card is half as wide as the list is high: the template takes that size, and the adapter makes
+        // and fills one copy per contest.
+        var element = listItemPrefab.GetComponent<LayoutElement>()!;
+        element.PreferredWidth = menuButtonPanelHeight * 0.5f;
+        element.PreferredHeight = menuButtonPanelHeight;
+        listItemPrefab.RectTransform.SizeDelta = new System.Numerics.Vector2(menuButtonPanelHeight * 0.5f, menuButtonPanelHeight);
+        horizontalScrollView.PreferredWidth = animatedPanelController?.rightPanel?.Rect.Width ?? 0f;
         bgImages = BuildBackgrounds(courseDb);
         NavigationManager.EndTransition();
         GetContestDataAtStart();
@@ -366,20 +379,14 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
         contestsPlacedText.Value = Format(contestInfo?.totalContestPlaced ?? 0);
         goldEarnedText.Value = Format(contestInfo?.totalGoldEarned ?? 0);
         silverEarnedText.Value = Format(contestInfo?.totalSilverEarned ?? 0);
-        // Every card is half as wide as the list is high: the template takes that size, and the adapter makes
-        // and fills one copy per contest.
         var width = menuButtonPanelHeight * 0.5f;
-        var element = listItemPrefab.GetComponent<LayoutElement>()!;
-        element.PreferredWidth = width;
-        element.PreferredHeight = menuButtonPanelHeight;
-        listItemPrefab.RectTransform.SizeDelta = new System.Numerics.Vector2(width, menuButtonPanelHeight);
         listViewAdapter.CleanupList();
         listViewAdapter.setContentController(this);
         listViewAdapter.initialize();
         items = [.. listViewAdapter.listItems.Select(e => e.GetComponent<ContestDetailPanel>()!)];
 
         var content = (width * n) + listLayout.Padding.Left + listLayout.Padding.Right + (Math.Max(0, n - 1) * listLayout.Spacing);
-        var visible = horizontalScrollView.RectTransform.Rect.Width;
+        var visible = scrollRect.RectTransform.Rect.Width;
         listContainer.RectTransform.SizeDelta = new System.Numerics.Vector2(MathF.Max(content, visible), 0f);
         IsShown = true;
         if (needPanelsToSlide && animatedPanelController is not null)

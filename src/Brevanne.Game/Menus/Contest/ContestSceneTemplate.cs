@@ -40,7 +40,8 @@ public static class ContestSceneTemplate
         var scroll = KitUi.ScrollStrip(view, stretchCards: false, fitCards: false);
         var content = scroll.Content!.Entity;
         var row = content.GetComponent<HorizontalLayoutGroup>()!;
-        c.horizontalScrollView = scroll;
+        c.scrollRect = scroll;
+        c.horizontalScrollView = scroll.Entity.AddComponent<LayoutElement>();
         c.listContainer = content;
         c.listLayout = row;
         content.AddComponent<HorizontalListItemSelector>();

@@ -74,7 +74,18 @@ public sealed class GlobalLeaderMenuItem : Behaviour
         if (placement == GlobalLeaderPlacementType.BOTTOM_SHORTCUT)
         {
             icon.Entity.Band(new Vector2(0.18f, 0.18f), new Vector2(0.82f, 0.82f));
+
+            // Square: on wide screens the band's height sets the width, on squarer ones the width sets the height.
+            // Either way the button starts as high as the band's inner height.
+            var side = ShortcutSide();
+            RectTransform.SizeDelta = new Vector2(side, side);
+            Fitter(1f, MainAspect() >= BottomHeightLeadsAspect ? AspectMode.HeightControlsWidth : AspectMode.WidthControlsHeight);
             Transform.LocalScale = Vector3.Zero;
+        }
+        else if (placement == GlobalLeaderPlacementType.CENTER_MENU)
+        {
+            // The row's height sets the card's width, at the card's designed shape.
+            Fitter(GlobalLeaderboardTemplate.MenuCellAspect, AspectMode.HeightControlsWidth);
         }
         else if (placement == GlobalLeaderPlacementType.RIGHT_SHORTCUT)
         {
@@ -86,12 +97,35 @@ public sealed class GlobalLeaderMenuItem : Behaviour
             });
 
             // Its width sets its height, at the view buttons' shape.
-            var fitter = Entity.GetComponent<AspectRatioFitter>() ?? Entity.AddComponent<AspectRatioFitter>();
-            fitter.AspectRatio = ViewButtonWidth / ViewButtonHeight;
-            fitter.Mode = AspectMode.WidthControlsHeight;
+            Fitter(ViewButtonWidth / ViewButtonHeight, AspectMode.WidthControlsHeight);
         }
 
         SetImages();
+    }
+
+    /// <summary>From this main-camera shape (width over height) up, a bottom button's height sets its width.</summary>
+    public const float BottomHeightLeadsAspect = 1.75f;
+
+    static float MainAspect() => Brevanne.Engine.Rendering.Camera.Main is { } camera ? camera.Aspect : Screen.Aspect;
+
+    AspectRatioFitter Fitter(float ratio, AspectMode mode)
+    {
+        var fitter = Entity.GetComponent<AspectRatioFitter>() ?? Entity.AddComponent<AspectRatioFitter>();
+        fitter.AspectRatio = ratio;
+        fitter.Mode = mode;
+        return fitter;
+    }
+
+    /// <summary>The inner height of the row the button stands in.</summary>
+    float ShortcutSide()
+    {
+        if (Transform.Parent is not RectTransform row)
+        {
+            return RectTransform.Rect.Height;
+        }
+
+        var padding = row.Entity.GetComponent<HorizontalLayoutGroup>()?.Padding;
+        return row.Rect.Height - ((padding?.Top ?? 0f) + (padding?.Bottom ?? 0f));
     }
 
     void SetImages()

@@ -26,6 +26,12 @@ public static class GlobalLeaderboardTemplate
     const float RightWidth = 128f;
     const float ClockSize = 24f;
 
+    /// <summary>The menu's width beyond its three cells and their gaps: the cells share it.</summary>
+    const float MenuExtraWidth = 260f;
+
+    /// <summary>A menu card's width over its height: the three cards and their two gaps fill the menu's width.</summary>
+    public const float MenuCellAspect = ((3 * MenuCell) + (2 * Theme.Space.L) + MenuExtraWidth) / 3f / MenuCell;
+
     public static void Register() => Templates.Register(GlobalLeaderboardController.OverlayName, Build);
 
     public static Entity Build(Transform? parent)
@@ -49,7 +55,7 @@ public static class GlobalLeaderboardTemplate
 
     static void BuildMenu(GlobalLeaderboardController c)
     {
-        var menu = c.mainPanel.Child("MainMenuPanel").Anchor(0.5f, 0.5f).Size((3 * MenuCell) + (4 * Theme.Space.L) + 260f, (3 * MenuCell) + (2 * Theme.Space.L));
+        var menu = c.mainPanel.Child("MainMenuPanel").Anchor(0.5f, 0.5f).Size((3 * MenuCell) + (4 * Theme.Space.L) + MenuExtraWidth, (3 * MenuCell) + (2 * Theme.Space.L));
         c.mainMenuPanel = menu;
         var stack = KitUi.Stack(menu, "Rows", vertical: true, spacing: Theme.Space.L);
         stack.ChildControlWidth = true;
@@ -60,9 +66,11 @@ public static class GlobalLeaderboardTemplate
             var row = stack.Entity.Child("Row" + (r + 1));
             row.With<LayoutElement>(l => l.PreferredHeight = MenuCell);
             var line = KitUi.Stack(row, "Cells", vertical: false, spacing: Theme.Space.L);
-            line.ChildControlWidth = true;
+            // The cards' height comes from the row; their fitters make the width from it.
+            line.ChildControlWidth = false;
             line.ChildControlHeight = true;
-            line.ChildForceExpandWidth = true;
+            line.ChildForceExpandWidth = false;
+            line.ChildAlignment = Alignment.MiddleCenter;
             c.menuRows[r] = line.Entity;
         }
     }
@@ -112,9 +120,11 @@ public static class GlobalLeaderboardTemplate
         var bottom = board.Child("BottomShortcuts").Pivot(0.5f, 0f).Band(new Vector2(0f, 0f), new Vector2(1f, 0f));
         bottom.RectTransform.SizeDelta = new Vector2(0f, ShortcutHeight);
         var line = KitUi.Stack(bottom, "Statistics", vertical: false, spacing: Theme.Space.M);
-        line.ChildControlWidth = true;
+        // Square buttons, centred along the foot: their fitters set the side the row does not.
+        line.ChildControlWidth = false;
         line.ChildControlHeight = true;
-        line.ChildForceExpandWidth = true;
+        line.ChildForceExpandWidth = false;
+        line.ChildAlignment = Alignment.MiddleCenter;
         c.bottomShortcutPanel = line.Entity;
         board.SetActive(false);
     }

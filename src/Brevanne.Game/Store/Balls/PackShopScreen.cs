@@ -34,6 +34,9 @@ public abstract class PackShopScreen : Server.Bundles.BundleConsumer, IListViewC
     /// <summary>The strip of panels; a shop that slides it in keeps it off the right edge until its products are known.</summary>
     public RectTransform? slidingPanel;
 
+    /// <summary>The scroll view's layout element, when the shop has one: as wide as the sliding panel.</summary>
+    public LayoutElement? horizontalScrollView;
+
     /// <summary>Time the strip takes to slide in (s).</summary>
     public const float SlideInSeconds = 0.5f;
 
@@ -83,6 +86,11 @@ public abstract class PackShopScreen : Server.Bundles.BundleConsumer, IListViewC
     protected override void ControlledStart(List<Sprite> bundleSprites)
     {
         base.ControlledStart(bundleSprites);
+        if (horizontalScrollView is not null && slidingPanel is not null)
+        {
+            horizontalScrollView.PreferredWidth = slidingPanel.Rect.Width;
+        }
+
         GetProductList();
     }
 

@@ -58,6 +58,7 @@ public static class PackShopTemplate
         var c = root.AddComponent<BallSceneController>();
         c.panelContainer = strip;
         c.slidingPanel = root.Transform.FindDeep("Items")!.Entity.RectTransform;
+        c.horizontalScrollView = c.slidingPanel.Entity.AddComponent<LayoutElement>();
         c.listViewAdapter = Adapter(strip);
         c.listItemPrefab = BallPanel(TemplateHolder(root)).Entity;
         c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;

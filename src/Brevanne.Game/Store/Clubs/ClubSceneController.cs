@@ -247,6 +247,9 @@ public sealed class ClubSceneController : BundleConsumer, Shell.Menu.IBackButton
         listEntries = UpdateClubList(selectedItemType);
         UpdateSpecialClubButtonAndBadge(false);
         selectedItem = EntryAtBagLevel();
+
+        // The driver's cards are built now, behind the summary, so the first category opens on a filled strip.
+        RebuildCards();
         _summarySlide = clubSummaryPanelTransform.TweenAnchoredPositionX(0f, SlideInSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this).OnComplete(SummarySlidIn);
     }
 
@@ -379,6 +382,7 @@ public sealed class ClubSceneController : BundleConsumer, Shell.Menu.IBackButton
         var bagLevel = special ? 0 : GameManager.Instance?.clubSelections.GetItem(selectedItemType)?.selected ?? 0;
         var index = mOverrideCenterIndex != -1 ? mOverrideCenterIndex : bagLevel + 2;
         mOverrideCenterIndex = -1;
+        mSpecialClubPanel.setActiveClub(selectedItemType);
         if (sameCategory)
         {
             // The cards shown are this category's already: they only come back to the bag's level.
@@ -389,7 +393,6 @@ public sealed class ClubSceneController : BundleConsumer, Shell.Menu.IBackButton
         listEntries = UpdateClubList(selectedItemType);
         selectedItem = EntryAtBagLevel();
         RebuildCards();
-        mSpecialClubPanel.setActiveClub(selectedItemType);
         CenterAtIndex(index);
     }
 

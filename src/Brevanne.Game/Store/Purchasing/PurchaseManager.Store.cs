@@ -48,11 +48,20 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
     /// <summary>Called once the price list is known: starts the store, which then hands over unconfirmed purchases.</summary>
     public void ControlledStart()
     {
-        BV_Logger.LogAppTrace("PurchaseManager:ControlledStart| store {0}", StoreFactory.Method.Name);
+        BV_Logger.LogAppTrace("PurchaseManager:ControlledStart| engine {0}, store module {1}", VersionOf(typeof(Entity)), VersionOf(typeof(IPurchaseStore)));
+        completedPurchasesInNeedOfProcessing ??= [];
         if (m_StoreController is null)
         {
             InitializePurchasing();
         }
+    }
+
+    /// <summary>The version an assembly was built as: its informational version, else its assembly version.</summary>
+    public static string VersionOf(Type type)
+    {
+        var assembly = type.Assembly;
+        var informational = (System.Reflection.AssemblyInformationalVersionAttribute?)Attribute.GetCustomAttribute(assembly, typeof(System.Reflection.AssemblyInformationalVersionAttribute));
+        return informational?.InformationalVersion ?? assembly.GetName().Version?.ToString() ?? "unknown";
     }
 
     public void InitializePurchasing()
@@ -310,6 +319,9 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
 
         var result = item.externalPurchaseResponse;
         BV_Logger.LogInfoMessage("ReprocessPendingPurchase: PurchaseId: '{1}'  Product: '{0}'", result.storeSpecificId, result.productPurchaseId);
+        // The store's own product for this purchase: the one confirmed in the store once the server accepts it.
+        pendProduct = string.IsNullOrEmpty(result.storeSpecificId) ? null : m_StoreController?.Find(result.storeSpecificId);
+        item.storeProduct = pendProduct ?? item.storeProduct;
         if (!result.wasSuccessful)
         {
             BV_Logger.LogInfoMessage("ReprocessPendingPurchase: Unsuccessful flag overriden to true: '{1}'  Overridden Failure: '{0}'", result.failureReasonCode, result.storeSpecificId);

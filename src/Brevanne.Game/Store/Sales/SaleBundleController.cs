@@ -297,10 +297,10 @@ public sealed class SaleBundleController : Server.Bundles.BundleConsumer, Shell.
         }
     }
 
-    /// <summary>Bought and run-out offers leave the manager's list once the screen is gone.</summary>
+    /// <summary>Bought and run-out offers leave the manager's list once the screen is gone, before its bundles go.</summary>
     protected override void OnDestroy()
     {
-        base.OnDestroy();
         SaleBundleManager.TrimPurchasedFromList();
+        base.OnDestroy();
     }
 }

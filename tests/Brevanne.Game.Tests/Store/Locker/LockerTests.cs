@@ -120,6 +120,7 @@ public sealed class LockerTests : GameTest
         c.cameraMaskPanel = Rect("Mask", Vector2.Zero, new Vector2(0.4f, 1f));
         c.monthlySalePanel = Rect("Monthly", new Vector2(0.4f, 0f), new Vector2(1f, 0.6f));
         c.typePanel = Rect("Column", new Vector2(0f, 0.17f), new Vector2(0f, 0.86f));
+        c.golferPlaneDistance = new Entity("View", root.Transform, rectTransform: true).AddComponent<Brevanne.Game.Shell.Widgets.UICameraPlaneDistance>();
 
         c.ApplyLayout(aspect);
 
@@ -129,5 +130,21 @@ public sealed class LockerTests : GameTest
         Assert.Equal(listBottom, c.monthlySalePanel.AnchorMax.Y, 4);
         Assert.Equal(aspect > 1.8 ? listLeft : 0.4f, c.cameraMaskPanel.AnchorMax.X, 4);
         Assert.Equal(aspect < 1.5 ? 0.85f : 0.86f, c.typePanel.AnchorMax.Y, 4);
+        Assert.Equal(aspect < 1.5 ? (new Vector3(0f, -352f, 0f), 208f) : (new Vector3(0f, -270f, 0f), 160f), (c.golferPlaneDistance.mOverrideAnchoredPosition, c.golferPlaneDistance.mDefaultScale));
+    }
+
+    [Fact]
+    public void A_failed_clothing_load_hides_the_menu_panel_it_stands_in_and_the_cart()
+    {
+        var panel = new Entity("Apparel Panel", Brevanne.Game.Shell.Kit.Kit.Screen("Menu").Transform, rectTransform: true);
+        panel.AddComponent<Brevanne.Game.Shell.Menu.MenuPanelAnimationController>();
+        var c = ApparelLockerTemplate.Build(panel.Transform).GetComponent<ApparelSceneController>()!;
+        Frames(2);
+        Assert.Same(panel, c._menuPanel?.Entity);
+
+        c.HandleOnRequestErrorValidation(new Protocol.Rest.RestResponseError { restResponse = Protocol.Rest.RestResponse.HTTP_VALIDATION_ERROR, defaultMessage = "no" });
+        Assert.False(panel.ActiveSelf);
+        Assert.False(c._shoppingCartController.Entity.ActiveSelf);
+        TakeErrors();
     }
 }

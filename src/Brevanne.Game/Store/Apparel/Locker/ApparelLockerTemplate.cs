@@ -68,6 +68,10 @@ public static class ApparelLockerTemplate
         c.cameraMaskPanel = area.RectTransform;
         KitUi.Panel(area, "Stage", PanelStyle.Inset, Theme.Radii.Large);
         c.golferViewContainer = area.Child("GolferView").Fill(0f, 0f, 0f, 0f);
+
+        // This canvas draws in screen space, so the view keeps its anchors; the plane placement waits for a canvas camera.
+        c.golferPlaneDistance = c.golferViewContainer.AddComponent<Shell.Widgets.UICameraPlaneDistance>();
+        c.golferPlaneDistance.mUpdateMode = Shell.Widgets.eUpdateMode.None;
         var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(28f).InsetX(0f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         hint.RaycastTarget = false;
 

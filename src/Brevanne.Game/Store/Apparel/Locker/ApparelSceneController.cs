@@ -17,6 +17,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Lists;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Simulation.Catalogs;
@@ -69,6 +70,12 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public Entity? ItemButtonTemplate;
     public Entity golferViewContainer = null!;
     public GolferViewController? _golferViewController;
+
+    /// <summary>Holds the avatar view in front of a canvas camera; the layout gives it the shape's place and scale.</summary>
+    public UICameraPlaneDistance? golferPlaneDistance;
+
+    /// <summary>The slide animator of the menu panel this screen stands in; shown once the set-up runs, hidden on a failed load.</summary>
+    public MenuPanelAnimationController? _menuPanel;
     public RectTransform scrollViewPanel = null!;
     public RectTransform cameraMaskPanel = null!;
     public RectTransform mainPanel = null!;
@@ -125,6 +132,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     {
         // Off screen until the first category has loaded.
         mainPanel.AnchoredPosition = new Vector2(OffScreenX, mainPanel.AnchoredPosition.Y);
+        _menuPanel ??= Entity.GetComponentInParent<MenuPanelAnimationController>();
         ApplyLayout(MainAspect());
         if (OrientationManager.hasSafeArea())
         {
@@ -170,10 +178,12 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         if (a >= WideAspect)
         {
             ownedAnchorMinY = owned1Row_anchorMinY_16x9;
+            PlaceGolferView(GolferCameraViewPlaneY_16x9, GolferCameraViewScale_16x9);
         }
         else
         {
             ownedAnchorMinY = owned2Row_anchorMinY_4x3;
+            PlaceGolferView(GolferCameraViewPlaneY_4x3, GolferCameraViewScale_4x3);
             typePanel.AnchorMax = new Vector2(typePanel.AnchorMax.X, SquareColumnTop);
             ownedFit?.DesignHeight = ownedTwoRowDesignHeight;
         }
@@ -181,6 +191,15 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         scrollViewPanel.AnchorMin = new Vector2(scrollViewPanel.AnchorMin.X, ownedAnchorMinY);
         monthlySalePanel.AnchorMin = new Vector2(scrollViewPanel.AnchorMin.X, 0f);
         monthlySalePanel.AnchorMax = new Vector2(1f, ownedAnchorMinY);
+    }
+
+    private void PlaceGolferView(float planeY, float scale)
+    {
+        if (golferPlaneDistance is { } plane)
+        {
+            plane.mOverrideAnchoredPosition = new Vector3(0f, planeY, 0f);
+            plane.mDefaultScale = scale;
+        }
     }
 
     protected override void OnEnable()
@@ -282,7 +301,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         {
             initScene();
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
+        catch (Exception e)
         {
             Log.Error("Locker set-up failed: " + e);
         }
@@ -324,6 +343,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
         _lastSelectedType = first;
         ownedItemGridController.Init(first);
+
+        // The panel a failed load hid comes back before the first category loads: a hidden panel runs no routines.
+        _menuPanel?.Entity.SetActive(true);
         StartRoutine(LoadAssets(first, false, deactivateLoadingScreen));
         _shoppingCartController.Init(HandleCartBuyButton, ShowIconPanels);
         _dailySaleItemController.Init(ShowIconPanels);
@@ -381,6 +403,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
             return;
         }
 
+        _menuPanel?.Entity.SetActive(false);
         _shoppingCartController.Entity.SetActive(false);
         ProgressSpinnerOn(false);
         NavigationManager.EndTransition();
