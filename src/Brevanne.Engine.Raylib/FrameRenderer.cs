@@ -13,6 +13,10 @@ namespace Brevanne.Engine.Raylib;
 internal sealed unsafe class FrameRenderer : IDisposable
 {
     private const int ShadowUnit = 1;
+    private const int GrainUnit = 3;
+
+    /// <summary>The turf's fine noise as a tiled picture, for the low level (see <see cref="Shaders.GrainPixels"/>).</summary>
+    private readonly Rendering.Texture2D _grain = new(Shaders.GrainSize, Shaders.GrainSize, Shaders.GrainPixels()) { Wrap = Rendering.WrapMode.Repeat, Name = "turf grain" };
 
     /// <summary>
     /// The share of the window's width and height the world is drawn at on the low level, then stretched to
@@ -372,6 +376,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uTex", 0);
         p.Set("uShadowMap", ShadowUnit);
         p.Set("uReflectionTex", ReflectionUnit);
+        p.Set("uGrainMap", GrainUnit);
+        Gl.ActiveTexture(Gl.Texture0 + GrainUnit);
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(_grain, env.Quality == 0));
         Gl.ActiveTexture(Gl.Texture0 + ShadowUnit);
         Gl.BindTexture(Gl.Texture2D, shadows ? _shadowDepth : 0);
         Gl.ActiveTexture(Gl.Texture0);

@@ -89,6 +89,7 @@ internal static class Shaders
         in float vPatch;
         in vec4 vShadow;
         uniform sampler2D uTex;
+        uniform sampler2D uGrainMap;
         uniform sampler2DShadow uShadowMap;
         uniform int uKind;
         uniform vec4 uColor;
@@ -270,7 +271,9 @@ internal static class Shaders
             if (uKind == 2) {
                 // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
                 vec2 p = vWorld.xz;
-                float fine = uQuality == 0 ? vnoise(p * 13.0) : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+                // Low quality: one octave of blades, read from a tiled picture of the same noise (one filtered
+                // look-up instead of four hashes), which also fades to its mean in the distance instead of sparkling.
+                float fine = uQuality == 0 ? texture(uGrainMap, p * GRAIN_SCALE).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
                 // Low quality: one octave of patches, with the mean and range of two.
                 float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
                 float grain = uGrain > 0.0 ? uGrain : 1.0;
@@ -289,7 +292,8 @@ internal static class Shaders
             float diffuse = uKind == 4 ? clamp(ndl * 0.6 + 0.4, 0.0, 1.0) : max(ndl, 0.0);
             vec3 light = ambientFor(N) + uSunColor * diffuse * sh;
             vec3 c = base * light;
-            if (uKind != 4 && uSmoothness > 0.0) {
+            // The turf's faint sheen is left out at low quality: a few per cent of the sun, for a highlight's price.
+            if (uKind != 4 && uSmoothness > 0.0 && (uQuality > 0 || uKind != 2)) {
                 vec3 H = normalize(L + V);
                 float power = mix(8.0, 160.0, uSmoothness);
                 c += uSunColor * pow(max(dot(N, H), 0.0), power) * uSmoothness * 0.6 * sh * step(0.0, ndl);
@@ -445,6 +449,36 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The side of the turf's grain picture, texels: one texel a blade-sized cell of the noise.</summary>
+    public const int GrainSize = 64;
+
+    /// <summary>Cells of the turf's fine noise a metre.</summary>
+    private const float GrainCellsPerMetre = 13f;
+
+    /// <summary>
+    /// The turf's fine noise as a picture that tiles: one random grey a texel, filtered between them by the
+    /// sampler as the noise is between its lattice points. Drawn once, the same every run.
+    /// </summary>
+    public static byte[] GrainPixels()
+    {
+        var rgba = new byte[GrainSize * GrainSize * 4];
+        for (var i = 0; i < GrainSize * GrainSize; i++)
+        {
+            // An integer hash of the texel's number: well spread, and the same on every machine.
+            var h = (uint)i * 0x9E3779B1u;
+            h ^= h >> 15;
+            h *= 0x85EBCA77u;
+            h ^= h >> 13;
+            var v = (byte)(h >> 24);
+            rgba[(i * 4) + 0] = v;
+            rgba[(i * 4) + 1] = v;
+            rgba[(i * 4) + 2] = v;
+            rgba[(i * 4) + 3] = 255;
+        }
+
+        return rgba;
+    }
+
     public static string World(string source) => Variant(source, solid: false);
 
     /// <summary>
@@ -478,7 +512,8 @@ internal static class Shaders
 
     private static string Variant(string source, bool solid)
     {
-        var text = source.Replace("NOISE", Noise, StringComparison.Ordinal);
+        var text = source.Replace("NOISE", Noise, StringComparison.Ordinal)
+            .Replace("GRAIN_SCALE", (GrainCellsPerMetre / GrainSize).ToString("0.000000", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var firstLineEnd = text.IndexOf('\n', StringComparison.Ordinal);
         var define = solid ? "#define DISCARD\n" : "#define DISCARD discard;\n";
         return firstLineEnd < 0 ? text : text.Insert(firstLineEnd + 1, define);

@@ -61,6 +61,24 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
     }
 
     [Fact]
+    public void Still_scenery_is_joined_by_material_and_the_turf_flag_and_spectators_stay_apart()
+    {
+        var renderers = Hole.Root.GetComponentsInChildren<MeshRenderer>(true);
+        var joined = renderers.Where(r => r.Entity.Name.StartsWith(StaticBatching.CombinedName, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(joined);
+        Assert.All(joined, r => Assert.True(r.Enabled && r.Mesh!.SubMeshes.Count == 1 && r.Materials.Length == 1));
+        Assert.Equal(joined.Count, joined.Select(r => (r.Material, r.CastShadows)).Distinct().Count());
+
+        // What was joined no longer draws itself; what must move, turn or be felt by the ball still does.
+        var apart = renderers.Except(joined).ToList();
+        Assert.Contains(apart, r => r.Enabled && ReferenceEquals(r, Hole.Terrain));
+        Assert.All(apart.Where(r => r.Transform.IsChildOf(Hole.Flag.Transform)), r => Assert.True(r.Enabled));
+        Assert.All(apart.Where(r => r.GetComponent<Brevanne.Game.Presentation.SmallEffects.BillboardFront>() is not null), r => Assert.True(r.Enabled));
+        var joinedAway = apart.Where(r => !r.Enabled).Sum(r => r.Mesh!.SubMeshes.Sum(m => m.IndexCount));
+        Assert.Equal(joinedAway, joined.Sum(r => r.Mesh!.Indices.Length));
+    }
+
+    [Fact]
     public void Every_surface_of_the_hole_has_its_own_tagged_collider()
     {
         var tags = Hole.Surfaces.Select(c => c.Entity.GetComponent<MaterialMetaData>()!.MaterialInfoID).ToList();

@@ -153,8 +153,10 @@ public sealed class ChallengeEditor : BundleConsumer
         courseMetaController = new CourseMetaController(courseMeta);
         ApplyTerrainMaterials(courseObj, courseMeta, shared.Materials);
         CheckProps(courseMeta, shared.Prefabs);
+        var drawn = courseObj.GetComponentsInChildren<MeshRenderer>().Select(r => r.Entity).ToList();
         var art = Entity.Find(ArtRootName) ?? new Entity(ArtRootName);
         courseObj.Transform.SetParent(art.Transform, true);
+        StaticBatching.Combine(drawn, courseObj);
         ShaderUtility.FixShaders(courseObj);
     }
 

@@ -97,6 +97,7 @@ public static class HoleLoader
         }
 
         var (flag, cup) = AddFlag(root);
+        StaticBatchTerrain(root, flag);
 
         var inbounds = new Entity("inbounds", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Bounds) };
         var b = built.Inbounds;
@@ -339,6 +340,25 @@ public static class HoleLoader
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Joins the hole's still scenery into few meshes, one per material: the terrain, ground and water objects
+    /// stay apart (the ball reads its surface from them), and so do the spectator cards (each turns to the
+    /// camera) and the flag (it moves to the pin and waves).
+    /// </summary>
+    private static IReadOnlyList<MeshRenderer> StaticBatchTerrain(Entity root, Entity flag)
+    {
+        var apart = LayerMask.GetMask(CourseLayers.Terrain, CourseLayers.Ground, CourseLayers.Water);
+        var still = root.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => (apart & (1 << r.Entity.Layer)) == 0
+                && !r.Transform.IsChildOf(flag.Transform)
+                && r.GetComponentInChildren<Presentation.SmallEffects.BillboardFront>(true) is null
+                && r.Materials.Any(m => m is not null))
+            .OrderBy(r => r.Materials[0].RenderQueue)
+            .Select(r => r.Entity)
+            .ToList();
+        return StaticBatching.Combine(still, root);
     }
 
     /// <summary>The prop shape of the spectator cards.</summary>

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Brevanne.Engine.Rendering;
+
+/// <summary>
+/// Joins scenery that never moves into few meshes: the sub-meshes of the given objects' mesh renderers that share
+/// a material (and the same shadow settings and layer) become one mesh under the root, drawn in one call per piece
+/// in view, and the objects' own renderers are switched off. The objects themselves stay, with their colliders
+/// and components; only their drawing moves to the joined meshes, which keep their world place as long as the
+/// root does not move relative to them. Objects without an enabled mesh renderer are passed over.
+/// </summary>
+public static class StaticBatching
+{
+    /// <summary>The name of a joined mesh's object; its material's name follows.</summary>
+    public const string CombinedName = "Combined Mesh";
+
+    /// <summary>
+    /// The smallest piece of a joined mesh, metres across: each piece is culled on its own, so a wide batch still
+    /// sends only what shows; below this the draw calls cost more than the triangles they save.
+    /// </summary>
+    public const float SmallestPiece = 48f;
+
+    /// <summary>Pieces across the wider side of a joined mesh, at most.</summary>
+    public const float PiecesAcross = 6f;
+
+    /// <summary>
+    /// Joins the objects' meshes under <paramref name="root"/> and returns the renderers made, one per group. A
+    /// group of one sub-mesh is joined too: it then costs what it did, and the object is handled like the rest.
+    /// </summary>
+    public static IReadOnlyList<MeshRenderer> Combine(IEnumerable<Entity> objects, Entity root)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        ArgumentNullException.ThrowIfNull(root);
+        var toRoot = root.Transform.WorldToLocal;
+        var groups = new Dictionary<(Material Material, bool Cast, bool Receive, int Layer), Group>();
+        var order = new List<(Material Material, bool Cast, bool Receive, int Layer)>();
+        var joined = new List<MeshRenderer>();
+        foreach (var entity in objects.Distinct())
+        {
+            var renderer = entity.GetComponent<MeshRenderer>();
+            if (renderer is not { Enabled: true, Mesh: { } mesh } || mesh.Vertices.Length == 0)
+            {
+                continue;
+            }
+
+            var toJoined = renderer.Transform.LocalToWorld * toRoot;
+            var subs = mesh.SubMeshes;
+            var materials = renderer.Materials;
+            for (var i = 0; i < subs.Count; i++)
+            {
+                var material = materials[Math.Min(i, materials.Length - 1)];
+                if (material is null || subs[i].IndexCount <= 0)
+                {
+                    continue;
+                }
+
+                var key = (material, renderer.CastShadows, renderer.ReceiveShadows, entity.Layer);
+                if (!groups.TryGetValue(key, out var group))
+                {
+                    groups[key] = group = new Group();
+                    order.Add(key);
+                }
+
+                group.Add(mesh, subs[i], toJoined);
+            }
+
+            joined.Add(renderer);
+        }
+
+        var made = new List<MeshRenderer>(order.Count);
+        foreach (var key in order)
+        {
+            var e = new Entity(CombinedName + " " + key.Material.Name, root.Transform) { Layer = key.Layer };
+            var r = e.AddComponent<MeshRenderer>();
+            r.Mesh = groups[key].ToMesh(CombinedName + " " + key.Material.Name);
+            r.Material = key.Material;
+            r.CastShadows = key.Cast;
+            r.ReceiveShadows = key.Receive;
+            made.Add(r);
+        }
+
+        foreach (var renderer in joined)
+        {
+            renderer.Enabled = false;
+        }
+
+        return made;
+    }
+
+    private sealed class Group
+    {
+        private readonly List<Vector3> _vertices = [];
+        private readonly List<Vector3> _normals = [];
+        private readonly List<Vector2> _uv = [];
+        private readonly List<Color32> _colors = [];
+        private readonly List<int> _indices = [];
+
+        /// <summary>Copies the vertices a sub-mesh uses, moved into the joined mesh's space, and its triangles renumbered.</summary>
+        public void Add(Mesh mesh, SubMesh range, in Matrix4x4 transform)
+        {
+            // Normals go through the inverse transpose, so a scaled object keeps them square to its faces; a
+            // mirroring scale turns the winding, which the triangles then take back.
+            var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+            var mirrored = transform.GetDeterminant() < 0f;
+            var remap = new Dictionary<int, int>();
+            var indices = mesh.Indices;
+            var end = Math.Min(indices.Length, range.IndexStart + range.IndexCount);
+            for (var k = range.IndexStart; k + 2 < end; k += 3)
+            {
+                var a = Vertex(mesh, indices[k], transform, normalMatrix, remap);
+                var b = Vertex(mesh, indices[k + 1], transform, normalMatrix, remap);
+                var c = Vertex(mesh, indices[k + 2], transform, normalMatrix, remap);
+                _indices.Add(a);
+                _indices.Add(mirrored ? c : b);
+                _indices.Add(mirrored ? b : c);
+            }
+        }
+
+        private int Vertex(Mesh mesh, int index, in Matrix4x4 transform, in Matrix4x4 normalMatrix, Dictionary<int, int> remap)
+        {
+            if (remap.TryGetValue(index, out var at))
+            {
+                return at;
+            }
+
+            at = _vertices.Count;
+            remap[index] = at;
+            _vertices.Add(Vector3.Transform(mesh.Vertices[index], transform));
+            var n = index < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[index], normalMatrix) : Vector3.Zero;
+            _normals.Add(n == Vector3.Zero ? n : Vector3.Normalize(n));
+            _uv.Add(index < mesh.Uv.Length ? mesh.Uv[index] : Vector2.Zero);
+            _colors.Add(mesh.Colors is { } colors && index < colors.Length ? colors[index] : new Color32(255, 255, 255, 255));
+            return at;
+        }
+
+        public Mesh ToMesh(string name)
+        {
+            var mesh = new Mesh
+            {
+                Name = name,
+                Vertices = [.. _vertices],
+                Normals = [.. _normals],
+                Uv = [.. _uv],
+                Colors = [.. _colors],
+                Indices = [.. _indices],
+            };
+            mesh.SetSubMeshes(new SubMesh(0, _indices.Count));
+            mesh.RecalculateBounds();
+            var size = mesh.Bounds.Size;
+            MeshParts.Split(mesh, MathF.Max(SmallestPiece, MathF.Max(size.X, size.Z) / PiecesAcross));
+            return mesh;
+        }
+    }
+}

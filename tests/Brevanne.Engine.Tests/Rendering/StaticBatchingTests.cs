@@ -1,0 +1,81 @@
+using System.Numerics;
+using Brevanne.Engine.Rendering;
+
+namespace Brevanne.Engine.Tests.Rendering;
+
+public sealed class StaticBatchingTests : EngineTest
+{
+    private static MeshRenderer Cube(string name, Transform parent, Vector3 position, Material material, Vector3? scale = null)
+    {
+        var e = new Entity(name, parent);
+        e.Transform.Position = position;
+        e.Transform.LocalScale = scale ?? Vector3.One;
+        var r = e.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Box(1f);
+        r.Material = material;
+        return r;
+    }
+
+    private static List<Vector3> WorldCorners(MeshRenderer r) =>
+        [.. r.Mesh!.Indices.Select(i => Vector3.Transform(r.Mesh.Vertices[i], r.Transform.LocalToWorld))];
+
+    [Fact]
+    public void Objects_sharing_a_material_become_one_mesh_in_the_same_world_place_and_draw_once()
+    {
+        var root = new Entity("hole");
+        root.Transform.Position = new Vector3(10f, 0f, -4f);
+        var stone = new Material { Name = "stone" };
+        var wood = new Material { Name = "wood" };
+        var a = Cube("a", root.Transform, new Vector3(0f, 0f, 5f), stone);
+        var b = Cube("b", root.Transform, new Vector3(3f, 1f, 5f), stone, new Vector3(2f, 1f, -1f));
+        var c = Cube("c", root.Transform, new Vector3(-3f, 0f, 5f), wood);
+        var expected = WorldCorners(a).Concat(WorldCorners(b)).ToList();
+
+        var made = StaticBatching.Combine([a.Entity, b.Entity, c.Entity], root);
+
+        Assert.Equal(["stone", "wood"], made.Select(r => r.Material.Name));
+        Assert.All([a, b, c], r => Assert.False(r.Enabled));
+        Assert.All(made, r => Assert.Same(root.Transform, r.Transform.Parent));
+        Assert.Equal(expected.Count, made[0].Mesh!.Indices.Length);
+
+        // Same triangles at the same world places (order within the joined mesh may differ).
+        var joined = WorldCorners(made[0]);
+        Assert.All(expected, p => Assert.Contains(joined, q => Vector3.Distance(p, q) < 1e-4f));
+
+        // The mirrored cube (negative scale) keeps its faces turned outwards: each joined triangle's normal
+        // from its winding agrees with the stored vertex normals.
+        var mesh = made[0].Mesh!;
+        for (var k = 0; k < mesh.Indices.Length; k += 3)
+        {
+            var (p0, p1, p2) = (mesh.Vertices[mesh.Indices[k]], mesh.Vertices[mesh.Indices[k + 1]], mesh.Vertices[mesh.Indices[k + 2]]);
+            var face = Vector3.Cross(p1 - p0, p2 - p0);
+            var winding = Vector3.Dot(face, mesh.Normals[mesh.Indices[k]]);
+            var reference = Vector3.Dot(Vector3.Cross(a.Mesh!.Vertices[a.Mesh.Indices[1]] - a.Mesh.Vertices[a.Mesh.Indices[0]], a.Mesh.Vertices[a.Mesh.Indices[2]] - a.Mesh.Vertices[a.Mesh.Indices[0]]), a.Mesh.Normals[a.Mesh.Indices[0]]);
+            Assert.Equal(MathF.Sign(reference), MathF.Sign(winding));
+        }
+
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        var pass = Assert.Single(Runtime.BuildDrawList().Passes);
+        Assert.Equal(["stone", "wood"], pass.Opaque.Select(d => d.Material.Name).Order());
+        GC.KeepAlive(camera);
+    }
+
+    [Fact]
+    public void Objects_without_an_enabled_mesh_renderer_and_differing_shadow_settings_are_kept_apart()
+    {
+        var root = new Entity("hole");
+        var m = new Material { Name = "m" };
+        var off = Cube("off", root.Transform, Vector3.Zero, m);
+        off.Enabled = false;
+        var bare = new Entity("bare", root.Transform);
+        var caster = Cube("caster", root.Transform, Vector3.One, m);
+        var plain = Cube("plain", root.Transform, -Vector3.One, m);
+        plain.CastShadows = false;
+
+        var made = StaticBatching.Combine([off.Entity, bare, caster.Entity, plain.Entity], root);
+
+        Assert.Equal([true, false], made.Select(r => r.CastShadows));
+        Assert.All(made, r => Assert.Equal(36, r.Mesh!.Indices.Length));
+        Assert.Empty(StaticBatching.Combine([], root));
+    }
+}
