@@ -97,7 +97,6 @@ public static class HoleLoader
         }
 
         var (flag, cup) = AddFlag(root);
-        StaticBatchTerrain(root, flag);
 
         var inbounds = new Entity("inbounds", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Bounds) };
         var b = built.Inbounds;
@@ -143,6 +142,7 @@ public static class HoleLoader
 
         Presentation.Water.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>(true));
         PlaceProps(root, built, look, quality);
+        StaticBatchTerrain(root, hole.Flag);
         DescribeRenderers(root, hole.Meta);
         root.SetActive(true);
     }
@@ -350,8 +350,10 @@ public static class HoleLoader
     private static IReadOnlyList<MeshRenderer> StaticBatchTerrain(Entity root, Entity flag)
     {
         var apart = LayerMask.GetMask(CourseLayers.Terrain, CourseLayers.Ground, CourseLayers.Water);
-        var still = root.GetComponentsInChildren<MeshRenderer>()
-            .Where(r => (apart & (1 << r.Entity.Layer)) == 0
+        // The hole is still switched off while it is dressed: what counts is what is switched on beneath it.
+        var still = root.GetComponentsInChildren<MeshRenderer>(true)
+            .Where(r => ActiveBeneath(r.Entity, root)
+                && (apart & (1 << r.Entity.Layer)) == 0
                 && !r.Transform.IsChildOf(flag.Transform)
                 && r.GetComponentInChildren<Presentation.SmallEffects.BillboardFront>(true) is null
                 && r.Materials.Any(m => m is not null))
@@ -359,6 +361,19 @@ public static class HoleLoader
             .Select(r => r.Entity)
             .ToList();
         return StaticBatching.Combine(still, root);
+    }
+
+    private static bool ActiveBeneath(Entity entity, Entity root)
+    {
+        for (var e = entity; e is not null && !ReferenceEquals(e, root); e = e.Transform.Parent?.Entity)
+        {
+            if (!e.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The prop shape of the spectator cards.</summary>
