@@ -45,6 +45,8 @@ public static class ApparelLockerTemplate
         var main = root.Child("Main").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<ApparelSceneController>();
         c.mainPanel = main.RectTransform;
+        c.menuPanel = root.RectTransform;
+        root.AddComponent<ApparelMenuController>();
         c._bundleSpriteManager = main.AddComponent<SpriteManager>();
         c.UISpriteManager = root.GetComponent<SpriteManager>()!;
         Awards.Cards.AwardSprites.Fill(c.UISpriteManager, null);

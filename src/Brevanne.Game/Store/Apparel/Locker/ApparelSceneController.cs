@@ -79,6 +79,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public RectTransform scrollViewPanel = null!;
     public RectTransform cameraMaskPanel = null!;
     public RectTransform mainPanel = null!;
+
+    /// <summary>The locker's whole panel, for whoever places things against it; the screen itself does not move it.</summary>
+    public RectTransform? menuPanel;
     public RectTransform typePanel = null!;
     public RectTransform monthlySalePanel = null!;
     public RectTransform monthlyTimerTextTransform = null!;
