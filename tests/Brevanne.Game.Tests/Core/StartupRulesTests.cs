@@ -51,6 +51,19 @@ public sealed class StartupRulesTests : GameTest
         Assert.Equal(Color.White, AppColors.TextColor((eTextColors)42));
     }
 
+    [Fact]
+    public void A_button_colour_setter_paints_a_themed_button_and_a_plain_image_with_its_choice()
+    {
+        var button = Brevanne.Game.Shell.Kit.Kit.Button(new Brevanne.Engine.Entity("Row", null, rectTransform: true), "Act", "GO");
+        button.Entity.AddComponent(new AppColorSetter { mColor = eButtonColors.Red });
+        Assert.Equal(AppColors.buttonRed, button.FaceColor);
+        Assert.Equal(AppColors.buttonRed, button.Shades.Base);
+
+        var image = new Brevanne.Engine.Entity("Plain", null, rectTransform: true).AddComponent<Brevanne.Engine.UI.Image>();
+        image.Entity.AddComponent(new AppColorSetter { mColor = (eButtonColors)9 });
+        Assert.Equal(AppColors.buttonGreen, image.Color);
+    }
+
     [Theory]
     [InlineData(0.0, 0)]
     [InlineData(0.5, 1)]
