@@ -305,7 +305,7 @@ public sealed class TutorialAnimations : Behaviour
 
         hand.Transform.SetAsLastSibling();
         // The circles pulse where the first finger starts.
-        PlayAreaPulseAnimation(PulserPointAt(Fingertip(hand, FingertipShare)));
+        PlayAreaPulseAnimation(PulserPointAt(aUseTwoFingerHand ? Fingertip(mTwoFingerHand, FingertipShare) : FingertipPosition()));
 
         var images = aUseTwoFingerHand ? _twoFingerImages : [_handImage];
         // Times are explicit and the fade runs from a given value, so every loop starts opaque at the start point.
