@@ -133,6 +133,22 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void A_masked_one_frame_render_comes_once_before_the_cameras_own_picture()
+    {
+        var camera = MakeCamera();
+        MakeCube("Ground", new Vector3(0f, 0f, 10f), material: new Material { Name = "Ground" });
+        MakeCube("Golfer", new Vector3(0f, 0f, 12f), layer: 19, material: new Material { Name = "Golfer" });
+        camera.RenderOnce(1 << 19);
+
+        var passes = Runtime.BuildDrawList().Passes;
+        Assert.Equal(2, passes.Count);
+        Assert.Equal(["Golfer"], Names(passes[0].Opaque));
+        Assert.Equal(["Golfer", "Ground"], Names(passes[1].Opaque).Order());
+        Assert.Equal(-1, camera.CullingMask);
+        Assert.Single(Runtime.BuildDrawList().Passes);
+    }
+
+    [Fact]
     public void Transparent_draws_sort_back_to_front_within_their_queue()
     {
         MakeCamera();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
@@ -25,6 +26,17 @@ public sealed class GolferViewController : Behaviour
     public Entity avatarContainer = null!;
     public GolferController? workingController;
 
+    /// <summary>The two avatar models: each builds its golfer under the holder it is given.</summary>
+    public Func<Transform, GolferController> maleAvatarPrefab = static parent => GolferController.Create("MaleGolfer", false, parent);
+    public Func<Transform, GolferController> femaleAvatarPrefab = static parent => GolferController.Create("FemaleGolfer", true, parent);
+
+    /// <summary>The camera that draws the avatar, its picture, its starting pose and its field of view, as the view set them up.</summary>
+    public Camera? playerCamera;
+    public RenderTexture? golferViewTexture;
+    public Quaternion startingCameraRotation = Quaternion.Identity;
+    public Vector3 startingCameraPosition;
+    private int _desiredFieldOfView = (int)GolferCameraAspectRatioFOVChanger.FOV_16x9;
+
     /// <summary>The panel that renders the avatars.</summary>
     public ModelView View { get; private set; } = null!;
 
@@ -46,11 +58,16 @@ public sealed class GolferViewController : Behaviour
         view.Model = controller.avatarContainer;
         var fov = GolferCameraAspectRatioFOVChanger.FieldOfView((float)Screen.Width / Math.Max(1, Screen.Height));
         view.CameraOffset = CameraOffsetFor(fov);
+        controller._desiredFieldOfView = (int)MathF.Round(fov);
+        controller.startingCameraPosition = view.CameraOffset;
         if (view.Camera is { } camera)
         {
             camera.FieldOfView = fov;
+            controller.playerCamera = camera;
+            controller.startingCameraRotation = camera.Transform.LocalRotation;
         }
 
+        controller.golferViewTexture = view.Texture;
         return controller;
     }
 
@@ -163,7 +180,7 @@ public sealed class GolferViewController : Behaviour
     private Transform CreateAvatar(bool female)
     {
         var holder = new Entity(female ? "FemaleAvatar" : "MaleAvatar", avatarContainer.Transform);
-        var golfer = GolferController.Create(female ? "FemaleGolfer" : "MaleGolfer", female, holder.Transform);
+        var golfer = (female ? femaleAvatarPrefab : maleAvatarPrefab)(holder.Transform);
         // The view draws its avatar on a layer of its own; a club put in the hands comes on the player layer.
         golfer.OnPlayerMeshChange += () =>
         {
