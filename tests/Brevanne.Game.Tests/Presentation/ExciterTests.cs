@@ -58,6 +58,7 @@ public sealed class ExciterTests : GameTest
         Assert.Equal(Engine.Rendering.CameraClear.SolidColor, filmed.playerCamera.Clear);
         Assert.Equal(0f, filmed.playerCamera.Background.A);
         Assert.Equal(1 << UIExciterController.ViewLayer, filmed.playerCamera.CullingMask);
+        Assert.True(filmed.playerCamera.Enabled);
 
         var direct = UIExciterController.Open(new ExciterProperties(ExciterEffectType.NiceShot) { Use3DCamera = true, DisableCamera = true });
         Assert.Null(direct.renderTexture);
@@ -76,6 +77,7 @@ public sealed class ExciterTests : GameTest
     {
         var finals = 0;
         var overlay = UIExciterController.Open(new ExciterProperties(ExciterEffectType.HoleAndWin) { FinalCallback = () => finals++ });
+        Assert.False(overlay.playerCamera.Enabled);
         Frames(60);
         Assert.Equal(1, finals);
         Assert.False(overlay.IsAlive());

@@ -122,6 +122,9 @@ public sealed class UIExciterController : ModalMenuController
         lens.Background = Color.Clear;
         lens.CullingMask = 1 << ViewLayer;
         lens.Shadows = false;
+
+        // Off until a request is shown: an overlay that aborts films nothing.
+        lens.Enabled = false;
         var container = root.Child("PrefabContainer").Fill();
         var c = root.AddComponent<UIExciterController>();
         c._scrim = scrim;
@@ -215,6 +218,7 @@ public sealed class UIExciterController : ModalMenuController
     /// </summary>
     private void SetView(bool use3DCamera)
     {
+        playerCamera.Enabled = true;
         if (use3DCamera)
         {
             // Over what is already on screen: only the depth is cleared.
