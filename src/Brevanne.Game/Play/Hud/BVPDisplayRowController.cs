@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
@@ -18,7 +19,7 @@ public sealed class BVPDisplayRowController : Behaviour
 
     private const float TurnInSeconds = 0.3f;
     private const float TurnSwapSeconds = 0.01f;
-    private const float TurnSettleSeconds = 0.4f;
+    private const float TurnSettleSeconds = 0.1f;
 
     /// <summary>
     /// How much of its face a row still waiting for its turn shows, as a share of its own shade: a faint bar reads
@@ -126,16 +127,25 @@ public sealed class BVPDisplayRowController : Behaviour
         }
     }
 
-    /// <summary>One turn of the row after <paramref name="delay"/>: flat away, content on, back face up with a small settle.</summary>
+    /// <summary>
+    /// One whole turn of the row about its horizontal axis after <paramref name="delay"/>: edge-on, the back face
+    /// flips up with the content on it, then the turn runs past and settles back.
+    /// </summary>
     public void RotateRow(float delay)
     {
         var t = Transform;
-        t.LocalScale = t.LocalScale with { Y = 1f };
-        t.TweenScaleY(0f, TurnInSeconds).SetDelay(delay).SetTarget(t).OnComplete(() =>
+        t.LocalRotation = Quaternion.Identity;
+        var turn = Tween.Sequence().AppendInterval(delay);
+        turn.Append(t.TweenRotateBy(new Vector3(-80f, 0f, 0f), TurnInSeconds));
+        turn.Append(t.TweenRotateBy(new Vector3(-180f, 0f, 0f), TurnSwapSeconds).OnComplete(activateRow));
+        turn.Append(t.TweenRotateBy(new Vector3(-130f, 0f, 0f), TurnInSeconds));
+        turn.Append(t.TweenRotateBy(new Vector3(30f, 0f, 0f), TurnSettleSeconds));
+        turn.AppendCallback(() =>
         {
-            activateRow();
-            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetTarget(t).OnComplete(() => Turned = true);
+            t.LocalRotation = Quaternion.Identity;
+            Turned = true;
         });
+        turn.SetTarget(t);
     }
 
     /// <summary>Shows the content when the row has an icon; a row without one stays blank.</summary>
