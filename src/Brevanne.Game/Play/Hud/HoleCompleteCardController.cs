@@ -79,6 +79,12 @@ public sealed class HoleCompleteCardController : Behaviour
     public Text outRoundTotal = null!;
     public RectTransform bvpRowContainer = null!;
     public BVPDisplayRowController[] bvpRows = [];
+
+    /// <summary>Makes one points row under the container (its index picks the row's shade).</summary>
+    public Func<Entity, int, BVPDisplayRowController> bvpRowTemplate = BVPDisplayRowController.Create;
+
+    /// <summary>The round's pictures; a row whose icon it lacks draws our own.</summary>
+    public Server.Bundles.SpriteManager? _spriteManager;
     public List<BVPDisplay> bvpPoints = [];
     public bool showScorecard;
     public bool stateBVPFullSize;
@@ -204,8 +210,8 @@ public sealed class HoleCompleteCardController : Behaviour
             bvpRows = new BVPDisplayRowController[Math.Min(MostRows, bvpPoints.Count)];
             for (var i = 0; i < bvpRows.Length; i++)
             {
-                bvpRows[i] = BVPDisplayRowController.Create(bvpRowContainer.Entity, i);
-                bvpRows[i].initItem(bvpPoints[i], delay);
+                bvpRows[i] = bvpRowTemplate(bvpRowContainer.Entity, i);
+                bvpRows[i].initItem(bvpPoints[i], _spriteManager, delay);
                 delay += delayInterval;
             }
         }
