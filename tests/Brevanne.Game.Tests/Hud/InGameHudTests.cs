@@ -868,6 +868,7 @@ public sealed class InGameHudTests : GameTest
         var shown = new Dictionary<string, RectTransform> { ["start"] = hud.teeStartPanel, ["selected"] = hud.teeSelectedPanel, ["height"] = hud.teeHeightPanel, ["confirm"] = hud.teeConfirmPanel, ["list"] = hud.teeSelectionPanel };
         Assert.Equal([panel], shown.Where(p => p.Value.Entity.ActiveSelf).Select(p => p.Key));
         Assert.Equal(type is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, hud.teeSelectedText.Value.Length > 0);
+        Assert.Equal(type == TEE_TYPE.NONE ? InGameHud.NoTeeIconColor : Color.White, hud.teeSelected!.Color);
 
         // Folded, a pick of any kind (here as the lesson or a bought tee would raise it) unfolds the list.
         hud.TeePanelStartSelected(type != TEE_TYPE.NONE, type == TEE_TYPE.GOLD);
@@ -893,14 +894,15 @@ public sealed class InGameHudTests : GameTest
                 Assert.Equal(height, hud.ChosenTeeHeight);
                 Assert.Equal(marker, hud.teeHeightRect.AnchoredPosition);
                 // Only the chosen height is lit (the buttons are Low, Regular, High).
-                Assert.Equal([(int)height - 1], Enumerable.Range(0, 3).Where(i => hud.teeHeightButtons[i].Style == Brevanne.Game.Shell.Kit.ButtonStyle.Primary));
+                Assert.Equal([(int)height - 1], Enumerable.Range(0, 3).Where(i => hud.teeHeightText[i].Color == Color.Black));
+                Assert.Equal(2, hud.teeHeightText.Count(t => t.Color == InGameHud.OtherHeightTextColor));
             }
 
             Assert.Equal([TeeHeight.High, TeeHeight.Low, TeeHeight.Regular], seen);
             hud.OnTeePress_Low();
             hud.UpdateTeeHeight(TeeHeight.None);
             Assert.Equal(new Vector2(50f, -50f), hud.teeHeightRect.AnchoredPosition);
-            Assert.DoesNotContain(hud.teeHeightButtons, b => b.Style == Brevanne.Game.Shell.Kit.ButtonStyle.Primary);
+            Assert.DoesNotContain(hud.teeHeightText, t => t.Color == Color.Black);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
@@ -18,7 +19,7 @@ public sealed class BVPDisplayRowController : Behaviour
 
     private const float TurnInSeconds = 0.3f;
     private const float TurnSwapSeconds = 0.01f;
-    private const float TurnSettleSeconds = 0.4f;
+    private const float TurnSettleSeconds = 0.1f;
 
     /// <summary>
     /// How much of its face a row still waiting for its turn shows, as a share of its own shade: a faint bar reads
@@ -31,6 +32,10 @@ public sealed class BVPDisplayRowController : Behaviour
     public Text typeText1 = null!;
     public Text typePoints1 = null!;
     public Image bg1 = null!;
+    public Image bg2 = null!;
+    public Image bg3 = null!;
+
+    private const float PointsWellWidth = 104f;
 
     /// <summary>The row's own shade, face up: a light wash over the card that keeps its white text readable.</summary>
     private Color _faceUp;
@@ -93,6 +98,14 @@ public sealed class BVPDisplayRowController : Behaviour
         self.bg1 = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
         self.bg1.Color = index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
         self._faceUp = self.bg1.Color;
+
+        // The row's other background parts: a faint sheen over its top half and a darker well behind the points.
+        self.bg2 = KitUi.Round(e.Child("Sheen").Fill(0f, Height / 2f, 0f, 0f).AddComponent<Image>(), Theme.Radii.Small);
+        self.bg2.Color = new Color(1f, 1f, 1f, 0.04f);
+        self.bg2.RaycastTarget = false;
+        self.bg3 = KitUi.Round(e.Child("PointsWell").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(PointsWellWidth, Height - 12f).At(-6f, 0f).AddComponent<Image>(), Theme.Radii.Small);
+        self.bg3.Color = new Color(0f, 0f, 0f, 0.12f);
+        self.bg3.RaycastTarget = false;
         self.typeImage1 = e.Child("Icon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(34f, 34f).At(Theme.Space.M, 0f).AddComponent<Image>();
         self.typeText1 = KitUi.Label(e.Child("Label").Fill(60f, 0f, 110f, 0f), "LabelText", string.Empty, TextStyle.Body, TextTone.Text);
         self.typePoints1 = KitUi.Label(e.Child("Points").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(100f, Height).At(-Theme.Space.M, 0f), "PointsText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight);
@@ -100,7 +113,7 @@ public sealed class BVPDisplayRowController : Behaviour
     }
 
     /// <summary>Fills the row, hidden until its turn; a negative <paramref name="delay"/> leaves it still and blank.</summary>
-    public void initItem(BVPDisplay points, float delay)
+    public void initItem(BVPDisplay points, Server.Bundles.SpriteManager? spriteManager, float delay)
     {
         typeImage1.Enabled = false;
         typeImage1.Entity.SetActive(false);
@@ -117,7 +130,9 @@ public sealed class BVPDisplayRowController : Behaviour
         else if (label is not null)
         {
             typeText1.Value = label;
-            typeImage1.Sprite = IconName(points) is { } icon ? KitArt.Icon(icon) : null;
+            typeImage1.Sprite = IconName(points) is { } icon
+                ? spriteManager is not null && spriteManager.GetNames().Contains(icon) ? spriteManager.GetSpriteByName(icon) : KitArt.Icon(icon)
+                : null;
         }
 
         if (delay >= 0f)
@@ -126,16 +141,25 @@ public sealed class BVPDisplayRowController : Behaviour
         }
     }
 
-    /// <summary>One turn of the row after <paramref name="delay"/>: flat away, content on, back face up with a small settle.</summary>
+    /// <summary>
+    /// One whole turn of the row about its horizontal axis after <paramref name="delay"/>: edge-on, the back face
+    /// flips up with the content on it, then the turn runs past and settles back.
+    /// </summary>
     public void RotateRow(float delay)
     {
         var t = Transform;
-        t.LocalScale = t.LocalScale with { Y = 1f };
-        t.TweenScaleY(0f, TurnInSeconds).SetDelay(delay).SetTarget(t).OnComplete(() =>
+        t.LocalRotation = Quaternion.Identity;
+        var turn = Tween.Sequence().AppendInterval(delay);
+        turn.Append(t.TweenRotateBy(new Vector3(-80f, 0f, 0f), TurnInSeconds));
+        turn.Append(t.TweenRotateBy(new Vector3(-180f, 0f, 0f), TurnSwapSeconds).OnComplete(activateRow));
+        turn.Append(t.TweenRotateBy(new Vector3(-130f, 0f, 0f), TurnInSeconds));
+        turn.Append(t.TweenRotateBy(new Vector3(30f, 0f, 0f), TurnSettleSeconds));
+        turn.AppendCallback(() =>
         {
-            activateRow();
-            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetTarget(t).OnComplete(() => Turned = true);
+            t.LocalRotation = Quaternion.Identity;
+            Turned = true;
         });
+        turn.SetTarget(t);
     }
 
     /// <summary>Shows the content when the row has an icon; a row without one stays blank.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
@@ -35,7 +36,8 @@ public sealed class HoleCompleteCardController : Behaviour
     private const float ShrinkSeconds = 0.4f;
     private const float ShrinkOvershoot = 1.2f;
     private const float FlipOutSeconds = 0.3f;
-    private const float FlipInSeconds = 0.4f;
+    private const float FlipSwapSeconds = 0.01f;
+    private const float FlipSettleSeconds = 0.1f;
     private const float DestroyAfterSeconds = 1f;
     private const float CardWidth = 720f;
     private const float ButtonWidth = 240f;
@@ -77,6 +79,12 @@ public sealed class HoleCompleteCardController : Behaviour
     public Text outRoundTotal = null!;
     public RectTransform bvpRowContainer = null!;
     public BVPDisplayRowController[] bvpRows = [];
+
+    /// <summary>Makes one points row under the container (its index picks the row's shade).</summary>
+    public Func<Entity, int, BVPDisplayRowController> bvpRowTemplate = BVPDisplayRowController.Create;
+
+    /// <summary>The round's pictures; a row whose icon it lacks draws our own.</summary>
+    public Server.Bundles.SpriteManager? _spriteManager;
     public List<BVPDisplay> bvpPoints = [];
     public bool showScorecard;
     public bool stateBVPFullSize;
@@ -202,8 +210,8 @@ public sealed class HoleCompleteCardController : Behaviour
             bvpRows = new BVPDisplayRowController[Math.Min(MostRows, bvpPoints.Count)];
             for (var i = 0; i < bvpRows.Length; i++)
             {
-                bvpRows[i] = BVPDisplayRowController.Create(bvpRowContainer.Entity, i);
-                bvpRows[i].initItem(bvpPoints[i], delay);
+                bvpRows[i] = bvpRowTemplate(bvpRowContainer.Entity, i);
+                bvpRows[i].initItem(bvpPoints[i], _spriteManager, delay);
                 delay += delayInterval;
             }
         }
@@ -306,12 +314,15 @@ public sealed class HoleCompleteCardController : Behaviour
         stateScoreStartedFlipping = true;
         var front = BVPPanel.Transform;
         var back = scorecard9Panel.Transform;
-        front.TweenScaleX(0f, FlipOutSeconds).SetTarget(front).OnComplete(() =>
-        {
-            FlipPanelActives();
-            back.LocalScale = back.LocalScale with { X = 0f };
-            back.TweenScaleX(1f, FlipInSeconds).SetEase(Ease.OutBack).SetTarget(back);
-        });
+        // The points side turns edge-on about its upright axis; the scorecard side comes in edge-on, runs past
+        // square and settles back.
+        var flip = Tween.Sequence();
+        flip.Append(front.TweenRotateBy(new Vector3(0f, -85f, 0f), FlipOutSeconds).OnComplete(FlipPanelActives));
+        flip.Append(back.TweenRotateBy(new Vector3(0f, 85f, 0f), FlipSwapSeconds));
+        flip.Append(back.TweenRotateBy(new Vector3(0f, -115f, 0f), FlipOutSeconds));
+        flip.Append(back.TweenRotateBy(new Vector3(0f, 30f, 0f), FlipSettleSeconds));
+        flip.AppendCallback(() => back.LocalRotation = Quaternion.Identity);
+        flip.SetTarget(back);
         yield return Wait.Seconds(panelFlipWait);
         ScorecardWasTouched();
     }

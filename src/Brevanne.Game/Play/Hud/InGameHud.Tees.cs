@@ -174,7 +174,7 @@ public sealed partial class InGameHud
         hud.teeSelected3dParent = hud.teeSelectedModel.Holder;
         // Built with a name, not empty: a button made without text has no label, and choosing a tee then failed.
         var chosenHolder = selected.Child("Chosen").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Pivot(1f, 0.5f).Delta(-(TeeModelWidth + TeeChipGap), TeeRowHeight).At(0f, 0f);
-        var chosen = KitUi.Button(chosenHolder, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, null, hud.OnTeePress);
+        var chosen = KitUi.Button(chosenHolder, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, TeeIcon(TEE_TYPE.BRONZE), hud.OnTeePress);
         chosen.Entity.Fill();
         hud.teeSelectedText = chosen.Label!;
         hud.teeSelected = chosen.Icon;
@@ -452,6 +452,12 @@ public sealed partial class InGameHud
     public void UpdateTeeType(TEE_TYPE type)
     {
         _teeType = type;
+        if (teeSelected is { } icon)
+        {
+            icon.Iconed(TeeIcon(type));
+            icon.Color = type == TEE_TYPE.NONE ? NoTeeIconColor : Color.White;
+        }
+
         switch (type)
         {
             case TEE_TYPE.NONE:
@@ -475,6 +481,19 @@ public sealed partial class InGameHud
 
         ShowTeePanel(teeSelectedPanel);
     }
+
+    /// <summary>The chosen tee's icon: greyed out while no tee is chosen.</summary>
+    public static readonly Color NoTeeIconColor = new(0.25f, 0.25f, 0.25f, 0.5f);
+
+    /// <summary>Each tee type's icon sprite (no tee shows the bronze one, greyed), drawn with our own tee pictures.</summary>
+    public static string TeeSprite(TEE_TYPE type) => type switch
+    {
+        TEE_TYPE.SILVER => "igu_tee_silver",
+        TEE_TYPE.GOLD => "igu_tee_gold",
+        _ => "igu_tee_bronze",
+    };
+
+    private static string TeeIcon(TEE_TYPE type) => Menus.Common.PrizeTierDisplay.OwnPictures[TeeSprite(type)];
 
     /// <summary>Tees of a kind the player may still place: <see cref="ProductItem.Unlimited"/> under the unlimited boost or an unlimited row.</summary>
     public int TeesLeft(TEE_TYPE type)
@@ -512,9 +531,27 @@ public sealed partial class InGameHud
 
         for (var i = 0; i < TeeHeights.Length && i < teeHeightButtons.Count; i++)
         {
-            teeHeightButtons[i].SetStyle(TeeHeights[i].Height == height ? ButtonStyle.Primary : ButtonStyle.Secondary);
+            var chosen = TeeHeights[i].Height == height;
+
+            // The round's box sprites once they are in; until then a yellow face for the chosen height, black for
+            // the others, with the labels' black and grey either way.
+            teeHeightButtons[i].Paint(chosen ? ChosenHeightFace : OtherHeightFace, chosen ? Color.Black : OtherHeightTextColor);
+            var box = chosen ? ChosenHeightSprite : OtherHeightSprite;
+            if (i < teeHeightButton.Count && _spriteManager is { } sprites && sprites.GetNames().Contains(box))
+            {
+                teeHeightButton[i].Sprite = sprites.GetSpriteByName(box);
+            }
         }
     }
+
+    public const string ChosenHeightSprite = "ingu_yellow_bow";
+    public const string OtherHeightSprite = "ingu_black_box";
+
+    public static readonly Color ChosenHeightFace = new(0.98f, 0.8f, 0.2f, 1f);
+    public static readonly Color OtherHeightFace = new(0.1f, 0.1f, 0.12f, 1f);
+
+    /// <summary>The label of a height not chosen.</summary>
+    public static readonly Color OtherHeightTextColor = new(0.725f, 0.725f, 0.725f, 1f);
 
     /// <summary>The arc picture of a height (its sprite, and the icon it is drawn from) and where the ball marker sits on it.</summary>
     public static (string Sprite, string Icon, Vector2 Marker)? TeeArc(TeeHeight height) => height switch
