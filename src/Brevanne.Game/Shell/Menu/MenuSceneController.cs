@@ -448,8 +448,8 @@ public sealed class MenuSceneController : BundleConsumer
         }
 
         // A game's start put up the loading card ("Starting Tutorial..."): it stays on screen until the play
-        // scene replaces this one. Everything else of the menu goes out of view and this controller goes, so
-        // nothing of the menu answers meanwhile.
+        // scene replaces this one. Everything else of the menu goes out of view and this controller stops, so
+        // nothing of the menu answers meanwhile; it goes with the scene, the card with it.
         if (loadingPanel.IsAlive() && loadingPanel!.Entity.ActiveSelf && loadingPanel.Transform.Parent == Transform)
         {
             for (var i = 0; i < Transform.ChildCount; i++)
@@ -461,7 +461,7 @@ public sealed class MenuSceneController : BundleConsumer
                 }
             }
 
-            Destroy(this);
+            Enabled = false;
             return;
         }
 

@@ -37,7 +37,7 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay, Shell.Lists.
     public LootBox? mLootboxOdds;
 
     /// <summary>One body row per award slot, copied from <see cref="mBodyRowTemplate"/>.</summary>
-    public Shell.Lists.NonPoolingListViewAdapter listViewAdapter = null!;
+    public Shell.Lists.NonPoolingListViewAdapter mListViewAdapter = null!;
 
     /// <summary>The inactive body row the table copies; it stands outside the table.</summary>
     public Entity mBodyRowTemplate = null!;
@@ -76,8 +76,8 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay, Shell.Lists.
         mLootboxOdds = LootboxManager.GetOddsForBox(kind);
         mHeaderText.Value = kind.ToString();
         mRowPrefab(mHeaderRowParent).SetHeaderText(mLootboxOdds?.multiplierOdds);
-        listViewAdapter.setContentController(this);
-        listViewAdapter.initialize();
+        mListViewAdapter.setContentController(this);
+        mListViewAdapter.initialize();
     }
 
     // The table's body, as its list adapter reads it: a row per award slot of the chest.
@@ -119,8 +119,8 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay, Shell.Lists.
         var table = KitUi.ScrollList(rows, "Table");
         c.mBodyRowParent = table.Content!.Entity;
         c.mBodyRowParent.AddComponent<Shell.Lists.VerticalListItemSelector>();
-        c.listViewAdapter = c.mBodyRowParent.AddComponent<Shell.Lists.NonPoolingListViewAdapter>();
-        c.listViewAdapter.scrollView = table;
+        c.mListViewAdapter = c.mBodyRowParent.AddComponent<Shell.Lists.NonPoolingListViewAdapter>();
+        c.mListViewAdapter.scrollView = table;
         var templates = root.Child("Templates");
         templates.SetActive(false);
         c.mBodyRowTemplate = c.mRowPrefab(templates).Entity;

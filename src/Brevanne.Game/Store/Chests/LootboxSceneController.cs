@@ -46,7 +46,7 @@ public sealed class LootboxSceneController : BundleConsumer, Shell.Menu.IScrolli
     public Entity mListItemTemplate = null!;
 
     /// <summary>Makes the cards, one per chest kind, in the strip.</summary>
-    public Shell.Lists.NonPoolingListViewAdapter listViewAdapter = null!;
+    public Shell.Lists.NonPoolingListViewAdapter mListViewAdapter = null!;
     public Text mTimerText = null!;
     public List<PurchaseItemKey> mListEntries = [];
     public readonly List<LootboxDetailPanel> cards = [];
@@ -129,9 +129,9 @@ public sealed class LootboxSceneController : BundleConsumer, Shell.Menu.IScrolli
 
         ProgressSpinnerOn(false);
         mListEntries = CardKeys();
-        listViewAdapter.setContentController(this);
-        listViewAdapter.initialize();
-        foreach (var row in listViewAdapter.listItems)
+        mListViewAdapter.setContentController(this);
+        mListViewAdapter.initialize();
+        foreach (var row in mListViewAdapter.listItems)
         {
             cards.Add(row.GetComponent<LootboxDetailPanel>()!);
         }
@@ -154,7 +154,7 @@ public sealed class LootboxSceneController : BundleConsumer, Shell.Menu.IScrolli
         }
 
         mListEntries = CardKeys();
-        listViewAdapter.repopulateItems();
+        mListViewAdapter.repopulateItems();
     }
 
     // The strip's content, as its list adapter reads it: one card per chest kind of the price list.

@@ -49,8 +49,8 @@ public static class LootboxSceneTemplate
         c.listContainer = content;
         c.mListItemPrefab = Card;
         content.AddComponent<HorizontalListItemSelector>();
-        c.listViewAdapter = content.AddComponent<NonPoolingListViewAdapter>();
-        c.listViewAdapter.scrollView = scroll;
+        c.mListViewAdapter = content.AddComponent<NonPoolingListViewAdapter>();
+        c.mListViewAdapter.scrollView = scroll;
         var templates = root.Child("Templates");
         templates.SetActive(false);
         c.mListItemTemplate = Card(templates).Entity;
