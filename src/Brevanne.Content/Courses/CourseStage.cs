@@ -85,17 +85,24 @@ public static class CourseStage
             var look = CourseDescription.Parse(courseText, coursePath);
             var course = catalog.Courses.FirstOrDefault(c => c.courseId == look.CourseId)
                 ?? throw new InvalidDataException($"{coursePath}: course {look.CourseId} is not in the catalog");
+            var holeFiles = Directory.GetFiles(folder, "h*.txt").Order(StringComparer.Ordinal)
+                .Select(path => (Text: File.ReadAllText(path), Path: path))
+                .Select(h => (h.Text, Description: HoleDescription.Parse(h.Text, h.Path)))
+                .ToList();
+
+            // The shared bundle names every terrain material the course's holes ask for, so it changes with them.
+            look.TerrainMaterials = HoleMesher.MaterialsOf(key, holeFiles.Select(h => h.Description));
             var sharedName = $"{SourceFolder}/{course.bundleRoot}/{course.courseSharedBundleName}";
+            var sharedHash = new InputHash().Add(HoleBuilder.Version).Add(courseText);
+            holeFiles.ForEach(h => sharedHash.Add(h.Text));
             plans.Add(new CourseBundlePlan(sharedName, BundleType.Holes, BundleCategory.Courses, BundleScope.SceneSpecific,
-                new InputHash().Add(HoleBuilder.Version).Add(courseText).Finish(),
+                sharedHash.Finish(),
                 () => [new BundleEntry(course.courseSharedBundleName, BundleAssetKind.Text, Encoding.UTF8.GetBytes(look.Encode()))]));
 
             var pictures = new List<(HoleDescription Hole, HoleRecord Record, string PreviewName)>();
             var picturesHash = new InputHash().Add(HoleBuilder.Version).Add(ImagesVersion).Add(courseText);
-            foreach (var holePath in Directory.GetFiles(folder, "h*.txt").Order(StringComparer.Ordinal))
+            foreach (var (text, description) in holeFiles)
             {
-                var text = File.ReadAllText(holePath);
-                var description = HoleDescription.Parse(text, holePath);
                 var record = RecordFor(catalog, course, description);
                 var name = $"{SourceFolder}/{course.bundleRoot}/{record.BundleName}";
                 var inputs = new InputHash().Add(HoleBuilder.Version).Add(courseText).Add(text).Add(JsonSerializer.Serialize(record)).Finish();

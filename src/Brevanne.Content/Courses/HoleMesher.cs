@@ -27,6 +27,55 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
     public static string? Report;
     private readonly Dictionary<(double, double), int> _index = [];
 
+    /// <summary>The sea beyond a coast hole's horizon.</summary>
+    public const string FarSeaMaterialName = "water_farsea";
+
+    public static string GroundMaterialName(MaterialID id, string course) => $"{id.ToString().ToLowerInvariant()}_{course}";
+
+    public static string WaterMaterialName(string water) => $"water_{water}";
+
+    public static string FarMaterialName(string course) => $"heavyrough_far_{course}";
+
+    /// <summary>
+    /// Every material name the pieces of a course's holes can ask for, with its surface: a ground piece of each
+    /// surface, each body of water of each hole, the far hills and the far sea.
+    /// </summary>
+    public static List<BuiltTerrainMaterial> MaterialsOf(string course, IEnumerable<HoleDescription> holes)
+    {
+        var list = new List<BuiltTerrainMaterial>();
+        void Add(string name, MaterialID id)
+        {
+            if (!list.Exists(m => m.Name == name))
+            {
+                list.Add(new BuiltTerrainMaterial { Name = name, Surface = (int)id });
+            }
+        }
+
+        foreach (var id in Enum.GetValues<MaterialID>())
+        {
+            if (id is not MaterialID.None and not MaterialID.Water)
+            {
+                Add(GroundMaterialName(id, course), id);
+            }
+        }
+
+        Add(FarMaterialName(course), MaterialID.HeavyRough);
+        foreach (var hole in holes)
+        {
+            foreach (var water in HoleSurfaces.WaterNames(hole))
+            {
+                Add(WaterMaterialName(water), MaterialID.Water);
+            }
+
+            if (hole.Coast is not null)
+            {
+                Add(FarSeaMaterialName, MaterialID.Water);
+            }
+        }
+
+        return list;
+    }
+
     public List<HoleMesh> Build(string course)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -65,7 +114,7 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
         var terrain = new MeshAssembly("terrain");
         foreach (var (id, list) in bySurface)
         {
-            terrain.AddSurface($"{id.ToString().ToLowerInvariant()}_{course}", (int)id, list, i => new Vector3(_points[i].X, heights[i], _points[i].Y), i => normals[i], i => Colour(id, i, heights[i], normals[i]));
+            terrain.AddSurface(GroundMaterialName(id, course), (int)id, list, i => new Vector3(_points[i].X, heights[i], _points[i].Y), i => normals[i], i => Colour(id, i, heights[i], normals[i]));
         }
 
         // Water: one sub-mesh per body, flat at its level; alpha is the depth, so shallows fade at the shore.
@@ -82,7 +131,7 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
 
             if (list.Count > 0)
             {
-                terrain.AddSurface($"water_{name}", (int)MaterialID.Water, list, i => new Vector3(_points[i].X, level, _points[i].Y), _ => Vector3.UnitY, i =>
+                terrain.AddSurface(WaterMaterialName(name), (int)MaterialID.Water, list, i => new Vector3(_points[i].X, level, _points[i].Y), _ => Vector3.UnitY, i =>
                 {
                     var depth = Math.Clamp((level - heights[i]) / 1.6f, 0f, 1f);
                     return Pack(255, 255, 255, (byte)(depth * 255f));
@@ -405,10 +454,10 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
 
         var mesh = new MeshAssembly("horizon");
         var normals = SmoothNormals(positions, land);
-        mesh.AddSurface($"heavyrough_far_{course}", (int)MaterialID.HeavyRough, land, i => positions[i], i => normals[i], i => colours[i]);
+        mesh.AddSurface(FarMaterialName(course), (int)MaterialID.HeavyRough, land, i => positions[i], i => normals[i], i => colours[i]);
         if (water.Count > 0 && layout.Description.Coast is not null)
         {
-            mesh.AddSurface("water_farsea", (int)MaterialID.Water, water, i => positions[i] with { Y = HoleLayout.SeaLevel }, _ => Vector3.UnitY, _ => Pack(255, 255, 255, 255));
+            mesh.AddSurface(FarSeaMaterialName, (int)MaterialID.Water, water, i => positions[i] with { Y = HoleLayout.SeaLevel }, _ => Vector3.UnitY, _ => Pack(255, 255, 255, 255));
         }
 
         return mesh.ToMesh();

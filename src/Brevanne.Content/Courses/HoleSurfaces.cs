@@ -22,6 +22,19 @@ public sealed record SurfaceArea(MaterialID Id, string Key, Geometry Shape, floa
 /// </summary>
 public sealed class HoleSurfaces
 {
+    /// <summary>The name of the sea a coast hole's water is (its water material is named after it).</summary>
+    public const string SeaName = "sea";
+
+    /// <summary>The names of a hole's bodies of water, in the order the hole's surfaces hold them.</summary>
+    public static IEnumerable<string> WaterNames(HoleDescription d) =>
+        Enumerable.Range(0, d.Lakes.Count).Select(LakeName)
+            .Concat(Enumerable.Range(0, d.Creeks.Count).Select(CreekName))
+            .Concat(d.Coast is null ? [] : [SeaName]);
+
+    private static string LakeName(int i) => $"lake{i + 1}";
+
+    private static string CreekName(int i) => $"creek{i + 1}";
+
     public static readonly GeometryFactory Factory = new(new PrecisionModel(), 0);
 
     /// <summary>Width of the cut of rough between fairway and the longer grass, metres.</summary>
@@ -40,14 +53,14 @@ public sealed class HoleSurfaces
         var waters = new List<(string Name, Geometry Shape, float Level)>();
         for (var i = 0; i < l.Lakes.Count; i++)
         {
-            waters.Add(($"lake{i + 1}", Poly(l.Lakes[i].Shape.Outline(1.5f)), l.Lakes[i].Level));
+            waters.Add((LakeName(i), Poly(l.Lakes[i].Shape.Outline(1.5f)), l.Lakes[i].Level));
         }
 
         for (var i = 0; i < l.Creeks.Count; i++)
         {
             var (points, width, level) = l.Creeks[i];
             var line = Factory.CreateLineString(points.Select(p => new Coordinate(p.X, p.Y)).ToArray());
-            waters.Add(($"creek{i + 1}", line.Buffer(width / 2f, 12), level));
+            waters.Add((CreekName(i), line.Buffer(width / 2f, 12), level));
         }
 
         Geometry? beach = null;
@@ -61,7 +74,7 @@ public sealed class HoleSurfaces
                 sea = sea.Difference(SeaSide(l, domainRadius, d.Coast.Canyon - water));
             }
 
-            waters.Add(("sea", sea, HoleLayout.SeaLevel));
+            waters.Add((SeaName, sea, HoleLayout.SeaLevel));
             if (!d.Coast.Cliff)
             {
                 beach = SeaSide(l, domainRadius, -14f);

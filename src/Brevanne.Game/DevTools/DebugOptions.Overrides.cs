@@ -101,45 +101,45 @@ public sealed partial class DebugOptions
         ArgumentNullException.ThrowIfNull(server);
         if (authored.UseLoadingScreenOverride && LoadingScreenData is { } tips)
         {
-            server.LoadingScreenData = new CatalogAsset(server.LoadingScreenInfoDBName, JsonSerializer.Serialize(tips));
+            server.LoadingScreenData = tips;
         }
 
-        if (server.Catalogs is not { } catalogs)
+        if (server.Catalogs is null)
         {
             return;
         }
 
         if (authored.UseCourseDifficultiesOverride && CourseDifficulties is { } difficulties)
         {
-            catalogs.Difficulties = difficulties;
+            server.CourseDifficulties = difficulties;
         }
 
         if (authored.UseTutorialDataOverride && TutorialData is { } tutorial)
         {
-            server.TutorialData = new CatalogAsset(server.TutorialInfoDBName, JsonSerializer.Serialize(tutorial, CatalogJson.Options));
+            server.TutorialData = tutorial;
         }
 
         if (authored.UseChallengeDataOverride && ChallengeData is { } challenges)
         {
-            catalogs.Challenges = challenges;
+            server.ChallengeData = challenges;
         }
 
         if (authored.UseMaterialsOverride && Materials is { } materials)
         {
-            catalogs.Materials = materials;
+            server.Materials = materials;
         }
 
         if (authored.UseTeesOverride && TeeDatabase is { } tees)
         {
-            var served = catalogs.Tees.Tees.Select(t => t.Clone()).ToList();
-            catalogs.Tees = tees;
+            var served = (server.TeeInfoList?.Tees ?? []).Select(t => t.Clone()).ToList();
+            server.TeeInfoList = tees;
             BV_Logger.LogWarning(CompareTees(served, tees));
         }
 
         if (authored.UseClubsOverride && ClubDatabase is { } clubs)
         {
-            var served = catalogs.Clubs.Clubs.Select(c => c.Clone()).OrderBy(c => c.ClubHead).ToList();
-            catalogs.Clubs = clubs;
+            var served = (server.ClubList?.Clubs ?? []).Select(c => c.Clone()).OrderBy(c => c.ClubHead).ToList();
+            server.ClubList = clubs;
             BV_Logger.LogWarning(CompareClubs(served, clubs));
         }
     }

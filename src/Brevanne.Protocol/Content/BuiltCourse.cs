@@ -154,10 +154,21 @@ public sealed class BuiltCourseLook
     /// <summary>The course's hole animations: scenery a hole's record names to have it placed with the hole.</summary>
     public List<BuiltHoleAnimation> Animations { get; set; } = [];
 
+    /// <summary>The terrain materials of the course's holes: every name a hole's ground, water or far piece asks for, with its surface.</summary>
+    public List<BuiltTerrainMaterial> TerrainMaterials { get; set; } = [];
+
     public string Encode() => JsonSerializer.Serialize(this, BuiltCourseJson.Options);
 
     public static BuiltCourseLook Decode(string json) =>
         JsonSerializer.Deserialize<BuiltCourseLook>(json, BuiltCourseJson.Options) ?? throw new InvalidDataException("Empty course look");
+}
+
+/// <summary>A terrain material of a course: the name a hole's piece asks for, and the surface it dresses (a material id).</summary>
+public sealed class BuiltTerrainMaterial
+{
+    public string Name { get; set; } = string.Empty;
+
+    public int Surface { get; set; }
 }
 
 /// <summary>JSON settings of built course records: fields of the vectors included, compact.</summary>

@@ -286,8 +286,10 @@ public sealed class AssetServerTests : GameTest, IDisposable
         _store.PublishCoreData(omit: ["TeeInfoDatabase", "MatchDefinitionDatabase"]);
         Assert.Equal((false, "OK"), Init(server));
         Assert.Same(tees, server.TeeInfoList);
-        Assert.Equal(File.ReadAllText(Path.Combine(CatalogSet.FindDirectory(AppContext.BaseDirectory)!, CatalogSet.MatchesFile)), server.MatchDefinitionList?.Json);
-        Assert.NotEmpty(server.Catalogs!.Matches.MatchDefinitions);
+        var shipped = MatchDefinitionList.Parse(File.ReadAllText(Path.Combine(CatalogSet.FindDirectory(AppContext.BaseDirectory)!, CatalogSet.MatchesFile)));
+        Assert.Equal(shipped.MatchDefinitions.Count, server.MatchDefinitionList!.MatchDefinitions.Count);
+        Assert.NotEmpty(server.MatchDefinitionList.MatchDefinitions);
+        Assert.Same(server.MatchDefinitionList, server.Catalogs!.Matches);
 
         _store.Record.CoreDataBundleName = "nothing_here";
         Restart(ref server);
@@ -331,6 +333,17 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.NotEmpty(catalogs.Apparel.Items);
         Assert.Equal(18, catalogs.Courses.GetCourse(166)!.holes.Count);
         Assert.NotNull(server.CourseData!.GetHole(166, 18));
+
+        // The set is the server's own catalogs, so a catalog put in place on the server is what the screens read.
+        Assert.Same(server.ClubList, catalogs.Clubs);
+        Assert.Same(server.BallList, catalogs.Balls);
+        Assert.Same(server.ApparelData, catalogs.Apparel);
+        Assert.Same(server.Materials, catalogs.Materials);
+        Assert.NotNull(server.TutorialData?.TutorialInfo);
+        var own = new MaterialInfoList();
+        server.Materials = own;
+        Assert.Same(own, server.Catalogs!.Materials);
+        Assert.Same(server.ClubList, server.Catalogs.Clubs);
 
         _store.PublishCoreData(catalogText: (name, text) => name == "Balls" ? """{"Balls":7}""" : text);
         Restart(ref server);

@@ -73,7 +73,7 @@ public sealed class CourseBundleTests : GameTest, IDisposable
         var (container, failed) = Assert.Single(calls);
         Assert.False(failed);
         Assert.NotNull(container!.GetTimeOfDayByTime(BVM_Enums.TimeOfDay.Set));
-        Assert.NotNull(container.GetMaterialByName("fairway"));
+        Assert.NotNull(container.GetMaterialByName("green_test"));
         Assert.NotEmpty(progress);
         Assert.False(server.IsLoaded(Shared));
     }

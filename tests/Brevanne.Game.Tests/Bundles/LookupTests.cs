@@ -180,6 +180,7 @@ public sealed class LookupTests : GameTest
         CourseId = 166,
         Surfaces = { ["fairway"] = "#40A040", ["green"] = "#50C050" },
         Props = [new BuiltProp { Name = "pine", Shape = "pine" }],
+        TerrainMaterials = [new BuiltTerrainMaterial { Name = "green_test", Surface = (int)BVM_Enums.MaterialID.Green }, new BuiltTerrainMaterial { Name = "water_lake1", Surface = (int)BVM_Enums.MaterialID.Water }],
         Lights =
         [
             new BuiltLight { TimeOfDay = "Noon", AmbientSky = "#102030", AmbientEquator = "#405060", AmbientGround = "#708090", SkyTop = "#0000FF" },
@@ -217,8 +218,9 @@ public sealed class LookupTests : GameTest
         noon.Apply();
         Assert.Equal(Color.Hex("#336699"), RenderSettings.AmbientGround);
 
-        Assert.Equal(Color.Hex("#50C050"), container.GetMaterialByName("green")!.Color);
-        Assert.Null(container.GetMaterialByName("rough"));
+        Assert.Equal(ShaderKind.Terrain, container.GetMaterialByName("green_test")!.Shader);
+        Assert.Equal(ShaderKind.Water, container.GetMaterialByName("water_lake1")!.Shader);
+        Assert.Null(container.GetMaterialByName("green"));
         Assert.Equal("pine", container.GetPrefabByName("pine")!.Shape);
         container.HoleAnimationPrefabs.Add(new PrefabTemplate("geese", p => new Entity("geese", p)));
         Assert.NotNull(container.GetAnimationByName("geese"));
@@ -229,7 +231,7 @@ public sealed class LookupTests : GameTest
         Assert.Equal([null], container.HoleAnimationPrefabs);
         Assert.True(effects.IsDestroyed);
         Assert.All(container.LightData, l => Assert.True(l!.SkyBox is null && l.PostProcessing is null));
-        Assert.NotNull(container.GetMaterialByName("green"));
+        Assert.NotNull(container.GetMaterialByName("green_test"));
         Assert.NotNull(container.GetTimeOfDayByTime(BVM_Enums.TimeOfDay.Set));
     }
 

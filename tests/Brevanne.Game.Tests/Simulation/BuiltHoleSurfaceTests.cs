@@ -46,6 +46,36 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
     private LoadedHole Hole { get; }
 
     [Fact]
+    public void The_pieces_wear_the_shared_bundles_terrain_materials_by_name_and_a_missing_one_is_logged_and_left_bare()
+    {
+        var source = Path.GetFullPath(Path.Combine(RealCatalogs.Directory, ".."));
+        var plan = CourseStage.Plan(source).Single(p => p.Name == $"courses/{Course}/{Course}_shared");
+        var entry = plan.Make().Single();
+        var look = BuiltCourseLook.Decode(System.Text.Encoding.UTF8.GetString(entry.Data.Span));
+        var shared = Brevanne.Game.Server.Bundles.CourseSharedAssetContainer.FromLook(look);
+
+        var hole = HoleLoader.Instantiate(Archive);
+        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(hole, shared);
+        var pieces = hole.Meta.TerrainMaterials.Single(d => d.GameobjectName == "terrain").MaterialNames;
+        Assert.Contains(pieces, n => n.StartsWith("water_", StringComparison.Ordinal));
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            Assert.Same(shared.GetMaterialByName(pieces[i]), hole.Terrain.Materials[i]);
+        }
+
+        Assert.Equal(Hole.Built.StripeBearing, hole.Terrain.Materials.First(m => m.Shader == ShaderKind.Terrain).GetFloat("StripeDir"));
+
+        // A name the bundle lacks: that piece draws nothing and the rest are dressed.
+        shared.Materials.RemoveAll(m => m!.Name == pieces[0]);
+        var bare = HoleLoader.Instantiate(Archive);
+        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(bare, shared);
+
+        Assert.Null(bare.Terrain.Materials[0]);
+        Assert.All(bare.Terrain.Materials.Skip(1), Assert.NotNull);
+        Assert.Equal(["Unable to find material: " + pieces[0] + " in the shared assets, skipping!"], TakeErrors().Select(e => e.Message));
+    }
+
+    [Fact]
     public void The_editor_dresses_each_spectator_card_with_its_own_crowd()
     {
         var cards = Hole.Root.GetComponentsInChildren<Brevanne.Game.Presentation.SmallEffects.BillboardFront>(true)

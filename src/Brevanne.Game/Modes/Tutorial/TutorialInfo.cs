@@ -52,20 +52,6 @@ public sealed class TutorialInfoList
             return own.TutorialInfo;
         }
 
-        var json = GameManager.Instance?.assetServer?.TutorialData?.Json;
-        if (string.IsNullOrEmpty(json))
-        {
-            return new TutorialInfo();
-        }
-
-        try
-        {
-            return Parse(json).TutorialInfo ?? new TutorialInfo();
-        }
-        catch (JsonException e)
-        {
-            BV_Logger.LogWarning("TutorialInfoList|The tutorial data cannot be read: " + e.Message);
-            return new TutorialInfo();
-        }
+        return GameManager.Instance?.assetServer?.TutorialData?.TutorialInfo ?? new TutorialInfo();
     }
 }

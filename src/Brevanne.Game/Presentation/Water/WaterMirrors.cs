@@ -31,7 +31,7 @@ public static class WaterMirrors
             {
                 var m = r.Materials[i];
                 var range = subMeshes[i];
-                if (m.Shader != ShaderKind.Water || range.IndexCount <= bestCount)
+                if (m is null || m.Shader != ShaderKind.Water || range.IndexCount <= bestCount)
                 {
                     continue;
                 }

@@ -7,6 +7,3 @@ public record struct BV_AssetBundleResponse(bool wasDownloaded, LoadedBundle? bu
 
     public static BV_AssetBundleResponse Empty => new(false, null, Hash128.Zero, string.Empty, string.Empty);
 }
-
-/// <summary>A catalog of the core data as the bundle carries it: its asset name and JSON text.</summary>
-public sealed record CatalogAsset(string Name, string Json);

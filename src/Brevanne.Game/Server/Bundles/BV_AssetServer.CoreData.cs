@@ -77,25 +77,35 @@ public sealed partial class BV_AssetServer
                 return (true, UnsafeNameText + " in " + ManifestName + ": " + string.Join(", ", unsafeNames));
             }
 
-            GlobalManifest = manifest;
-            ApparelData = Catalog(bundle, step = ApparelDBName);
+            step = ApparelDBName;
+            var apparel = ApparelItemDatabase.Parse(Require(bundle, ApparelDBName));
             step = CourseDBName;
-            _courseText = Require(bundle, CourseDBName);
-            CourseData = CourseBundleIndex.FromJson(_courseText);
-            ClubList = Catalog(bundle, step = ClubsDBName);
-            BallList = Catalog(bundle, step = BallsDBName);
+            var courseText = Require(bundle, CourseDBName);
+            var courseIndex = CourseBundleIndex.FromJson(courseText);
+            var courses = GolfCourseDatabase.Parse(courseText);
+            step = ClubsDBName;
+            var clubs = ClubInfoList.Parse(Require(bundle, ClubsDBName));
+            step = BallsDBName;
+            var balls = BallInfoList.Parse(Require(bundle, BallsDBName));
             step = SoundDBName;
-            SoundDatabase = new Presentation.Sound.BV_SoundDatabase(Require(bundle, SoundDBName));
+            var sounds = new Presentation.Sound.BV_SoundDatabase(Require(bundle, SoundDBName));
             step = LocalizationDBName;
-            LocalizedStringTable = LocalizationStringTable.FromJson(Require(bundle, LocalizationDBName));
-            LoadingScreenData = Catalog(bundle, step = LoadingScreenInfoDBName);
-            TutorialData = Catalog(bundle, step = TutorialInfoDBName);
-            ChallengeData = Catalog(bundle, step = ChallengeDBName);
-            CourseDifficulties = Catalog(bundle, step = CourseDifficultyDBName);
-            Materials = Catalog(bundle, step = MaterialInfoDBName);
+            var strings = LocalizationStringTable.FromJson(Require(bundle, LocalizationDBName));
+            step = LoadingScreenInfoDBName;
+            var tips = Lenient(Require(bundle, LoadingScreenInfoDBName), static t => System.Text.Json.JsonSerializer.Deserialize<Shell.Loading.LoadingScreenInfo>(t), "loading tips");
+            step = TutorialInfoDBName;
+            var tutorial = Lenient(Require(bundle, TutorialInfoDBName), Modes.Tutorial.TutorialInfoList.Parse, "tutorial data");
+            step = ChallengeDBName;
+            var challenges = ChallengeDatabase.Parse(Require(bundle, ChallengeDBName));
+            step = CourseDifficultyDBName;
+            var difficulties = CourseDifficultyList.Parse(Require(bundle, CourseDifficultyDBName));
+            step = MaterialInfoDBName;
+            var materials = MaterialInfoList.Parse(Require(bundle, MaterialInfoDBName));
+            var tees = TeeInfoList;
             if (bundle.Contains(TeeInfoDBName))
             {
-                TeeInfoList = Catalog(bundle, step = TeeInfoDBName);
+                step = TeeInfoDBName;
+                tees = TeeInfoList.Parse(Require(bundle, TeeInfoDBName));
             }
             else
             {
@@ -103,26 +113,36 @@ public sealed partial class BV_AssetServer
                 BV_Logger.LogError("BV_AssetServer:Tees Not in CoreData ");
             }
 
+            MatchDefinitionList matches;
+            step = MatchInfoDBName;
             if (bundle.Contains(MatchInfoDBName))
             {
-                MatchDefinitionList = Catalog(bundle, step = MatchInfoDBName);
+                matches = MatchDefinitionList.Parse(Require(bundle, MatchInfoDBName));
             }
             else
             {
                 BV_Logger.LogError("BV_AssetServer:Match Info Not in CoreData ");
-                MatchDefinitionList = BuiltInMatches();
+                matches = BuiltInMatches() is { } own ? MatchDefinitionList.Parse(own) : new MatchDefinitionList();
             }
 
-            step = "catalogs";
-            Catalogs = ParseCatalogs();
-            ClubModels = Catalogs.ClubContainer;
+            // Everything read: only now does the server take the new data, so a broken core data leaves the last.
+            GlobalManifest = manifest;
+            ApparelData = apparel;
+            CourseData = courseIndex;
+            _courses = courses;
+            ClubList = clubs;
+            BallList = balls;
+            SoundDatabase = sounds;
+            LocalizedStringTable = strings;
+            LoadingScreenData = tips;
+            TutorialData = tutorial;
+            ChallengeData = challenges;
+            CourseDifficulties = difficulties;
+            Materials = materials;
+            TeeInfoList = tees;
+            MatchDefinitionList = matches;
+            ClubModels = ClubContainer.FromCatalog(clubs.Clubs);
             return (false, BV_AssetBundleResponse.OkText);
-        }
-        catch (CatalogLoadException e)
-        {
-            var asset = AssetNameOf(e.Kind);
-            BV_Logger.LogError("BV_AssetServer:LoadCoreData | " + e.Message);
-            return (true, $"Core data asset '{asset}': {e.InnerException?.Message ?? e.Message}");
         }
         catch (Exception e)
         {
@@ -135,46 +155,30 @@ public sealed partial class BV_AssetServer
         }
     }
 
-    // The catalog lists the game plays from, parsed from the text assets just read.
-    private CatalogSet ParseCatalogs() => CatalogSet.Parse(kind => kind switch
-    {
-        CatalogKind.Apparel => ApparelData?.Json,
-        CatalogKind.Courses => _courseText,
-        CatalogKind.Clubs => ClubList?.Json,
-        CatalogKind.Balls => BallList?.Json,
-        CatalogKind.Challenges => ChallengeData?.Json,
-        CatalogKind.Difficulties => CourseDifficulties?.Json,
-        CatalogKind.Materials => Materials?.Json,
-        CatalogKind.Tees => TeeInfoList?.Json,
-        CatalogKind.Matches => MatchDefinitionList?.Json,
-        _ => null,
-    });
-
-    private string AssetNameOf(CatalogKind kind) => kind switch
-    {
-        CatalogKind.Apparel => ApparelDBName,
-        CatalogKind.Courses => CourseDBName,
-        CatalogKind.Clubs => ClubsDBName,
-        CatalogKind.Balls => BallsDBName,
-        CatalogKind.Challenges => ChallengeDBName,
-        CatalogKind.Difficulties => CourseDifficultyDBName,
-        CatalogKind.Materials => MaterialInfoDBName,
-        CatalogKind.Tees => TeeInfoDBName,
-        CatalogKind.Matches => MatchInfoDBName,
-        _ => kind.ToString(),
-    };
-
     private static string Require(LoadedBundle bundle, string name) =>
         bundle.Load<string>(name) ?? throw new InvalidDataException($"missing from the core-data bundle");
 
-    private static CatalogAsset Catalog(LoadedBundle bundle, string name) => new(name, Require(bundle, name));
+    // Tips and tutorial steps that cannot be read leave the screens without them rather than failing the load.
+    private static T Lenient<T>(string text, Func<string, T?> parse, string what)
+        where T : class, new()
+    {
+        try
+        {
+            return parse(text) ?? new T();
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            BV_Logger.LogWarning("BV_AssetServer:LoadCoreData|The " + what + " could not be read: " + e.Message);
+            return new T();
+        }
+    }
 
     /// <summary>The match catalog the game ships with, for a core data that lacks one; null when the game has none.</summary>
-    private CatalogAsset? BuiltInMatches()
+    private static string? BuiltInMatches()
     {
         var folder = CatalogSet.FindDirectory(AppContext.BaseDirectory);
         var path = folder is null ? null : Path.Combine(folder, CatalogSet.MatchesFile);
-        return path is not null && File.Exists(path) ? new CatalogAsset(MatchInfoDBName, File.ReadAllText(path)) : null;
+        return path is not null && File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
     /// <summary>
@@ -183,7 +187,7 @@ public sealed partial class BV_AssetServer
     /// </summary>
     public void ExpandClubList()
     {
-        if (Catalogs?.Clubs is not { } clubs
+        if (ClubList is not { } clubs
             || clubs.Clubs.Exists(c => c.ClubHead == CLUB_HEAD.Driver && c.ID == (int)CLUB_BRAND_TYPE.FALCON))
         {
             return;

@@ -16,15 +16,11 @@ public sealed class HoleTemplate(string name, byte[] archive)
     public LoadedHole Instantiate() => HoleLoader.Instantiate(Archive);
 
     /// <summary>
-    /// Dresses an instance in its course's look (from the course's shared container). The materials the hole's
-    /// renderers were given go into the container under their names, so the container holds every material the
-    /// hole's terrain definitions name.
+    /// Dresses an instance in its course's look from the course's shared container: its pieces take the
+    /// container's terrain materials by name, its props the container's props.
     /// </summary>
-    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2)
-    {
-        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality);
-        shared.KeepMaterialsOf(hole.Root);
-    }
+    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2) =>
+        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), shared.GetMaterialByName, quality);
 }
 
 public sealed partial class BV_AssetServer

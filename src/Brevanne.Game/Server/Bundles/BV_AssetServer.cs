@@ -45,31 +45,85 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     public string CoreDataHash = string.Empty;
 
     public BVM_GlobalManifest? GlobalManifest;
-    public CatalogAsset? ApparelData;
+    public ApparelItemDatabase? ApparelData;
     public CourseBundleIndex? CourseData;
-    public CatalogAsset? BallList;
-    public CatalogAsset? ClubList;
+    public BallInfoList? BallList;
+    public ClubInfoList? ClubList;
     public LocalizationStringTable? LocalizedStringTable;
-    public CatalogAsset? ChallengeData;
-    public CatalogAsset? Materials;
-    public CatalogAsset? TutorialData;
-    public CatalogAsset? CourseDifficulties;
-    public CatalogAsset? LoadingScreenData;
+    public ChallengeDatabase? ChallengeData;
+    public MaterialInfoList? Materials;
+    public Modes.Tutorial.TutorialInfoList? TutorialData;
+    public CourseDifficultyList? CourseDifficulties;
+    public Shell.Loading.LoadingScreenInfo? LoadingScreenData;
     /// <summary>The sound table of the core data, which the sound manager plays every key from.</summary>
     public Presentation.Sound.BV_SoundDatabase? SoundDatabase;
-    public CatalogAsset? TeeInfoList;
-    public CatalogAsset? MatchDefinitionList;
+    public TeeInfoList? TeeInfoList;
+    public MatchDefinitionList? MatchDefinitionList;
 
-    /// <summary>The catalog lists parsed from the core data; null until a core-data load succeeds.</summary>
-    public CatalogSet? Catalogs;
+    // The course catalog read from the same text as the course index, for the screens that list courses.
+    private GolfCourseDatabase? _courses;
+    private CatalogSet? _catalogView;
+
+    /// <summary>
+    /// The catalogs above as one set, for the screens and modes that take them together; null until a core-data
+    /// load succeeds. The set holds the server's own catalogs (no copy): a catalog put in place on the server is
+    /// in the set, and a set given here puts its catalogs on the server.
+    /// </summary>
+    public CatalogSet? Catalogs
+    {
+        get
+        {
+            if (_courses is null || ApparelData is null || BallList is null || ClubList is null || ChallengeData is null
+                || Materials is null || CourseDifficulties is null)
+            {
+                return null;
+            }
+
+            var v = _catalogView;
+            if (v is null || !ReferenceEquals(v.Courses, _courses) || !ReferenceEquals(v.Apparel, ApparelData)
+                || !ReferenceEquals(v.Balls, BallList) || !ReferenceEquals(v.Clubs, ClubList)
+                || !ReferenceEquals(v.Challenges, ChallengeData) || !ReferenceEquals(v.Materials, Materials)
+                || !ReferenceEquals(v.Difficulties, CourseDifficulties)
+                || (TeeInfoList is not null && !ReferenceEquals(v.Tees, TeeInfoList))
+                || (MatchDefinitionList is not null && !ReferenceEquals(v.Matches, MatchDefinitionList)))
+            {
+                v = _catalogView = new CatalogSet
+                {
+                    Courses = _courses,
+                    Apparel = ApparelData,
+                    Balls = BallList,
+                    Clubs = ClubList,
+                    Challenges = ChallengeData,
+                    Materials = Materials,
+                    Difficulties = CourseDifficulties,
+                    Tees = TeeInfoList ?? new TeeInfoList(),
+                    Matches = MatchDefinitionList ?? new MatchDefinitionList(),
+                };
+            }
+
+            return v;
+        }
+
+        set
+        {
+            _catalogView = null;
+            _courses = value?.Courses;
+            ApparelData = value?.Apparel;
+            BallList = value?.Balls;
+            ClubList = value?.Clubs;
+            ChallengeData = value?.Challenges;
+            Materials = value?.Materials;
+            CourseDifficulties = value?.Difficulties;
+            TeeInfoList = value?.Tees;
+            MatchDefinitionList = value?.Matches;
+        }
+    }
 
     /// <summary>The club models the golfer holds, by name: one for every model the club catalog names (with the catalogs).</summary>
     public ClubContainer? ClubModels;
 
     /// <summary>The shared material of hats painted by texture: the golfer wears a copy with the hat's pattern on it.</summary>
     public Brevanne.Engine.Rendering.Material GolferHatMaterial = new() { Name = "GolferHat", Color = Color.White, Smoothness = 0.15f };
-
-    private string? _courseText;
 
     /// <summary>Every download ignores the manifest CRC (developer switch).</summary>
     public bool ByPassCrcCheck;

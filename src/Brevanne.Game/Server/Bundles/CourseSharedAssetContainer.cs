@@ -20,7 +20,7 @@ public sealed class CourseSharedAssetContainer
     /// <summary>The course's props as the look describes them; the hole loader builds their shapes.</summary>
     public List<BuiltProp?> Prefabs = [];
 
-    /// <summary>One material per surface of the look, named as the surface, coloured as the look says.</summary>
+    /// <summary>The course's terrain materials, named as the holes' pieces ask for them, in the course's look.</summary>
     public List<Material?> Materials = [];
 
     /// <summary>The look it was made from, for what the play scene reads whole (water, stripes, grain).</summary>
@@ -73,9 +73,9 @@ public sealed class CourseSharedAssetContainer
         }
 
         container.Prefabs.AddRange(look.Props);
-        foreach (var (surface, hex) in look.Surfaces)
+        foreach (var terrain in look.TerrainMaterials)
         {
-            container.Materials.Add(new Material(ShaderKind.Terrain) { Name = surface, Color = Color.Hex(hex) });
+            container.Materials.Add(Simulation.Course.HoleLoader.TerrainMaterial(terrain.Name, (BVM_Enums.MaterialID)terrain.Surface, look));
         }
 
         return container;
@@ -108,34 +108,6 @@ public sealed class CourseSharedAssetContainer
     }
 
     public BuiltProp? GetPrefabByName(string propName) => Prefabs.Find(p => p is not null && string.Equals(p.Name, propName, StringComparison.Ordinal));
-
-    /// <summary>
-    /// Keeps every material of the renderers under <paramref name="root"/> under its name; one of the same name
-    /// already held gives way, so the container holds the last built hole's materials.
-    /// </summary>
-    public void KeepMaterialsOf(Entity root)
-    {
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            foreach (var material in renderer.Materials)
-            {
-                if (material is null)
-                {
-                    continue;
-                }
-
-                var index = Materials.FindIndex(m => m is not null && string.Equals(m.Name, material.Name, StringComparison.Ordinal));
-                if (index >= 0)
-                {
-                    Materials[index] = material;
-                }
-                else
-                {
-                    Materials.Add(material);
-                }
-            }
-        }
-    }
 
     public Material? GetMaterialByName(string materialName) => Materials.Find(m => m is not null && string.Equals(m.Name, materialName, StringComparison.Ordinal));
 

@@ -28,20 +28,7 @@ public sealed class LoadingScreenInfo
     /// <summary>The tips of the loaded core data; none when the content has no tips or they cannot be read.</summary>
     public static LoadingScreenInfo Loaded()
     {
-        if (BV_AssetServer.Instance?.LoadingScreenData is not { } asset)
-        {
-            return new LoadingScreenInfo();
-        }
-
-        try
-        {
-            return JsonSerializer.Deserialize<LoadingScreenInfo>(asset.Json) ?? new LoadingScreenInfo();
-        }
-        catch (JsonException e)
-        {
-            BV_Logger.LogWarning("LoadingScreenInfo|The loading tips could not be read: " + e.Message);
-            return new LoadingScreenInfo();
-        }
+        return BV_AssetServer.Instance?.LoadingScreenData ?? new LoadingScreenInfo();
     }
 }
 

@@ -60,11 +60,20 @@ public static class HoleLoader
     private const float StripeWidthGreen = 3.2f;
     private const float StripeWidthTee = 2f;
 
-    /// <summary>Builds the hole and dresses it in its course's look at once (tools and tests).</summary>
+    /// <summary>
+    /// Builds the hole and dresses it in its course's look at once (tools and tests, which have the look but no
+    /// course bundle): the materials its pieces ask for are made from the look.
+    /// </summary>
     public static LoadedHole Load(ReadOnlySpan<byte> archive, BuiltCourseLook look, int quality = 2)
     {
         var hole = Instantiate(archive);
-        Dress(hole, look, quality);
+        var own = new Dictionary<string, Material>(StringComparer.Ordinal);
+        foreach (var s in hole.TerrainSource.SubMeshes.Concat(hole.FarSources.SelectMany(f => f.Source.SubMeshes)))
+        {
+            own.TryAdd(s.MaterialName, TerrainMaterial(s.MaterialName, (MaterialID)s.MaterialId, look));
+        }
+
+        Dress(hole, look, name => own.GetValueOrDefault(name), quality);
         return hole;
     }
 
@@ -126,18 +135,19 @@ public static class HoleLoader
     }
 
     /// <summary>
-    /// Dresses a hole in its course's look: one material per surface on the ground and the far meshes, the water's
-    /// mirrors, the props with their trunk colliders; then every renderer's materials go into the meta and the
-    /// hole is switched on.
+    /// Dresses a hole in its course's look: each piece of the ground and the far meshes takes the material of its
+    /// exact name from <paramref name="materialByName"/> (the course's terrain materials; one it lacks is logged
+    /// and the piece left bare), with the hole's own stripe bearing; then the water's mirrors, the props with
+    /// their trunk colliders; every renderer's materials go into the meta and the hole is switched on.
     /// </summary>
-    public static void Dress(LoadedHole hole, BuiltCourseLook look, int quality = 2)
+    public static void Dress(LoadedHole hole, BuiltCourseLook look, Func<string, Material?> materialByName, int quality = 2)
     {
         var root = hole.Root;
         var built = hole.Built;
-        SetTerrainMaterials(hole.Terrain, hole.TerrainSource, look, built);
+        hole.Terrain.Materials = PieceMaterials(hole.TerrainSource, materialByName, built);
         foreach (var (r, m) in hole.FarSources)
         {
-            r.Materials = [.. m.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+            r.Materials = PieceMaterials(m, materialByName, built);
         }
 
         Presentation.Water.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>(true));
@@ -208,19 +218,25 @@ public static class HoleLoader
         return mesh;
     }
 
-    private static Material SurfaceMaterial(HoleSubMesh s, BuiltCourseLook look, BuiltHoleMeta built)
+    /// <summary>The far sea beyond a coast hole, whose water does not fade at a shore.</summary>
+    public const string FarSeaMaterialName = "water_farsea";
+
+    /// <summary>
+    /// A course's terrain material of a name for a surface, in the course's look (water colours, stripes, grain);
+    /// each hole gives it its own stripe bearing when it is dressed.
+    /// </summary>
+    public static Material TerrainMaterial(string name, MaterialID id, BuiltCourseLook look)
     {
-        var id = (MaterialID)s.MaterialId;
         if (id == MaterialID.Water)
         {
-            var w = new Material(ShaderKind.Water) { Name = s.MaterialName, Blend = BlendMode.Alpha, Color = Color.Hex(look.WaterColor) };
+            var w = new Material(ShaderKind.Water) { Name = name, Blend = BlendMode.Alpha, Color = Color.Hex(look.WaterColor) };
             w.Colors["Deep"] = Color.Hex(look.WaterDeep);
             w.Colors["Shallow"] = Color.Hex(look.WaterShallow);
-            w.Floats["ShoreFade"] = s.MaterialName == "water_farsea" ? 0f : 1f;
+            w.Floats["ShoreFade"] = name == FarSeaMaterialName ? 0f : 1f;
             return w;
         }
 
-        var m = new Material(ShaderKind.Terrain) { Name = s.MaterialName, Smoothness = id == MaterialID.Sand ? 0f : 0.04f };
+        var m = new Material(ShaderKind.Terrain) { Name = name, Smoothness = id == MaterialID.Sand ? 0f : 0.04f };
         var width = id switch
         {
             MaterialID.Green or MaterialID.GreenFringe => StripeWidthGreen,
@@ -228,15 +244,34 @@ public static class HoleLoader
             _ => look.StripeWidth,
         };
         m.Floats["StripeWidth"] = width;
-        m.Floats["StripeDir"] = built.StripeBearing;
         m.Floats["StripeStrength"] = id == MaterialID.Green ? look.StripeStrength * 0.45f : look.StripeStrength;
         m.Floats["Grain"] = id is MaterialID.Sand or MaterialID.Dessand or MaterialID.Mud or MaterialID.Cliff ? 0.35f : look.Grain;
         return m;
     }
 
-    /// <summary>The terrain's surfaces in the course's look, one material a submesh, in the submeshes' order.</summary>
-    private static void SetTerrainMaterials(MeshRenderer terrain, HoleMesh mesh, BuiltCourseLook look, BuiltHoleMeta built) =>
-        terrain.Materials = [.. mesh.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+    /// <summary>The materials of a mesh's pieces by their names, one a submesh in the submeshes' order.</summary>
+    private static Material[] PieceMaterials(HoleMesh mesh, Func<string, Material?> materialByName, BuiltHoleMeta built)
+    {
+        var slots = new Material[mesh.SubMeshes.Count];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var name = mesh.SubMeshes[i].MaterialName;
+            if (materialByName(name) is not { } material)
+            {
+                Log.Error("Unable to find material: " + name + " in the shared assets, skipping!");
+                continue;
+            }
+
+            if (material.Shader == ShaderKind.Terrain)
+            {
+                material.Floats["StripeDir"] = built.StripeBearing;
+            }
+
+            slots[i] = material;
+        }
+
+        return slots;
+    }
 
     // One collider per surface, each carrying its surface tag, because the ball reads the surface from
     // the object it touches: a single collider for all the turf would feel like fairway everywhere.
@@ -357,7 +392,7 @@ public static class HoleLoader
                 && !r.Transform.IsChildOf(flag.Transform)
                 && r.GetComponentInChildren<Presentation.SmallEffects.BillboardFront>(true) is null
                 && r.Materials.Any(m => m is not null))
-            .OrderBy(r => r.Materials[0].RenderQueue)
+            .OrderBy(r => r.Materials.First(m => m is not null).RenderQueue)
             .Select(r => r.Entity)
             .ToList();
         return StaticBatching.Combine(still, root);
