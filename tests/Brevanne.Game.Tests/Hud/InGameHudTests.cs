@@ -683,6 +683,49 @@ public sealed class InGameHudTests : GameTest
         Assert.All(TakeErrors(), e => Assert.Contains("no ball picture", e.Message, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_ball_picker_is_filled_at_start_up_and_stays_folded()
+    {
+        var (hud, mode, _) = Build();
+        Assert.Empty(hud.ballSelector.ballButtons);
+        hud.initWithPricingList(mode, [Driver, SevenIron]);
+        _ = TakeErrors();
+        Assert.Equal(hud._balls, hud.ballSelector.ballButtons.Select(b => b.ballType));
+        Assert.NotEmpty(hud._balls);
+        Assert.False(hud.ballSelectionTransform.Entity.ActiveSelf);
+    }
+
+    /// <summary>A lesson's first stroke gets its tee section back when the wheel or the picker closes, as any round's does.</summary>
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("ball")]
+    public void In_a_lesson_closing_the_wheel_or_the_picker_brings_the_tee_section_back(string open)
+    {
+        var (hud, _, _) = Build();
+        List<GameModeHoleDefinition> holes = [new(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }, 1)];
+        var lesson = new Brevanne.Game.Modes.Tutorial.GameModeTutorial(false) { HoleDefinitions = holes };
+        Brevanne.Game.Modes.ModeServices.CurrentMode = () => lesson;
+        try
+        {
+            hud.InitCourse(lesson);
+            Frames(SlideFrames);
+            hud.teeSection.Entity.SetActive(true);
+            Action<bool> section = open == "wheel" ? hud.ShowClubSpinner : hud.InGameHUD_SetBallPanelState;
+            section(true);
+            Frames(20);
+            Assert.False(hud.teeSection.Entity.ActiveSelf);
+            section(false);
+            Frames(20);
+            _ = TakeErrors();
+            Assert.True(hud.CanShowTeeSection());
+            Assert.True(hud.teeSection.Entity.ActiveSelf);
+        }
+        finally
+        {
+            Brevanne.Game.Modes.ModeServices.Reset();
+        }
+    }
+
     /// <summary>Each section that opens takes the column: its height and place, the wheel's and the club header's.</summary>
     [Theory]
     [InlineData("wheel", 385f, 35f, 421f, false, false)]

@@ -121,4 +121,30 @@ public sealed class BoostTabTests : GameTest
         Assert.Equal(DateTime.MaxValue, tab.GetNextSoonestExpiration());
         BoostPanel.RoundKind = DefaultKind;
     }
+
+    [Fact]
+    public void Taps_on_an_idle_tab_leave_it_on_its_label()
+    {
+        // No boost at all, then a boost that ran out while the tab was hidden and is shown again.
+        Boosts();
+        var tab = Tab();
+        tab.ShowBoostPanel(true, false, false, false);
+        Frames(2);
+        for (var i = 0; i < 2; i++)
+        {
+            tab.ToggleTextManually();
+            Frames(60);
+            Assert.Equal((false, false, GameStrings.Get(OfferTexts.Boost)), (tab.mShowingTimerText, tab.mManualTextToggleMode, tab.mBoostTabText.Value));
+        }
+
+        Boosts(0.2);
+        tab.ShowBoostPanel(true, false, false, false);
+        Pass(5, tab);
+        Pass(10, tab);
+        Assert.Equal(GameStrings.Get(OfferTexts.Boost), tab.mBoostTabText.Value);
+        tab.ShowBoostPanel(true, false, false, false);
+        tab.ToggleTextManually();
+        Frames(60);
+        Assert.Equal((false, GameStrings.Get(OfferTexts.Boost)), (tab.mShowingTimerText, tab.mBoostTabText.Value));
+    }
 }

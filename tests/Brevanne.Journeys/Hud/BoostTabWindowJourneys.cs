@@ -36,6 +36,17 @@ public sealed class BoostTabWindowJourneys
         Assert.Equal(BoostPanel.NORMAL_Y_POS, offers.boostTab.mBoostPositionTransform.AnchoredPosition.Y);
         Clear(offers, hud);
 
+        // No boost runs: taps on the tab leave it on its label.
+        var label = offers.boostTab.mBoostTabText.Value;
+        for (var i = 0; i < 2; i++)
+        {
+            driver.Click(ClubWheelHand.Centre(offers.boostTab.Entity.RectTransform!));
+            driver.Frames(60);
+            Assert.Equal((false, label), (offers.boostTab.mShowingTimerText, offers.boostTab.mBoostTabText.Value));
+        }
+
+        driver.Screenshot($"boost-{tag}-tapped");
+
         hud.ShowClubSpinner(true);
         driver.Frames(30);
         driver.Screenshot($"boost-{tag}-wheel");

@@ -72,6 +72,8 @@ public sealed partial class InGameHud
             ChooseClosestClub(_lastTargetDistance);
         }
 
+        InitBallPicker();
+
         if (mode.BoostInUse == BoostType.NONE && mode is GameModeBase { IsAffectedByTimeBoosts: true })
         {
             PrefManager.SetInt(PrefManager.pref_showTimedBoostCounter, PrefManager.GetInt(PrefManager.pref_showTimedBoostCounter, BoostPopupRoundsBetween) + 1);
@@ -82,6 +84,31 @@ public sealed partial class InGameHud
         {
             ColorBoostHeaders(true);
         }
+    }
+
+    /// <summary>
+    /// The ball picker is filled before the first stroke, not when it first opens: its balls, the default selection,
+    /// the plain ball in use and the selected-ball button; it is shown for one layout pass and hidden again so that
+    /// its rows are measured before the player opens it.
+    /// </summary>
+    private void InitBallPicker()
+    {
+        if (OffersColumn is not { } offers)
+        {
+            return;
+        }
+
+        offers.FillSprites();
+        _balls = UpdateBallList();
+        ballSelector.Init(_balls, _spriteManager, InGameHUD_SetBallPanelState, ball3dTemplates);
+        offers.FitBallRow();
+        ballSelector.SetSelectedBall(defaultBallPowerupSelection, false);
+        ballSelector.SetCurrentBall(standardBall);
+        selectedBall.initSelectedBallButton(defaultBallPowerupSelection, _spriteManager, InGameHUD_SetBallPanelState, ball3dTemplates);
+        var picker = ballSelectionTransform.Entity;
+        picker.SetActive(true);
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        picker.SetActive(false);
     }
 
     /// <summary>

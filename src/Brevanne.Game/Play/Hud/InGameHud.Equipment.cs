@@ -174,8 +174,8 @@ public sealed partial class InGameHud
             offFocusTouchPanel.Deactivate();
             BV_Logger.LogDebug("InGameHud:ToggleClubSpinner|clubspinner panel is closing");
             clubFlipper.Deactivate(ClubFlipperSound.NoSound);
-            ShowTeeSectionIfAllowed();
-            ShowMulliganIfAllowed();
+            teeSection.Entity.SetActive(CanShowTeeSection());
+            mulliganController.Show(CanShowMulliganSection());
             ballSection.Entity.SetActive(true);
             TweenHeight(clubSpinnerSection, clubSmallHeight, SectionSeconds, clubSpinnerSection);
             TweenColumnY(clubHeaderSection, ClubHeaderStartYPos, SectionSeconds, clubHeaderSection);
@@ -282,24 +282,6 @@ public sealed partial class InGameHud
         }
     }
 
-    private void ShowTeeSectionIfAllowed()
-    {
-        // A lesson shows and hides the tee itself, step by step.
-        if (Modes.ModeServices.CurrentMode() is not Modes.Tutorial.GameModeTutorial)
-        {
-            teeSection.Entity.SetActive(CanShowTeeSection());
-        }
-    }
-
-    private void ShowMulliganIfAllowed()
-    {
-        // A lesson shows the mulligan itself when it offers one.
-        if (_mode?.GameMode != GameMode.TUTORIAL)
-        {
-            mulliganController.Show(CanShowMulliganSection());
-        }
-    }
-
     /// <summary>The sprite source of the round's HUD: the offers' pictures.</summary>
     public Server.Bundles.SpriteManager? _spriteManager;
 
@@ -380,9 +362,9 @@ public sealed partial class InGameHud
             });
             offers.ballSelected.minimize(true);
             LayBallSection(false);
-            ShowTeeSectionIfAllowed();
+            teeSection.Entity.SetActive(CanShowTeeSection());
             clubFlipper.buttonWindow.SetActive(true);
-            ShowMulliganIfAllowed();
+            mulliganController.Show(CanShowMulliganSection());
             TweenColumnY(clubHeaderSection, ClubHeaderStartYPos, SectionSeconds, clubHeaderSection);
             CheckShowBoostPanel();
         }

@@ -87,7 +87,8 @@ public sealed class BoostPanel : Behaviour
         var y = aOverBallPos ? OVER_BALL_Y_POS : aOverTeePosition ? OVER_TEE_Y_POS : NORMAL_Y_POS;
         mBoostPositionTransform.AnchoredPosition = new Vector2(0f, y);
         mBoostExpirationTime = GetNextSoonestExpiration();
-        mTempTimeSpan = ServerTimeManager.GetTimeLeft(mBoostExpirationTime);
+        // With no boost running there is no time left to show, and the tab stays on its label.
+        mTempTimeSpan = mBoostExpirationTime == DateTime.MaxValue ? TimeSpan.Zero : ServerTimeManager.GetTimeLeft(mBoostExpirationTime);
         if (mBoostExpirationTime != DateTime.MaxValue && !Alternating && mTempTimeSpan.TotalSeconds > SHOW_ONLY_TIMER_AT_TIME)
         {
             StartAnimating();
@@ -163,7 +164,7 @@ public sealed class BoostPanel : Behaviour
 
     public void ToggleTextManually()
     {
-        if (Pulsing || mTempTimeSpan <= TimeSpan.Zero)
+        if (Pulsing || mBoostExpirationTime == DateTime.MaxValue || mTempTimeSpan <= TimeSpan.Zero)
         {
             return;
         }

@@ -130,7 +130,7 @@ public sealed partial class InGameOffers : Behaviour
     /// <summary>Set-up for the round: the pictures and the balls the player can choose from.</summary>
     public void SetUpRound()
     {
-        OfferSprites.Fill(sprites, Catalogs());
+        FillSprites();
         var balls = hud.UpdateBallList();
         ballSelectionPanel.Init(balls, sprites, ShowBallSection, hud.ball3dTemplates);
         FitBallRow();
@@ -139,6 +139,9 @@ public sealed partial class InGameOffers : Behaviour
         ballSelected.minimize(false);
         RefreshBallButton();
     }
+
+    /// <summary>The offers' pictures, from the catalogs in hand.</summary>
+    internal void FillSprites() => OfferSprites.Fill(sprites, Catalogs());
 
     /// <summary>Opens or closes the ball picker through the HUD, which gives it the column.</summary>
     public void ShowBallSection(bool open) => hud.InGameHUD_SetBallPanelState(open);
@@ -159,7 +162,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>The row as wide as its buttons, so that the chooser scrolls when they are more than it shows.</summary>
-    private void FitBallRow()
+    internal void FitBallRow()
     {
         var count = ballSelectionPanel.ballButtons.Length;
         var width = count == 0 ? 0f : (count * (BallCellWidth + BallSelectionPanel.ButtonGap)) - BallSelectionPanel.ButtonGap;
