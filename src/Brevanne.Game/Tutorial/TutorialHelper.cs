@@ -116,7 +116,7 @@ public sealed class TutorialHelper : Behaviour
         }
 
         box.Blocker.RaycastTarget = aTouchOutsideClose;
-        box.PanelButton.Interactable = aTouchOutsideClose;
+        box.SetTapOutsideCloses(aTouchOutsideClose);
         box.mShowBlinker = aContinueButtonEvent is not null;
         box.continueButton?.Entity.SetActive(box.mShowBlinker);
     }
@@ -547,6 +547,9 @@ public sealed class TutorialHelper : Behaviour
     }
 
     private bool BoxOpen() => mLastDialog.IsAlive() && mLastDialog!.Entity.ActiveInHierarchy && !mLastDialog.IsClosing;
+
+    /// <summary>True while the box this helper opened last is up and not on its way out.</summary>
+    public bool IsBoxOpen => BoxOpen();
 
     private static void NoAction()
     {
