@@ -288,7 +288,9 @@ public sealed class TutorialHelper : Behaviour
         }
         else
         {
-            box!.ClosePanel();
+            // A box on its way out no longer catches touches beside it: the click after "continue" is the screen's.
+            box!.Blocker.RaycastTarget = false;
+            box.ClosePanel();
         }
     }
 
