@@ -269,6 +269,8 @@ public sealed class TutorialAnimations : Behaviour
         Tweens.Kill(mHand, complete: true);
         Tweens.Kill(mTwoFingerHand);
         Tweens.Kill(mAreaPulser);
+        // The other gestures measure the hand from the swipe area's middle; only the club flip moves its anchors.
+        mHand.AnchorMin = mHand.AnchorMax = new Vector2(0.5f, 0.5f);
         ResetTrails();
         mHand.Entity.SetActive(true);
         mTwoFingerHand.Entity.SetActive(false);
@@ -718,41 +720,47 @@ public sealed class TutorialAnimations : Behaviour
         return seq;
     }
 
-    /// <summary>Where on the club list the club-flip stroke starts, turns and ends, as shares of the list's height from its top or bottom.</summary>
-    private const float ClubSwipeTop = 0.2f;
-    private const float ClubSwipeBottom = 0.3f;
-    private const float ClubSwipeBack = 0.1f;
-
-    public void PlaySwipeUpDownOnClubs(RectTransform? clubList = null)
+    /// <summary>
+    /// The club-flip stroke down the open club wheel and back. The wheel hangs from the top of the screen at its
+    /// right edge, so the stroke is measured from the overlay's top middle: the fingertip runs down the right edge
+    /// from 8% to 36% of the overlay's height below the top, back up to 2%, and the hand fades.
+    /// </summary>
+    public void PlaySwipeUpDownOnClubs()
     {
         PlayAnimations();
+        AnchorHandAtOverlayTop();
         mHand.LocalRotation = Rotation.Euler(0f, 0f, 45f);
-        var area = mHand.Transform.Parent as RectTransform;
         var w = _overlayRoot.Rect.Width;
         var h = _overlayRoot.Rect.Height;
         var x = (w / 2f) - (mHand.SizeDelta.X / 2f);
-        var (start, low, back) = (-0.08f * h, -0.36f * h, -0.02f * h);
-        if (clubList is not null && area is not null)
-        {
-            // Down the middle of the list and within it, wherever its pivot sits: the hand strokes the clubs, not
-            // the screen's edge or the buttons under the list.
-            Span<Vector3> corners = stackalloc Vector3[4];
-            clubList.GetWorldCorners(corners);
-            var a = area.InverseTransformPoint(corners[0]);
-            var b = area.InverseTransformPoint(corners[2]);
-            var (top, bottom) = (MathF.Max(a.Y, b.Y), MathF.Min(a.Y, b.Y));
-            var tall = top - bottom;
-            x = (a.X + b.X) / 2f;
-            (start, low, back) = (top - (ClubSwipeTop * tall), bottom + (ClubSwipeBottom * tall), top - (ClubSwipeBack * tall));
-        }
-
-        mHand.AnchoredPosition = new Vector2(x, start);
+        mHand.AnchoredPosition = new Vector2(x, -0.08f * h);
+        var trail = mHandTrail.Transform.LocalPosition;
+        mHandTrail.Transform.LocalPosition = trail with { Z = -5f };
         Tween.Sequence().SetTarget(mHand)
-            .Append(mHand.TweenAnchoredPosition(new Vector2(x, low), ClubSwipeSeconds).SetEase(Ease.OutQuad))
-            .Append(mHand.TweenAnchoredPosition(new Vector2(x, back), ClubSwipeSeconds).SetEase(Ease.OutQuad))
+            .Append(mHand.TweenAnchoredPosition(new Vector2(x, -0.36f * h), ClubSwipeSeconds).SetEase(Ease.OutQuad))
+            .Append(mHand.TweenAnchoredPosition(new Vector2(x, -0.02f * h), ClubSwipeSeconds).SetEase(Ease.OutQuad))
             .AppendInterval(SwipeRest)
             .Append(TutorialHelper.Fade(_handImage, 0f, SwipeFade))
             .AppendCallback(mHandTrail.Clear);
+    }
+
+    /// <summary>
+    /// Anchors the one-finger hand at the overlay's top middle, wherever its swipe area stands, so its anchored
+    /// position is measured from there.
+    /// </summary>
+    private void AnchorHandAtOverlayTop()
+    {
+        if (mHand.Transform.Parent is not RectTransform area)
+        {
+            return;
+        }
+
+        var o = _overlayRoot.Rect;
+        var top = area.InverseTransformPoint(_overlayRoot.TransformPoint(new Vector3(o.X + (o.Width / 2f), o.Y + o.Height, 0f)));
+        var a = area.Rect;
+        var anchor = new Vector2((top.X - a.X) / a.Width, (top.Y - a.Y) / a.Height);
+        mHand.AnchorMin = anchor;
+        mHand.AnchorMax = anchor;
     }
 
     // ---- Presses and pulses ----

@@ -116,7 +116,7 @@ public sealed class TutorialHelper : Behaviour
         }
 
         box.Blocker.RaycastTarget = aTouchOutsideClose;
-        box.PanelButton.Interactable = aTouchOutsideClose;
+        box.SetTapOutsideCloses(aTouchOutsideClose);
         box.mShowBlinker = aContinueButtonEvent is not null;
         box.continueButton?.Entity.SetActive(box.mShowBlinker);
     }
@@ -288,7 +288,9 @@ public sealed class TutorialHelper : Behaviour
         }
         else
         {
-            box!.ClosePanel();
+            // A box on its way out no longer catches touches beside it: the click after "continue" is the screen's.
+            box!.Blocker.RaycastTarget = false;
+            box.ClosePanel();
         }
     }
 
@@ -547,6 +549,9 @@ public sealed class TutorialHelper : Behaviour
     }
 
     private bool BoxOpen() => mLastDialog.IsAlive() && mLastDialog!.Entity.ActiveInHierarchy && !mLastDialog.IsClosing;
+
+    /// <summary>True while the box this helper opened last is up and not on its way out.</summary>
+    public bool IsBoxOpen => BoxOpen();
 
     private static void NoAction()
     {

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Tutorial;
 
 namespace Brevanne.Game.Tests.Accounts;
 
@@ -28,6 +31,57 @@ public sealed class IntroLoginFormTests : GameTest
         var (backLeft, backRight) = Span(c, "NativeLoginCancel");
         Assert.True(createRight - createLeft > form / 3f && backRight - backLeft > form / 3f);
         Assert.True(createRight <= backLeft + 1f, "the two links sit side by side");
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenRect(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, c);
+        return (Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_tutorials_caddy_box_speaks_over_the_screen_above_the_card_and_a_touch_beside_it_closes_only_it(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var helper = TutorialAnimations.Create(UiBuilder.CreateCanvas("HudCanvas").Entity.Transform).mTutorialHelper;
+        var c = IntroLoginScreenController.Create();
+        c.Init(helper, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, false, _ => { });
+        Frames(60);
+
+        var box = helper.mLastDialog!;
+        Assert.True(c.CaddyShown);
+        Assert.Equal(AccountTexts.Caddy042, box.modalDetails!.question);
+        Assert.Equal(IntroLoginView.CaddyVeil, box.Blocker.Color);
+
+        // The card has stepped down under the box: every way to sign in that the caddy speaks of is in sight.
+        var said = ScreenRect(box.modalDialogObject.RectTransform);
+        foreach (var way in new[] { "PlayAsGuest", "NativeLoginButton", "FacebookButton", "GoogleButton" })
+        {
+            var b = ScreenRect(c.ChoiceLoginButtonTransform.Transform.FindDeep(way)!.Entity.RectTransform);
+            Assert.False(said.Min.Y < b.Max.Y && b.Min.Y < said.Max.Y && said.Min.X < b.Max.X && b.Min.X < said.Max.X, $"the box covers {way}");
+        }
+
+        // A click on a way to sign in lands on the veil over the screen: it closes the box and opens nothing.
+        var guest = ScreenRect(c.ChoiceLoginButtonTransform.Transform.FindDeep("PlayAsGuest")!.Entity.RectTransform);
+        var at = (guest.Min + guest.Max) / 2f;
+        Input.Feed.MousePosition = at;
+        Frames(2);
+        Input.Feed.Press(MouseButton.Left);
+        Frames(2);
+        Input.Feed.Release(MouseButton.Left);
+        Frames(60);
+        Assert.False(c.CaddyShown);
+        Assert.False(c.View.GuestShown);
+        Assert.Equal(0f, c.ChoiceLoginPanelTransform.Transform.Parent!.Entity.RectTransform.AnchoredPosition.Y, 1f);
+
+        // A player who skipped the tutorial gets no line.
+        var skipped = IntroLoginScreenController.Create();
+        skipped.Init(helper, new Brevanne.Protocol.Records.First5MinData(), true, _ => { });
+        Frames(30);
+        Assert.False(skipped.CaddyShown);
     }
 
     [Fact]

@@ -145,10 +145,10 @@ public sealed class SkippedTutorialJourneys
         var screen = TutorialPilot.Mode!.LoginScreen!;
         await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
         world.Driver.Frames(30);
-        if (screen.View.CaddyShown)
+        if (screen.CaddyShown)
         {
             world.ClickOn("ContinueBlinker");
-            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
+            await world.WaitFor(() => !screen.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
         }
 
         return screen;

@@ -59,7 +59,7 @@ public sealed class FirstLaunchJourneys
         {
             Screen.SetSize(w, h);
             world.Driver.Frames(3);
-            var said = ScreenRect(Entity.Find("Speech")!.RectTransform);
+            var said = ScreenRect(TutorialPilot.Mode!.LoginScreen!.mTutorialHelper!.mLastDialog!.modalDialogObject.RectTransform);
             foreach (var way in new[] { "PlayAsGuest", "NativeLoginButton", "FacebookButton", "GoogleButton" })
             {
                 var button = ScreenRect(Entity.FindAll<Game.Shell.Kit.KitButton>().First(b => b.Entity.Name == way && b.Entity.ActiveInHierarchy).RectTransform);

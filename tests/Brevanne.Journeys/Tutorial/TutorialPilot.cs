@@ -375,10 +375,10 @@ public sealed class TutorialPilot
         var screen = Mode!.LoginScreen!;
         await world.WaitFor(() => !screen.IsLocked, $"the sign-in screen to settle (moving {Game.Accounts.Screens.AccountMotion.IsMoving}, scale {Time.TimeScale})", 30);
         world.Driver.Frames(30);
-        if (screen.View.CaddyShown)
+        if (screen.CaddyShown)
         {
             world.ClickOn("ContinueBlinker");
-            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
+            await world.WaitFor(() => !screen.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
         }
 
         world.ClickOn("PlayAsGuest");

@@ -307,7 +307,6 @@ public sealed partial class IntroLoginScreenController
         }
 
         _left = true;
-        View.CloseCaddyLine();
         mTutorialHelper?.CloseDialog(false);
         Animate(AnimationTransitionState.Off);
         View.Leave();

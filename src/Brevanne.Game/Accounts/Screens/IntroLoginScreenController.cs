@@ -115,9 +115,17 @@ public sealed partial class IntroLoginScreenController : Behaviour
         mFinishedCallback = aFinishCallback;
         _returning = ReturningPlayer;
         (Outfits ?? AwardableOutfits.FromTutorialData()).FillMissing(mFirstFiveData);
-        if (!mSkippedTutorial)
+        if (!mSkippedTutorial && mTutorialHelper.IsAlive())
         {
-            View.ShowCaddyLine(AccountTexts.Caddy042);
+            // The caddy's box of the tutorial, over a dark veil: a touch beside it closes it, the back key does not.
+            var helper = mTutorialHelper!;
+            helper.ShowCaddyDialog(AccountTexts.Caddy042, () => helper.CloseDialog(false), true, false);
+            if (helper.mLastDialog is { } box)
+            {
+                box.Blocker.Color = IntroLoginView.CaddyVeil;
+            }
+
+            View.MakeRoomForCaddy(helper.mLastDialog);
         }
 
         AccountMotion.Pop(ChoiceLoginPanelTransform);
@@ -126,8 +134,20 @@ public sealed partial class IntroLoginScreenController : Behaviour
     private const float MusicFadeSeconds = 5f;
     private const float SocialMusicFadeSeconds = 2f;
 
+    /// <summary>True while the tutorial's caddy box is up over the screen.</summary>
+    public bool CaddyShown => mTutorialHelper.IsAlive() && mTutorialHelper!.IsBoxOpen;
+
+    private bool _roomForCaddy;
+
     protected override void Update()
     {
+        // The card steps down under the caddy's box while it is up, and back to the middle once it has gone.
+        if (_roomForCaddy != CaddyShown)
+        {
+            _roomForCaddy = CaddyShown;
+            View.MakeRoomForCaddy(_roomForCaddy ? mTutorialHelper!.mLastDialog : null);
+        }
+
         if (!Input.GetKeyDown(Key.Escape) || IsLocked || AccountDialogs.IsDialogUp)
         {
             return;

@@ -34,9 +34,6 @@ public sealed class IntroLoginView
     public const float cPasswordFieldOffHeight = 0f;
 
     private const float FoldSeconds = 0.5f;
-    private const float CaddyWidth = 640f;
-    private const float CaddyHeight = 150f;
-    private const float CaddyPortraitSize = 96f;
 
     public Entity Root { get; private set; } = null!;
 
@@ -55,11 +52,8 @@ public sealed class IntroLoginView
 
     public bool GuestShown => _c.ChoiceGuestPanelTransform.ActiveSelf;
 
-    public bool CaddyShown => _caddy.IsAlive();
-
     private Entity _area = null!;
     private Entity _passwordRow = null!;
-    private Entity? _caddy;
     private IntroLoginScreenController _c = null!;
 
     public static IntroLoginView Build()
@@ -246,58 +240,33 @@ public sealed class IntroLoginView
     }
 
     /// <summary>
-    /// The caddy's line over a dark veil; its button or a click beside it closes it. The box hangs from the top,
-    /// above the card, and leaves the heading and the ways to sign in that it speaks of in sight.
+    /// While the caddy's box is up the card steps down under it, as far as the screen allows, so the box does not
+    /// hide the card's heading or the ways to sign in it speaks of; with no box it goes back to the middle.
     /// </summary>
-    public void ShowCaddyLine(string text)
+    public void MakeRoomForCaddy(ModalPanel? box)
     {
-        CloseCaddyLine();
-        var canvas = Kit.Screen("CaddyDialog", SortOrder + 10);
-        _caddy = canvas.Entity;
-        var veil = _caddy.AddComponent<Image>();
-        veil.Color = CaddyVeil;
-        _caddy.AddComponent<Button>().OnClick.AddListener(CloseCaddyLine);
-        var box = _caddy.Child("Speech").Anchor(0.5f, 1f).Pivot(0.5f, 1f).At(0f, -Theme.Space.M).Size(CaddyWidth, CaddyHeight);
-        Kit.Panel(box, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-
-        // The caddy speaks from a portrait at the box's left, as in every other box of the caddy's.
-        var portrait = box.Child(Tutorial.TutorialHelper.PortraitName).Anchor(0f, 0.5f).At(Theme.Space.M, 0f).Size(CaddyPortraitSize, CaddyPortraitSize).AddComponent<Image>();
-        portrait.Sprite = KitArt.Icon(Tutorial.TutorialHelper.CaddySprite);
-        portrait.PreserveAspect = true;
-        portrait.RaycastTarget = false;
-        Kit.Label(box.Child("Text").Fill(CaddyPortraitSize + (2f * Theme.Space.M), 64f, Theme.Space.L, Theme.Space.M), "CaddyText", text, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, wrap: true);
-        Kit.Button(box.Child("Continue").Anchor(1f, 0f).Pivot(1f, 0f).At(-Theme.Space.M, Theme.Space.M).Size(200f, Theme.Sizes.SmallButtonHeight), "ContinueBlinker", AccountTexts.Continue, ButtonStyle.Primary, null, CloseCaddyLine);
-        AccountMotion.Pop(box);
-        MakeRoomForCaddy(true);
-    }
-
-    public void CloseCaddyLine()
-    {
-        if (_caddy.IsAlive())
-        {
-            EngineObject.Destroy(_caddy!);
-        }
-
-        _caddy = null;
-        MakeRoomForCaddy(false);
-    }
-
-    /// <summary>
-    /// While the caddy speaks the card steps down under his box, as far as the screen allows, so the box does not
-    /// hide the card's heading; it goes back to the middle when he is done.
-    /// </summary>
-    private void MakeRoomForCaddy(bool room)
-    {
-        if (!Root.IsAlive() || _c?.ChoiceLoginPanelTransform?.Transform.Parent is not { } card)
+        if (!Root.IsAlive() || !_area.IsAlive())
         {
             return;
         }
 
-        var height = Root.RectTransform.Rect.Height;
-        var under = (CardHeight / 2f) - ((height / 2f) - Theme.Space.M - CaddyHeight - Theme.Space.S);
-        var most = (height / 2f) - (CardHeight / 2f) - Theme.Space.S;
-        var down = room ? Math.Clamp(under, 0f, Math.Max(0f, most)) : 0f;
-        card.Entity.RectTransform.AnchoredPosition = new Vector2(card.Entity.RectTransform.AnchoredPosition.X, -down);
+        var down = 0f;
+        if (box.IsAlive() && box!.Entity.ActiveInHierarchy)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            box.modalDialogObject.RectTransform.GetWorldCorners(corners);
+            var parent = Root.RectTransform;
+            // The box's lower edge, measured from the screen's middle, where the card is anchored.
+            var r = parent.Rect;
+            var bottom = MathF.Min(parent.InverseTransformPoint(corners[0]).Y, parent.InverseTransformPoint(corners[2]).Y) - (r.Y + (r.Height / 2f));
+            var height = r.Height;
+            var under = (CardHeight / 2f) - (bottom - Theme.Space.S);
+            var most = (height / 2f) - (CardHeight / 2f) - Theme.Space.S;
+            down = Math.Clamp(under, 0f, Math.Max(0f, most));
+        }
+
+        var rt = _area.RectTransform;
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -down);
     }
 
     /// <summary>

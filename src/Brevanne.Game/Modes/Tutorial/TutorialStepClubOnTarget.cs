@@ -54,7 +54,7 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
             // The hand strokes the wheel once it has grown to its open height; closing it first stops the stroke.
             Tween.Sequence().SetTarget(wheel)
                 .AppendInterval(Play.Hud.InGameHud.SectionSeconds)
-                .AppendCallback(() => mTutorialAnimation?.PlaySwipeUpDownOnClubs(wheel));
+                .AppendCallback(() => mTutorialAnimation?.PlaySwipeUpDownOnClubs());
         }
         else
         {

@@ -364,6 +364,14 @@ public partial class ModalPanel : Behaviour
 
     public bool handleBackButton() => CheckAndClosePanel();
 
+    /// <summary>Makes a touch on the background beside the box close it, or swallows that touch.</summary>
+    public void SetTapOutsideCloses(bool closes)
+    {
+        PanelButton.Enabled = closes;
+        PanelButton.Interactable = closes;
+        outsideCloseButton = closes ? PanelButton : null;
+    }
+
     /// <summary>A click outside or the back key runs <paramref name="aCloseButtonCallback"/>, then closes.</summary>
     public void SetButtonCloseCallback(Action? aCloseButtonCallback) => closeButtonCallback = aCloseButtonCallback;
 
