@@ -20,9 +20,9 @@ public sealed class HoleTemplate(string name, byte[] archive)
     /// renderers were given go into the container under their names, so the container holds every material the
     /// hole's terrain definitions name.
     /// </summary>
-    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2)
+    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2, bool batch = true, Action<string>? missingProp = null)
     {
-        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality);
+        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality, batch, missingProp);
         shared.KeepMaterialsOf(hole.Root);
     }
 }
