@@ -148,9 +148,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         int targetW = windowWidth;
         int targetH = windowHeight;
+        uint targetFbo = 0, multisampled = 0;
         if (pass.Target is { } rt)
         {
-            Gl.BindFramebuffer(Gl.Framebuffer, _gpu.Framebuffer(rt));
+            targetFbo = _gpu.Framebuffer(rt);
+
+            // Several samples per pixel only for a view that clears its picture: one drawn over what is
+            // there already must draw into it directly.
+            multisampled = pass.Clear is CameraClear.Sky or CameraClear.SolidColor ? _gpu.MultisampleFramebuffer(rt) : 0;
+            Gl.BindFramebuffer(Gl.Framebuffer, multisampled != 0 ? multisampled : targetFbo);
             targetW = rt.Width;
             targetH = rt.Height;
         }
@@ -246,6 +252,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.DepthMask(1);
         Gl.Disable(Gl.DepthTest);
         Gl.Disable(Gl.CullFace);
+        if (multisampled != 0)
+        {
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, multisampled);
+            Gl.BindFramebuffer(Gl.DrawFramebuffer, targetFbo);
+            Gl.BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, Gl.ColorBufferBit, Gl.Nearest);
+            Gl.BindFramebuffer(Gl.Framebuffer, targetFbo);
+        }
+
         if (scaled)
         {
             Gl.BindFramebuffer(Gl.ReadFramebuffer, _scaled.Id);

@@ -53,6 +53,16 @@ internal static unsafe class Gl
     public const int CompileStatus = 0x8B81;
     public const int LinkStatus = 0x8B82;
     public const int InfoLogLength = 0x8B84;
+    public const int Renderbuffer = 0x8D41;
+    public const int ColorAttachment0 = 0x8CE0;
+    public const int DepthAttachment = 0x8D00;
+    public const int Rgba8 = 0x8058;
+    public const int DepthComponent16 = 0x81A5;
+    public const int DepthComponent24 = 0x81A6;
+    public const int DepthComponent32 = 0x81A7;
+    public const int MaxSamples = 0x8D57;
+    public const int Nearest = 0x2600;
+    public const int FramebufferComplete = 0x8CD5;
 
     public static delegate* unmanaged<int, int, int, nint, void> DrawElements;
     public static delegate* unmanaged<int, int, int, nint, int, void> DrawElementsInstanced;
@@ -107,6 +117,14 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, int, int*, byte*, void> GetProgramInfoLog;
     public static delegate* unmanaged<uint, void> DeleteProgram;
     public static delegate* unmanaged<uint, byte*, int> GetUniformLocation;
+    public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
+    public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
+    public static delegate* unmanaged<int, uint*, void> GenRenderbuffers;
+    public static delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
+    public static delegate* unmanaged<int, uint, void> BindRenderbuffer;
+    public static delegate* unmanaged<int, int, int, int, int, void> RenderbufferStorageMultisample;
+    public static delegate* unmanaged<int, int, int, uint, void> FramebufferRenderbuffer;
+    public static delegate* unmanaged<int, int> CheckFramebufferStatus;
 
     [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
     private static extern nint GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string name);
@@ -151,6 +169,14 @@ internal static unsafe class Gl
         DrawBuffer = (delegate* unmanaged<int, void>)Get("glDrawBuffer");
         ReadBuffer = (delegate* unmanaged<int, void>)Get("glReadBuffer");
         GetError = (delegate* unmanaged<int>)Get("glGetError");
+        GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Get("glGenFramebuffers");
+        DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Get("glDeleteFramebuffers");
+        GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("glGenRenderbuffers");
+        DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("glDeleteRenderbuffers");
+        BindRenderbuffer = (delegate* unmanaged<int, uint, void>)Get("glBindRenderbuffer");
+        RenderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Get("glRenderbufferStorageMultisample");
+        FramebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Get("glFramebufferRenderbuffer");
+        CheckFramebufferStatus = (delegate* unmanaged<int, int>)Get("glCheckFramebufferStatus");
         GetString = (delegate* unmanaged<int, byte*>)Get("glGetString");
         CreateShader = (delegate* unmanaged<int, uint>)Get("glCreateShader");
         ShaderSource = (delegate* unmanaged<uint, int, byte**, int*, void>)Get("glShaderSource");

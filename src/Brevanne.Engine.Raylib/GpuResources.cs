@@ -25,6 +25,11 @@ internal sealed class GpuTexture
     public RL.RenderTexture2D Target;
     public bool IsTarget;
 
+    /// <summary>The multisampled framebuffer a view draws into before it is resolved into <see cref="Target"/>; 0 when single-sampled.</summary>
+    public uint MultisampleFramebuffer;
+    public uint MultisampleColor;
+    public uint MultisampleDepth;
+
     /// <summary>Mipmapped with smooth filtering: the textures whose sampling follows the quality level.</summary>
     public bool Filtered;
 
@@ -151,6 +156,13 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         Texture(rt);
         return ((GpuTexture)rt.BackendHandle!).Target.Id;
+    }
+
+    /// <summary>The multisampled framebuffer a view into this texture draws into, or 0 when it has none.</summary>
+    public uint MultisampleFramebuffer(RenderTexture rt)
+    {
+        Texture(rt);
+        return ((GpuTexture)rt.BackendHandle!).MultisampleFramebuffer;
     }
 
     public GpuInstances Instances(InstancedRenderer r)
@@ -547,13 +559,76 @@ internal sealed unsafe class GpuResources : IDisposable
         gpu.IsTarget = true;
         RL.Raylib.SetTextureFilter(gpu.Target.Texture, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(gpu.Target.Texture, RL.TextureWrap.Clamp);
+        if (t.AntiAliasing > 1)
+        {
+            MakeMultisampleTarget(t, gpu);
+        }
+
         gpu.Version = t.Version;
+    }
+
+    private static void MakeMultisampleTarget(RenderTexture t, GpuTexture gpu)
+    {
+        int max;
+        Gl.GetIntegerv(Gl.MaxSamples, &max);
+        var samples = Math.Min(t.AntiAliasing, max);
+        if (samples <= 1)
+        {
+            return;
+        }
+
+        uint fbo, color, depth = 0;
+        Gl.GenFramebuffers(1, &fbo);
+        Gl.BindFramebuffer(Gl.Framebuffer, fbo);
+        Gl.GenRenderbuffers(1, &color);
+        Gl.BindRenderbuffer(Gl.Renderbuffer, color);
+        Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, samples, Gl.Rgba8, t.Width, t.Height);
+        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, color);
+        if (t.Depth > 0)
+        {
+            var format = t.Depth switch { 16 => Gl.DepthComponent16, 24 => Gl.DepthComponent24, _ => Gl.DepthComponent32 };
+            Gl.GenRenderbuffers(1, &depth);
+            Gl.BindRenderbuffer(Gl.Renderbuffer, depth);
+            Gl.RenderbufferStorageMultisample(Gl.Renderbuffer, samples, format, t.Width, t.Height);
+            Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depth);
+        }
+
+        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
+        var complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        gpu.MultisampleFramebuffer = fbo;
+        gpu.MultisampleColor = color;
+        gpu.MultisampleDepth = depth;
+        if (!complete)
+        {
+            // The driver cannot draw this many samples: draw straight into the picture instead.
+            FreeMultisample(gpu);
+        }
+    }
+
+    private static void FreeMultisample(GpuTexture gpu)
+    {
+        if (gpu.MultisampleFramebuffer == 0)
+        {
+            return;
+        }
+
+        uint fbo = gpu.MultisampleFramebuffer, color = gpu.MultisampleColor, depth = gpu.MultisampleDepth;
+        Gl.DeleteFramebuffers(1, &fbo);
+        Gl.DeleteRenderbuffers(1, &color);
+        if (depth != 0)
+        {
+            Gl.DeleteRenderbuffers(1, &depth);
+        }
+
+        gpu.MultisampleFramebuffer = gpu.MultisampleColor = gpu.MultisampleDepth = 0;
     }
 
     private static void FreeTexture(GpuTexture gpu)
     {
         if (gpu.IsTarget)
         {
+            FreeMultisample(gpu);
             RL.Raylib.UnloadRenderTexture(gpu.Target);
             gpu.IsTarget = false;
             gpu.Target = default;

@@ -92,9 +92,49 @@ public sealed class Texture2D : Texture
 /// <summary>A colour and depth target that a camera can draw into and an interface image can show.</summary>
 public sealed class RenderTexture : Texture
 {
+    private int _depth = 24;
+    private int _antiAliasing = 1;
+
     public RenderTexture(int width, int height)
     {
         Resize(width, height);
+    }
+
+    public RenderTexture(int width, int height, int depth, int antiAliasing = 1)
+        : this(width, height)
+    {
+        Depth = depth;
+        AntiAliasing = antiAliasing;
+    }
+
+    /// <summary>Bits of the depth buffer drawn with the picture: 0 (none), 16, 24 or 32.</summary>
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            var bits = value <= 0 ? 0 : value <= 16 ? 16 : value <= 24 ? 24 : 32;
+            if (bits != _depth)
+            {
+                _depth = bits;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>Samples per pixel while drawing (1, 2, 4 or 8); several are resolved into the picture after each view.</summary>
+    public int AntiAliasing
+    {
+        get => _antiAliasing;
+        set
+        {
+            var samples = value <= 1 ? 1 : value <= 2 ? 2 : value <= 4 ? 4 : 8;
+            if (samples != _antiAliasing)
+            {
+                _antiAliasing = samples;
+                Version++;
+            }
+        }
     }
 
     public void Resize(int width, int height)

@@ -73,6 +73,26 @@ public sealed class ExciterTests : GameTest
     }
 
     [Fact]
+    public void The_curtains_take_the_scene_s_ambient_light_to_black_and_give_it_back_when_they_end()
+    {
+        (Color Sky, Color Equator, Color Ground) Ambient() => (Engine.Rendering.RenderSettings.AmbientSky, Engine.Rendering.RenderSettings.AmbientEquator, Engine.Rendering.RenderSettings.AmbientGround);
+        var lit = (Color.Hex("#8FA8C8"), Color.Hex("#8C9A8A"), Color.Hex("#5A5A44"));
+        (Engine.Rendering.RenderSettings.AmbientSky, Engine.Rendering.RenderSettings.AmbientEquator, Engine.Rendering.RenderSettings.AmbientGround) = lit;
+
+        var curtains = UIExciterController.Open(new ExciterProperties(ExciterEffectType.RevealCurtains));
+        Assert.Equal((Color.Black, Color.Black, Color.Black), Ambient());
+        curtains.Exciter!.ExciterSkip();
+        Frames(600);
+        Assert.False(curtains.IsAlive());
+        Assert.Equal(lit, Ambient());
+
+        // Any other exciter leaves the light alone.
+        var banner = UIExciterController.Open(new ExciterProperties(ExciterEffectType.NiceShot));
+        Assert.Equal(lit, Ambient());
+        Assert.True(banner.IsAlive());
+    }
+
+    [Fact]
     public void A_request_without_a_catalogue_entry_still_runs_its_final_callback()
     {
         var finals = 0;

@@ -37,11 +37,14 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
         var source = Path.GetFullPath(Path.Combine(RealCatalogs.Directory, ".."));
         var (key, look, hole, record) = CourseStage.Holes(source).First(h => h.Key == Course && h.Hole.Number == HoleNumber);
         Archive = HoleBuilder.Build(hole, look, record, key);
+        Look = look;
         Hole = HoleLoader.Load(Archive, look);
         Context.PinPosition = Hole.Built.Pins[0].Position;
     }
 
     private byte[] Archive { get; }
+
+    private BuiltCourseLook Look { get; }
 
     private LoadedHole Hole { get; }
 
@@ -106,6 +109,30 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
         Assert.All(apart.Where(r => r.GetComponent<Brevanne.Game.Presentation.SmallEffects.BillboardFront>() is not null), r => Assert.True(r.Enabled));
         var joinedAway = apart.Where(r => !r.Enabled).Sum(r => r.Mesh!.SubMeshes.Sum(m => m.IndexCount));
         Assert.Equal(joinedAway, joined.Sum(r => r.Mesh!.Indices.Length));
+    }
+
+    [Fact]
+    public void Scenery_the_quality_level_switches_stays_out_of_the_batch_and_a_missing_prop_is_told_once()
+    {
+        var hole = HoleLoader.Instantiate(Archive);
+        var apart = LayerMask.GetMask(CourseLayers.Terrain, CourseLayers.Ground, CourseLayers.Water);
+        var switched = hole.Root.GetComponentsInChildren<MeshRenderer>(true)
+            .First(r => (apart & (1 << r.Entity.Layer)) == 0 && !r.Transform.IsChildOf(hole.Flag.Transform) && r.Mesh is { Vertices.Length: > 0 });
+        switched.Entity.Name += "_LOW";
+        var lacking = hole.Built.Props[0].PropName;
+        Look.Props.RemoveAll(p => p.Name == lacking);
+        var told = new List<string>();
+
+        HoleLoader.Dress(hole, Look, HoleLoader.MaterialsFromLook(hole, Look), missingProp: told.Add);
+
+        Assert.Equal(hole.Built.Props.Count(p => p.PropName == lacking), told.Count);
+        Assert.All(told, name => Assert.Equal(lacking, name));
+        Assert.True(switched.Enabled, "a quality-switched object keeps drawing itself");
+
+        // A caller that joins the hole itself gets it unjoined.
+        var unjoined = HoleLoader.Instantiate(Archive);
+        HoleLoader.Dress(unjoined, Look, HoleLoader.MaterialsFromLook(unjoined, Look), batch: false, missingProp: _ => { });
+        Assert.DoesNotContain(unjoined.Root.GetComponentsInChildren<MeshRenderer>(true), r => r.Entity.Name.StartsWith(StaticBatching.CombinedName, StringComparison.Ordinal) || !r.Enabled);
     }
 
     [Fact]

@@ -147,13 +147,15 @@ public sealed class ChallengeEditor : BundleConsumer
     private void Dress(HoleTemplate template, CourseSharedAssetContainer shared)
     {
         var hole = template.Instantiate();
-        HoleTemplate.Dress(hole, shared);
+        // The editor joins the hole itself below, and reports each missing prop once, in its own words.
+        HoleTemplate.Dress(hole, shared, batch: false, missingProp: name => BV_Logger.LogError(NoPropFormat, name));
         courseObj = hole.Root;
         courseMeta = hole.Meta;
         courseMetaController = new CourseMetaController(courseMeta);
         ApplyTerrainMaterials(courseObj, courseMeta, shared.Materials);
-        CheckProps(courseMeta, shared.Prefabs);
-        var drawn = courseObj.GetComponentsInChildren<MeshRenderer>().Select(r => r.Entity).ToList();
+        var drawn = courseObj.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => !HoleLoader.SwitchedByQuality(r.Entity, courseObj))
+            .Select(r => r.Entity).ToList();
         var art = Entity.Find(ArtRootName) ?? new Entity(ArtRootName);
         courseObj.Transform.SetParent(art.Transform, true);
         StaticBatching.Combine(drawn, courseObj);
@@ -189,18 +191,6 @@ public sealed class ChallengeEditor : BundleConsumer
             }
 
             renderer.Materials = slots!;
-        }
-    }
-
-    /// <summary>The hole loader places the props the shared assets describe; those it lacks are reported here.</summary>
-    public static void CheckProps(CourseMeta meta, IReadOnlyList<Brevanne.Protocol.Content.BuiltProp?> props)
-    {
-        foreach (var placement in meta.Props)
-        {
-            if (!props.Any(p => p is not null && p.Name == placement.PropName))
-            {
-                BV_Logger.LogError(NoPropFormat, placement.PropName);
-            }
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class PlaySceneController
         CourseSharedAssets = courseAssets;
         var hole = _pendingHole;
         _pendingHole = null;
-        HoleTemplate.Dress(hole, courseAssets, QualityController.StoredEngineQuality());
+        HoleTemplate.Dress(hole, courseAssets, QualityController.StoredEngineQuality(), batch: false);
         hole.Root.Transform.SetParent(Transform, true);
 
         // The queries below (ground under the tee and pin, the lie) must see the new colliders now.
@@ -74,6 +74,9 @@ public sealed partial class PlaySceneController
         {
             ShadowGenerator!.Init(hole.Root);
         }
+
+        // The hole's still scenery is joined under the scene's own object, which the hole now hangs from.
+        _batchedScenery = HoleLoader.StaticBatchTerrain(hole.Root, hole.Flag, Entity);
 
         Flag = hole.Flag;
         _flagTransform = hole.Flag.Transform;
@@ -95,6 +98,9 @@ public sealed partial class PlaySceneController
         ProgressBarTimeHelper.Step("Course Assets Inited");
         mode.LoadCourseCompleted();
     }
+
+    /// <summary>The joined meshes of the current hole's still scenery; they leave with the hole.</summary>
+    private IReadOnlyList<MeshRenderer> _batchedScenery = [];
 
     /// <summary>The hole's own animated scenery, when its record names one of the course's animations.</summary>
     private Entity? _holeAnimatedObjects;
@@ -202,10 +208,12 @@ public sealed partial class PlaySceneController
 
         // Whole degrees, truncated toward zero, as the sky boxes were authored.
         var turn = MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
-        _sun = CourseLighting.Apply(look, time, turn, _sun);
+
+        // The engine's ambient light (its mode and colours) and the sky come from the time of day's set-up.
+        var light = CourseSharedAssets.GetTimeOfDayByTime(time) ?? CourseSharedAssets.LightData.FirstOrDefault();
+        _sun = CourseLighting.Apply(look, time, turn, _sun, light);
 
         // The play camera's finishing pass takes the time of day's profile.
-        var light = CourseSharedAssets.GetTimeOfDayByTime(time) ?? CourseSharedAssets.LightData.FirstOrDefault();
         if (_cameraController.IsAlive() && _cameraController!.MainCamera.Entity.GetComponentInChildren<CameraPostProcessing>(true) is { } finish)
         {
             finish.Profile = light?.PostProcessing;
@@ -252,7 +260,7 @@ public sealed partial class PlaySceneController
         _positionTee = mode.TeePosition;
         _shotContext.Conditions = _currentConditions;
         _shotContext.PinPosition = _positionCup;
-        SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+        SetTee(TEE_TYPE.NONE, TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
         _activeGolfer.CurrentBall = StandardBall();
         var toward = (_courseMeta.AimSpots.Count > 0 ? _courseMeta.AimSpots[0].Position : _positionCup) - _positionTee;
         if (_teeController.IsAlive())
@@ -300,8 +308,9 @@ public sealed partial class PlaySceneController
         {
             var b = hole.Built.Inbounds;
             var area = Bounds.FromMinMax(new Vector3(b.X, float.MinValue, b.Y), new Vector3(b.Z, float.MaxValue, b.W));
-            _cameraController!.CupPosition = _positionCup;
-            _cameraController.Cup = hole.Flag;
+            // The flag's point, just below the ground of the pin, and the cup that catches the ball.
+            _cameraController!.CupPosition = hole.Flag.Transform.Position;
+            _cameraController.Cup = _cupController.IsAlive() ? _cupController!.Entity : null;
             _cameraController.InitCourse(mode.FlybyPosition, aim, [.. hole.Meta.Flyovers], area);
         }
 
@@ -366,9 +375,14 @@ public sealed partial class PlaySceneController
         _ballController.Reset();
     }
 
-    /// <summary>Gives the golfer the tee of this type and height (a bare one when the catalog lacks it).</summary>
-    public void SetTee(TEE_TYPE teeType, TeeHeight teeHeight)
+    /// <summary>
+    /// Gives the golfer the tee of this type and height (a bare one when the catalog lacks it). The club in hand
+    /// is passed along by the callers but does not choose the tee.
+    /// </summary>
+    public void SetTee(TEE_TYPE teeType, TeeHeight teeHeight, CLUB_HEAD clubHead, CLUB_BRAND_TYPE clubBrand)
     {
+        _ = clubHead;
+        _ = clubBrand;
         if (_activeGolfer.CurrentTee is { } current && current.Type == teeType && current.Height == teeHeight)
         {
             return;
@@ -377,6 +391,11 @@ public sealed partial class PlaySceneController
         _activeGolfer.CurrentTee = Catalogs.Tees.Get(teeType, teeHeight) ?? new TeeInfo { Type = teeType, Height = teeHeight };
         BV_Logger.LogAppTrace("PlaySceneController:SetTee|Tee Set: Type {0}, Height {1}", teeType, teeHeight);
     }
+
+    /// <summary>The head and brand of the club the golfer now holds (what the tee is set with).</summary>
+    private CLUB_HEAD ClubHeadInHand => _activeGolfer.CurrentClub?.ClubHead ?? default;
+
+    private CLUB_BRAND_TYPE ClubBrandInHand => (CLUB_BRAND_TYPE)(_activeGolfer.CurrentClub?.ID ?? 0);
 
     /// <summary>Removes the current hole and lets go of its course's shared assets; the course's audio stays.</summary>
     public void UnloadCourse()
@@ -407,6 +426,15 @@ public sealed partial class PlaySceneController
             EngineObject.Destroy(_currentCourseObject.Root);
         }
 
+        foreach (var joined in _batchedScenery)
+        {
+            if (joined.IsAlive())
+            {
+                EngineObject.Destroy(joined.Entity);
+            }
+        }
+
+        _batchedScenery = [];
         if (_holeAnimatedObjects.IsAlive())
         {
             EngineObject.Destroy(_holeAnimatedObjects!);

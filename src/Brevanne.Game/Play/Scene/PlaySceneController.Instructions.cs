@@ -338,7 +338,7 @@ public sealed partial class PlaySceneController
         Vector3 position;
         if (mode.GameState.currentStrokeIndex == -1 || stroke is null)
         {
-            SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+            SetTee(TEE_TYPE.NONE, TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
             position = mode.StartingTeePosition;
         }
         else

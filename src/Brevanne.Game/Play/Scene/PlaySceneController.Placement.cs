@@ -441,7 +441,7 @@ public sealed partial class PlaySceneController
             TeePlacementActive = true;
         }
 
-        SetTee(type, TeeHeight.Regular);
+        SetTee(type, TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
 
         // The tee's burst of colour on the ball; the plain tee has none.
         if (type == TEE_TYPE.NONE)
@@ -545,7 +545,7 @@ public sealed partial class PlaySceneController
         if (confirm)
         {
             BV_Logger.LogAppTrace("PlaySceneController:CentralDispatch_OnTeePositionChanged| Confirm | {0} ", _ballController.Transform.Position);
-            SetTee(TEE_TYPE.GOLD, _activeGolfer.CurrentTee?.Height ?? TeeHeight.Regular);
+            SetTee(TEE_TYPE.GOLD, _activeGolfer.CurrentTee?.Height ?? TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
             _ballController.SetTeeChangeAnimation(TEE_TYPE.GOLD);
         }
         else
@@ -573,7 +573,7 @@ public sealed partial class PlaySceneController
     /// <summary>A new tee height: the tee is applied again and the minimap's reach marker follows it.</summary>
     private void CentralDispatch_OnTeeHeightChanged(TeeHeight height)
     {
-        SetTee(_activeGolfer.CurrentTee?.Type ?? TEE_TYPE.NONE, height);
+        SetTee(_activeGolfer.CurrentTee?.Type ?? TEE_TYPE.NONE, height, ClubHeadInHand, ClubBrandInHand);
         if (_inGameHud.IsAlive())
         {
             _inGameHud!.UpdateMapMarkerOnTeeChange();
@@ -586,7 +586,7 @@ public sealed partial class PlaySceneController
         _activeGolfer.CurrentClub = club;
         var tee = _activeGolfer.CurrentTee;
         _activeGolfer.CurrentTee = null;
-        SetTee(tee?.Type ?? TEE_TYPE.NONE, tee?.Height ?? TeeHeight.Regular);
+        SetTee(tee?.Type ?? TEE_TYPE.NONE, tee?.Height ?? TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
     }
 
     private void CentralDispatch_EnableGolferDragRotation(bool enable) => _golferDragRotationEnabled = enable;

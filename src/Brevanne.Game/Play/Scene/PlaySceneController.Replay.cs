@@ -329,7 +329,7 @@ public sealed partial class PlaySceneController
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
         UpdateBillboards();
-        SetTee(stroke.TeeUsed?.Type ?? TEE_TYPE.NONE, stroke.TeeUsed?.Height ?? TeeHeight.Regular);
+        SetTee(stroke.TeeUsed?.Type ?? TEE_TYPE.NONE, stroke.TeeUsed?.Height ?? TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
         PositionEquipmentForStroke();
 
         // Readying the stroke aims the ball afresh; the recorded stroke keeps the aim it was played on.
@@ -540,7 +540,7 @@ public sealed partial class PlaySceneController
         CentralDispatch_OnQuickShotChanged(false);
         if (_activeGolfer.CurrentTee is { Type: not TEE_TYPE.NONE })
         {
-            SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+            SetTee(TEE_TYPE.NONE, TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
         }
 
         switch (stopState)

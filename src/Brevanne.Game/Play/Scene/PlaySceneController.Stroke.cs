@@ -328,7 +328,7 @@ public sealed partial class PlaySceneController
 
         if (_activeGolfer.CurrentTee is { Type: not TEE_TYPE.NONE })
         {
-            SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+            SetTee(TEE_TYPE.NONE, TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
         }
 
         Sound?.FadeLoopingSoundEffectOut(LoopFadeSeconds);

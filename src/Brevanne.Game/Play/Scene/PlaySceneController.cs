@@ -587,7 +587,7 @@ public sealed partial class PlaySceneController : BundleConsumer
             SoundManager.Instance!.FadeMusicOut(AmbientFadeSeconds);
         }
 
-        SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+        SetTee(TEE_TYPE.NONE, TeeHeight.Regular, ClubHeadInHand, ClubBrandInHand);
         _activeGolfer.CurrentBall = StandardBall();
         _currentGameMode?.ResetGame();
         _ballController.Reset();

@@ -47,6 +47,9 @@ public sealed class UIExciterController : ModalMenuController
     public bool duckMusic;
     public static readonly Color AMBIENT_COLOR = Color.Black;
 
+    private Color _oldEquatorColor;
+    private Color _oldGroundColor;
+
     private Image _scrim = null!;
     private ExciterController? _exciter;
     private bool _initialised;
@@ -203,10 +206,15 @@ public sealed class UIExciterController : ModalMenuController
             }
         }
 
-        oldColor = RenderSettings.AmbientFlat;
+        // The scene's ambient light is the sky/equator/ground gradient; the curtains take all of it to black.
+        oldColor = RenderSettings.AmbientSky;
+        _oldEquatorColor = RenderSettings.AmbientEquator;
+        _oldGroundColor = RenderSettings.AmbientGround;
         if (request.ExciterType == ExciterEffectType.RevealCurtains)
         {
-            RenderSettings.AmbientFlat = AMBIENT_COLOR;
+            RenderSettings.AmbientSky = AMBIENT_COLOR;
+            RenderSettings.AmbientEquator = AMBIENT_COLOR;
+            RenderSettings.AmbientGround = AMBIENT_COLOR;
         }
     }
 
@@ -238,6 +246,8 @@ public sealed class UIExciterController : ModalMenuController
         {
             Name = "ExciterView",
             Filter = FilterMode.Trilinear,
+            Depth = 24,
+            AntiAliasing = 4,
         };
         prefabViewGUI.Texture = renderTexture;
         playerCamera.TargetTexture = renderTexture;
@@ -291,7 +301,9 @@ public sealed class UIExciterController : ModalMenuController
             }
         }
 
-        RenderSettings.AmbientFlat = oldColor;
+        RenderSettings.AmbientSky = oldColor;
+        RenderSettings.AmbientEquator = _oldEquatorColor;
+        RenderSettings.AmbientGround = _oldGroundColor;
         if (!debugStayOpen)
         {
             CloseNoSound(false);

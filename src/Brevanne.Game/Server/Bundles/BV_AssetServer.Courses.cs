@@ -19,8 +19,8 @@ public sealed class HoleTemplate(string name, byte[] archive)
     /// Dresses an instance in its course's look from the course's shared container: its pieces take the
     /// container's terrain materials by name, its props the container's props.
     /// </summary>
-    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2) =>
-        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), shared.GetMaterialByName, quality);
+    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2, bool batch = true, Action<string>? missingProp = null) =>
+        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), shared.GetMaterialByName, quality, batch, missingProp);
 }
 
 public sealed partial class BV_AssetServer

@@ -69,6 +69,12 @@ public sealed class TimeOfDayLightData
             return null;
         }
 
+        return FromBuilt(light, time);
+    }
+
+    /// <summary>The set-up of a built light, used at the given time of day.</summary>
+    public static TimeOfDayLightData FromBuilt(BuiltLight light, TimeOfDay time)
+    {
         var sky = Color.Hex(light.AmbientSky);
         return new TimeOfDayLightData
         {

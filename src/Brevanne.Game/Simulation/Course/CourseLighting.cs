@@ -9,21 +9,15 @@ namespace Brevanne.Game.Simulation.Course;
 /// <summary>Sets the sun, sky, ambient colours and fog for a course at a time of day.</summary>
 public static class CourseLighting
 {
-    /// <summary>Applies the course's light for the time of day (the first one when the course lacks it) and answers the sun.</summary>
-    public static Light Apply(BuiltCourseLook look, TimeOfDay time, float skyTurn, Light? sun = null)
+    /// <summary>
+    /// Applies the course's light for the time of day (the first one when the course lacks it) and answers the sun.
+    /// The sky, ambient colours and fog come from <paramref name="setUp"/> when given (the course's loaded
+    /// lighting set-up), else from the look's own light.
+    /// </summary>
+    public static Light Apply(BuiltCourseLook look, TimeOfDay time, float skyTurn, Light? sun = null, Server.Bundles.TimeOfDayLightData? setUp = null)
     {
         var light = look.Lights.Find(l => l.TimeOfDay == time.ToString()) ?? look.Lights.FirstOrDefault() ?? new BuiltLight();
-        RenderSettings.SkyTop = Color.Hex(light.SkyTop);
-        RenderSettings.SkyHorizon = Color.Hex(light.SkyHorizon);
-        RenderSettings.SkyBottom = Color.Hex(light.SkyBottom);
-        RenderSettings.AmbientSky = Color.Hex(light.AmbientSky);
-        RenderSettings.AmbientEquator = Color.Hex(light.AmbientEquator);
-        RenderSettings.AmbientGround = Color.Hex(light.AmbientGround);
-        RenderSettings.FogColor = Color.Hex(light.FogColor);
-        RenderSettings.FogStart = light.FogStart;
-        RenderSettings.FogEnd = light.FogEnd;
-        RenderSettings.CloudCover = light.CloudCover;
-        RenderSettings.CloudColor = Color.Hex(light.CloudColor);
+        (setUp ?? Server.Bundles.TimeOfDayLightData.FromBuilt(light, time)).Apply();
         RenderSettings.ShadowDistance = 140f;
         if (!sun.IsAlive())
         {

@@ -67,14 +67,20 @@ public static class HoleLoader
     public static LoadedHole Load(ReadOnlySpan<byte> archive, BuiltCourseLook look, int quality = 2)
     {
         var hole = Instantiate(archive);
+        Dress(hole, look, MaterialsFromLook(hole, look), quality);
+        return hole;
+    }
+
+    /// <summary>The materials a hole's pieces ask for, made from the look, by name (for a hole with no course bundle).</summary>
+    public static Func<string, Material?> MaterialsFromLook(LoadedHole hole, BuiltCourseLook look)
+    {
         var own = new Dictionary<string, Material>(StringComparer.Ordinal);
         foreach (var s in hole.TerrainSource.SubMeshes.Concat(hole.FarSources.SelectMany(f => f.Source.SubMeshes)))
         {
             own.TryAdd(s.MaterialName, TerrainMaterial(s.MaterialName, (MaterialID)s.MaterialId, look));
         }
 
-        Dress(hole, look, name => own.GetValueOrDefault(name), quality);
-        return hole;
+        return name => own.GetValueOrDefault(name);
     }
 
     /// <summary>
@@ -140,7 +146,9 @@ public static class HoleLoader
     /// and the piece left bare), with the hole's own stripe bearing; then the water's mirrors, the props with
     /// their trunk colliders; every renderer's materials go into the meta and the hole is switched on.
     /// </summary>
-    public static void Dress(LoadedHole hole, BuiltCourseLook look, Func<string, Material?> materialByName, int quality = 2)
+    /// <param name="batch">Whether the still scenery is joined here; a caller that joins the hole itself passes false.</param>
+    /// <param name="missingProp">Told the name of each prop the look lacks; by default it goes to the error log.</param>
+    public static void Dress(LoadedHole hole, BuiltCourseLook look, Func<string, Material?> materialByName, int quality = 2, bool batch = true, Action<string>? missingProp = null)
     {
         var root = hole.Root;
         var built = hole.Built;
@@ -151,8 +159,12 @@ public static class HoleLoader
         }
 
         Presentation.Water.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>(true));
-        PlaceProps(root, built, look, quality);
-        StaticBatchTerrain(root, hole.Flag);
+        PlaceProps(root, built, look, quality, missingProp ?? (name => Log.Error("Unable to find prop: " + name + " in the shared assets, skipping!")));
+        if (batch)
+        {
+            StaticBatchTerrain(root, hole.Flag);
+        }
+
         DescribeRenderers(root, hole.Meta);
         root.SetActive(true);
     }
@@ -313,7 +325,7 @@ public static class HoleLoader
     /// <summary>Props shorter than this (metres) count as ground clutter, thinned at low quality.</summary>
     private const float LowQualityClutterHeight = 1.5f;
 
-    private static void PlaceProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality)
+    private static void PlaceProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality, Action<string> missingProp)
     {
         var props = new Entity("props", root.Transform);
         var trunkMaterials = new Dictionary<string, Material>();
@@ -322,7 +334,7 @@ public static class HoleLoader
             var prop = look.Props.Find(p => p.Name == set.PropName);
             if (prop is null)
             {
-                Log.Error("Unable to find prop: " + set.PropName + " in the shared assets, skipping!");
+                missingProp(set.PropName);
                 continue;
             }
 
@@ -380,9 +392,10 @@ public static class HoleLoader
     /// <summary>
     /// Joins the hole's still scenery into few meshes, one per material: the terrain, ground and water objects
     /// stay apart (the ball reads its surface from them), and so do the spectator cards (each turns to the
-    /// camera) and the flag (it moves to the pin and waves).
+    /// camera), the flag (it moves to the pin and waves) and what the quality level switches on and off.
     /// </summary>
-    private static IReadOnlyList<MeshRenderer> StaticBatchTerrain(Entity root, Entity flag)
+    /// <param name="batchRoot">The object the joined meshes go under (the hole itself when none is given).</param>
+    public static IReadOnlyList<MeshRenderer> StaticBatchTerrain(Entity root, Entity flag, Entity? batchRoot = null)
     {
         var apart = LayerMask.GetMask(CourseLayers.Terrain, CourseLayers.Ground, CourseLayers.Water);
         // The hole is still switched off while it is dressed: what counts is what is switched on beneath it.
@@ -390,12 +403,31 @@ public static class HoleLoader
             .Where(r => ActiveBeneath(r.Entity, root)
                 && (apart & (1 << r.Entity.Layer)) == 0
                 && !r.Transform.IsChildOf(flag.Transform)
+                && !SwitchedByQuality(r.Entity, root)
                 && r.GetComponentInChildren<Presentation.SmallEffects.BillboardFront>(true) is null
                 && r.Materials.Any(m => m is not null))
             .OrderBy(r => r.Materials.First(m => m is not null).RenderQueue)
             .Select(r => r.Entity)
             .ToList();
-        return StaticBatching.Combine(still, root);
+        return StaticBatching.Combine(still, batchRoot ?? root);
+    }
+
+    /// <summary>
+    /// Whether the quality level may switch this object off later (its name or a parent's below the root ends in
+    /// "_low" or "_high"): joined into a batch it would go on being drawn.
+    /// </summary>
+    public static bool SwitchedByQuality(Entity entity, Entity root)
+    {
+        for (var e = entity; e is not null && !ReferenceEquals(e, root); e = e.Transform.Parent?.Entity)
+        {
+            if (e.Name.EndsWith(Presentation.Effects.QualityController.cLowQualityObjectName, StringComparison.OrdinalIgnoreCase)
+                || e.Name.EndsWith(Presentation.Effects.QualityController.cHighQualityObjectName, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool ActiveBeneath(Entity entity, Entity root)
