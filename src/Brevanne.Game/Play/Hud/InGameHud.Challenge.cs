@@ -65,8 +65,10 @@ public sealed partial class InGameHud
     {
         ArgumentNullException.ThrowIfNull(gameModeChallenge);
 
-        // A flavour text still running is dropped without its callbacks: the restart readies the shot itself.
-        Tweens.Kill(shotText, complete: false);
+        // A flavour text still running jumps to its end and goes, without its callbacks: the restart readies
+        // the shot itself, so the old shot's end must not run into the fresh challenge.
+        Tweens.Complete(shotText, withCallbacks: false);
+        Tweens.Kill(shotText);
         var data = gameModeChallenge.Challenge;
         challengeStrokesRemainText.Value = gameModeChallenge.GetStrokesRemain(0);
         challengeProgressText.Value = ChallengeData.GetProgressDescription(gameModeChallenge.ChallengeScore);
