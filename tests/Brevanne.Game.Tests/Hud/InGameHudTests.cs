@@ -57,7 +57,8 @@ public sealed class InGameHudTests : GameTest
         mode.StartGame();
         var hud = InGameHud.Build(null);
         var golfer = new Golfer { CurrentClub = Driver };
-        hud.Init(GolfBallController.Create("Ball"), golfer, quickShot: false);
+        hud.ActiveGolfer = golfer;
+        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
         hud.SetClubs([Driver, SevenIron]);
         hud.Initialize();
         hud.InitCourse(mode);
@@ -127,7 +128,8 @@ public sealed class InGameHudTests : GameTest
         var mode = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 139, holeNumber = 1, par = 4 }, 1001)] };
         mode.GameState.boostInUse = BoostType.UNLIMITED;
         var hud = InGameHud.Build(null);
-        hud.Init(GolfBallController.Create("Ball"), new Golfer { CurrentClub = Driver }, quickShot: false);
+        hud.ActiveGolfer = new Golfer { CurrentClub = Driver };
+        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
         hud.SetClubs([Driver, SevenIron]);
         hud.Initialize();
         hud.InitCourse(mode);
@@ -580,7 +582,8 @@ public sealed class InGameHudTests : GameTest
 
         // The map is drawn outside the minimap's section, behind the panels: the slope box would lie over its top.
         var map = new Entity("Minimap", hud.Transform, rectTransform: true);
-        hud.AttachMinimap(map, null, new Entity("MapCamera").AddComponent<Brevanne.Engine.Rendering.Camera>());
+        hud.AttachMinimap(map, null);
+        hud._mapCamera = new Entity("MapCamera").AddComponent<Brevanne.Engine.Rendering.Camera>();
         var green = new MaterialInfo { MaterialInfoID = MaterialID.Green, ImpactPercentage = 100f };
         hud.LieSource = () => green;
         mode.GameState.strokeCount = 1;

@@ -27,8 +27,11 @@ public sealed partial class InGameHud
     public const string CHALLENGE_BAR_STAR_SPAWN = "starSpawn";
     public const string CHALLENGE_BAR_STAR_RESET = "reset";
 
-    /// <summary>The section's resting place under the top edge, where the player card sits in other modes.</summary>
+    /// <summary>How far under the top edge the section rests, where the player card sits in other modes.</summary>
     public const float ChallengeSectionTop = 16f;
+
+    /// <summary>The section's resting place in its slot (a restart puts it back there).</summary>
+    public static readonly Vector2 ChallengeSectionRest = new(0f, 32f);
 
     /// <summary>The stars-awarded step keeps the bar up this long, then lets it go.</summary>
     private const float ChallengeBarDespawnSeconds = 4.5f;
@@ -88,7 +91,7 @@ public sealed partial class InGameHud
         if (fromReset)
         {
             Tweens.Kill(challengeSection);
-            challengeSection.RectTransform.AnchoredPosition = new Vector2(LeftPanelShownX, -ChallengeSectionTop);
+            challengeSection.RectTransform.AnchoredPosition = ChallengeSectionRest;
             challengeSection.SetActive(false);
             challengeSection.SetActive(true);
             HudSounds.Play(SoundNames.MeterBotEnter);
