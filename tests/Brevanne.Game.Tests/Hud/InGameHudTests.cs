@@ -576,6 +576,24 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void Init_takes_the_minimap_camera_and_the_sessions_golfer_measures_the_map_and_leaves_quick_shot_to_the_driver()
+    {
+        var hud = InGameHud.Build(null);
+        var map = new Entity("Minimap", hud.Transform, rectTransform: true);
+        map.RectTransform.SizeDelta = new Vector2(200f, 160f);
+        hud.AttachMinimap(map, null);
+
+        // The map is measured again at start-up, after whatever the layout did to it meanwhile.
+        map.RectTransform.SizeDelta = new Vector2(240f, 180f);
+        var camera = new Entity("MapCamera").AddComponent<Brevanne.Engine.Rendering.Camera>();
+        hud.Init(null, camera, quickShot: true);
+        Assert.Same(camera, hud._mapCamera);
+        Assert.Same(ModeServices.ActiveGolfer, hud.ActiveGolfer);
+        Assert.False(hud.QuickShot);
+        Assert.Equal(new Vector2(120f, 90f), hud._mapSizeMax);
+    }
+
+    [Fact]
     public void On_the_green_the_reset_shows_slope_and_the_next_score_and_hides_the_minimap()
     {
         var (hud, mode, _) = Build();
