@@ -42,7 +42,8 @@ public sealed class HudExciterStepsTests : GameTest
         mode.StartGame();
         var animations = PlaySceneAnimationsController.Create(null);
         var hud = InGameHud.Build(null);
-        hud.Init(GolfBallController.Create("Ball"), new Golfer(), quickShot: false);
+        hud.ActiveGolfer = new Golfer();
+        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
         hud.Initialize();
         hud.InitCourse(mode);
         Frames();

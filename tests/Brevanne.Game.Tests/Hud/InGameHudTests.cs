@@ -57,7 +57,8 @@ public sealed class InGameHudTests : GameTest
         mode.StartGame();
         var hud = InGameHud.Build(null);
         var golfer = new Golfer { CurrentClub = Driver };
-        hud.Init(GolfBallController.Create("Ball"), golfer, quickShot: false);
+        hud.ActiveGolfer = golfer;
+        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
         hud.SetClubs([Driver, SevenIron]);
         hud.Initialize();
         hud.InitCourse(mode);
@@ -127,7 +128,8 @@ public sealed class InGameHudTests : GameTest
         var mode = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 139, holeNumber = 1, par = 4 }, 1001)] };
         mode.GameState.boostInUse = BoostType.UNLIMITED;
         var hud = InGameHud.Build(null);
-        hud.Init(GolfBallController.Create("Ball"), new Golfer { CurrentClub = Driver }, quickShot: false);
+        hud.ActiveGolfer = new Golfer { CurrentClub = Driver };
+        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
         hud.SetClubs([Driver, SevenIron]);
         hud.Initialize();
         hud.InitCourse(mode);
@@ -574,13 +576,32 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void Init_takes_the_minimap_camera_and_the_sessions_golfer_measures_the_map_and_leaves_quick_shot_to_the_driver()
+    {
+        var hud = InGameHud.Build(null);
+        var map = new Entity("Minimap", hud.Transform, rectTransform: true);
+        map.RectTransform.SizeDelta = new Vector2(200f, 160f);
+        hud.AttachMinimap(map, null);
+
+        // The map is measured again at start-up, after whatever the layout did to it meanwhile.
+        map.RectTransform.SizeDelta = new Vector2(240f, 180f);
+        var camera = new Entity("MapCamera").AddComponent<Brevanne.Engine.Rendering.Camera>();
+        hud.Init(null, camera, quickShot: true);
+        Assert.Same(camera, hud._mapCamera);
+        Assert.Same(ModeServices.ActiveGolfer, hud.ActiveGolfer);
+        Assert.False(hud.QuickShot);
+        Assert.Equal(new Vector2(120f, 90f), hud._mapSizeMax);
+    }
+
+    [Fact]
     public void On_the_green_the_reset_shows_slope_and_the_next_score_and_hides_the_minimap()
     {
         var (hud, mode, _) = Build();
 
         // The map is drawn outside the minimap's section, behind the panels: the slope box would lie over its top.
         var map = new Entity("Minimap", hud.Transform, rectTransform: true);
-        hud.AttachMinimap(map, null, new Entity("MapCamera").AddComponent<Brevanne.Engine.Rendering.Camera>());
+        hud.AttachMinimap(map, null);
+        hud._mapCamera = new Entity("MapCamera").AddComponent<Brevanne.Engine.Rendering.Camera>();
         var green = new MaterialInfo { MaterialInfoID = MaterialID.Green, ImpactPercentage = 100f };
         hud.LieSource = () => green;
         mode.GameState.strokeCount = 1;

@@ -17,7 +17,8 @@ public sealed class MinimapMarkerTests : GameTest
         var hud = InGameHud.Build(null);
         var map = new Entity("Map", hud.Transform, rectTransform: true).Anchor(0.5f, 0.5f).Size(Side, Side);
         Runtime.Step();
-        hud.AttachMinimap(map, null, new Entity("MapCamera").AddComponent<Camera>());
+        hud.AttachMinimap(map, null);
+        hud._mapCamera = new Entity("MapCamera").AddComponent<Camera>();
         Runtime.Step();
         return hud;
     }

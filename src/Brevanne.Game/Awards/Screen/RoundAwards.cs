@@ -64,7 +64,7 @@ public static class RoundAwards
     /// Builds the awards screen under <paramref name="overlay"/> and starts it. When it cannot start, the error
     /// is logged, the half-built screen goes and <paramref name="close"/> runs at once.
     /// </summary>
-    public static AwardsPanelController? Show(Transform overlay, int stars, AwardResponse? response, SpriteManager? sprites, Action close, bool addPointsCard, int brevannePoints, int fineShotPoints)
+    public static AwardsPanelController? Show(Transform overlay, int stars, AwardResponse? response, SpriteManager? sprites, Action close, bool addPointsCard, int brevannePoints, int fineShotPoints, Func<Transform?, AwardsPanelController>? template = null)
     {
         ArgumentNullException.ThrowIfNull(close);
         var once = Once(close);
@@ -72,7 +72,7 @@ public static class RoundAwards
         try
         {
             var shown = AddRoundCards(response, addPointsCard, brevannePoints, fineShotPoints);
-            panel = AwardsPanelTemplate.Build(overlay);
+            panel = (template ?? AwardsPanelTemplate.Build)(overlay);
             Current = panel;
 
             // The HUD fills its pictures when its offers first open; a round that never opened one hands over an

@@ -67,9 +67,6 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         mChooseClosestClub = true;
     }
 
-    /// <summary>Where each mode's steps come from: the scene's sign-in and awards screens, replaced by tests.</summary>
-    public static Func<IntroLoginScreenController> LoginScreenFactory { get; set; } = IntroLoginScreenController.Create;
-
     public override string ModeDisplayNameKey => "Tutorial";
 
     public override Vector3 TeePosition
@@ -185,7 +182,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     // button skips the tutorial. The mulligans are the caddy's to give, so the button never runs out.
     private void SetUpHud(InGameHud hud)
     {
-        mTutorialAnimation = TutorialAnimations.Create(hud.overlayPanel.Transform);
+        mTutorialAnimation = hud.tutorialHandsTemplate(hud.overlayPanel.Transform);
         var sprites = mTutorialAnimation.Entity.AddComponent<Server.Bundles.SpriteManager>();
         Awards.Cards.AwardSprites.Fill(sprites, ModeServices.Catalogs());
         mTutorialAnimation.mSprites = sprites;

@@ -57,7 +57,11 @@ public sealed class ChallengeBar : Component
         const float Pad = 14f;
         const float BarHeight = 16f;
         const float StarSize = 30f;
-        var section = root.Child("ChallengeSection").Anchor(0f, 1f).Size(width, height).At(left, -top);
+        // The section moves within a slot of its own size: it rests a little up in it, which puts it under the top
+        // edge where the player card stands, and the stars' raise lifts it further within the same slot.
+        var rest = InGameHud.ChallengeSectionRest;
+        var slot = root.Child("ChallengeSlot").Anchor(0f, 1f).Size(width, height).At(left, -top - rest.Y);
+        var section = slot.Child("ChallengeSection").Anchor(0f, 1f).Size(width, height).At(rest.X, rest.Y);
         section.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         hud.challengeSection = section;
         var back = KitUi.Panel(section, "Back", PanelStyle.Deep, Theme.Radii.Medium);

@@ -69,6 +69,15 @@ public sealed partial class InGameHud
         }
     }
 
+    /// <summary>The awards screen, made under the overlay panel (the round's awards and the tutorial's prizes).</summary>
+    public Func<Transform?, Awards.Screen.AwardsPanelController> awardsPanelTemplate = Awards.Screen.AwardsPanelTemplate.Build;
+
+    /// <summary>The tutorial's hands and caddy, made under the overlay panel when a tutorial round starts.</summary>
+    public Func<Transform, Tutorial.TutorialAnimations> tutorialHandsTemplate = Tutorial.TutorialAnimations.Create;
+
+    /// <summary>The sign-in screen a first launch's tutorial ends on; it stands on its own canvas over the round.</summary>
+    public Func<Accounts.Screens.IntroLoginScreenController> loginScreenTemplate = Accounts.Screens.IntroLoginScreenController.Create;
+
     /// <summary>The awards screen itself, its cards drawn from the HUD's sprites.</summary>
     public void ShowAwardsUI(int stars, AwardResponse? awardedResponse, Action callback, bool addBVPointsCard)
     {
@@ -82,7 +91,7 @@ public sealed partial class InGameHud
             }
 
             var state = _mode?.GameState;
-            var panel = Awards.Screen.RoundAwards.Show(overlayPanel.Transform, stars, awardedResponse, _spriteManager, callback, addBVPointsCard, state?.totalBrevannePoints ?? 0, state?.totalFineShotPoints ?? 0);
+            var panel = Awards.Screen.RoundAwards.Show(overlayPanel.Transform, stars, awardedResponse, _spriteManager, callback, addBVPointsCard, state?.totalBrevannePoints ?? 0, state?.totalFineShotPoints ?? 0, awardsPanelTemplate);
             overlayGO = panel.IsAlive() ? panel!.Entity : overlayGO;
         }
         catch (Exception e)

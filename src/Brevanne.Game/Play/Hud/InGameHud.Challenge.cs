@@ -27,8 +27,11 @@ public sealed partial class InGameHud
     public const string CHALLENGE_BAR_STAR_SPAWN = "starSpawn";
     public const string CHALLENGE_BAR_STAR_RESET = "reset";
 
-    /// <summary>The section's resting place under the top edge, where the player card sits in other modes.</summary>
+    /// <summary>How far under the top edge the section rests, where the player card sits in other modes.</summary>
     public const float ChallengeSectionTop = 16f;
+
+    /// <summary>The section's resting place in its slot (a restart puts it back there).</summary>
+    public static readonly Vector2 ChallengeSectionRest = new(0f, 32f);
 
     /// <summary>The stars-awarded step keeps the bar up this long, then lets it go.</summary>
     private const float ChallengeBarDespawnSeconds = 4.5f;
@@ -65,8 +68,10 @@ public sealed partial class InGameHud
     {
         ArgumentNullException.ThrowIfNull(gameModeChallenge);
 
-        // A flavour text still running is dropped without its callbacks: the restart readies the shot itself.
-        Tweens.Kill(shotText, complete: false);
+        // A flavour text still running jumps to its end and goes, without its callbacks: the restart readies
+        // the shot itself, so the old shot's end must not run into the fresh challenge.
+        Tweens.Complete(shotText, withCallbacks: false);
+        Tweens.Kill(shotText);
         var data = gameModeChallenge.Challenge;
         challengeStrokesRemainText.Value = gameModeChallenge.GetStrokesRemain(0);
         challengeProgressText.Value = ChallengeData.GetProgressDescription(gameModeChallenge.ChallengeScore);
@@ -86,7 +91,7 @@ public sealed partial class InGameHud
         if (fromReset)
         {
             Tweens.Kill(challengeSection);
-            challengeSection.RectTransform.AnchoredPosition = new Vector2(LeftPanelShownX, -ChallengeSectionTop);
+            challengeSection.RectTransform.AnchoredPosition = ChallengeSectionRest;
             challengeSection.SetActive(false);
             challengeSection.SetActive(true);
             HudSounds.Play(SoundNames.MeterBotEnter);

@@ -48,29 +48,19 @@ public sealed partial class InGameHud
     public Vector2 _mapSizeDiff;
     public Vector2 _mapSizeMax;
 
+    private RawImage? _mapPicture;
+
     /// <summary>
-    /// Puts the markers on the map drawn by the minimap camera and measures it: <paramref name="map"/> is the
-    /// map's rectangle, <paramref name="picture"/> the image showing the camera's picture (it may show only a
-    /// part of it), <paramref name="camera"/> the camera that places things on it.
+    /// Puts the markers on the map drawn by the minimap camera: <paramref name="map"/> is the map's rectangle,
+    /// <paramref name="picture"/> the image showing the camera's picture (it may show only a part of it). The
+    /// camera that places things on it comes with <see cref="Init"/>.
     /// </summary>
-    public void AttachMinimap(Entity map, RawImage? picture, Camera camera)
+    public void AttachMinimap(Entity map, RawImage? picture)
     {
         InGameHudLayout.PlaceMinimap(this, map);
         miniMapImage = map;
-        _mapCamera = camera;
-        // The map without its border: a "Minimap" child, or the map itself when it is the bare map.
-        var inner = map.Name == MinimapName ? map : map.Transform.FindDeep(MinimapName)?.Entity;
-        if (inner is null)
-        {
-            BV_Logger.LogWarning("InGameHud:Init| Minimap without border not found and will be using default settings   ");
-            inner = map;
-        }
-
-        _mapSize = new Vector2(map.RectTransform.Rect.Width, inner.RectTransform.Rect.Height);
-        var uv = picture?.UvRect ?? new Rect(0f, 0f, 1f, 1f);
-        _mapSizeReal = new Vector2(_mapSize.X / MathF.Max(uv.Width, 1e-3f), _mapSize.Y / MathF.Max(uv.Height, 1e-3f));
-        _mapSizeDiff = Vector2.Zero;
-        _mapSizeMax = _mapSize / 2f;
+        _mapPicture = picture;
+        MeasureMinimap();
 
         var tick = map.Child("ClubMarker").Anchor(0.5f, 0.5f).Size(_mapSize.X, MarkerTickHeight);
         tick.AddComponent<CanvasGroup>().BlocksRaycasts = false;
@@ -92,6 +82,31 @@ public sealed partial class InGameHud
         minimapHoleInactiveArrow = arrow.RectTransform;
         minimapHoleInactive.SetActive(false);
         miniMapMarker.Entity.SetActive(false);
+    }
+
+    /// <summary>
+    /// The map's measures: its size without the border (a "Minimap" child, or the map itself when it is the
+    /// bare map) and the size of the camera's whole picture, of which the image may show only a part.
+    /// </summary>
+    private void MeasureMinimap()
+    {
+        if (miniMapImage is not { } map || !map.IsAlive())
+        {
+            return;
+        }
+
+        var inner = map.Name == MinimapName ? map : map.Transform.FindDeep(MinimapName)?.Entity;
+        if (inner is null)
+        {
+            BV_Logger.LogWarning("InGameHud:Init| Minimap without border not found and will be using default settings   ");
+            inner = map;
+        }
+
+        _mapSize = new Vector2(map.RectTransform.Rect.Width, inner.RectTransform.Rect.Height);
+        var uv = _mapPicture?.UvRect ?? new Rect(0f, 0f, 1f, 1f);
+        _mapSizeReal = new Vector2(_mapSize.X / MathF.Max(uv.Width, 1e-3f), _mapSize.Y / MathF.Max(uv.Height, 1e-3f));
+        _mapSizeDiff = Vector2.Zero;
+        _mapSizeMax = _mapSize / 2f;
     }
 
     /// <summary>True when a marker of <paramref name="size"/> centred at <paramref name="pos"/> lies within the map (its border counts).</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -123,12 +125,12 @@ public sealed partial class InGameHud : Behaviour
 
     public bool ShotGuideActive { get => _shotGuideActive; set => _shotGuideActive = value; }
 
-    /// <summary>The tag of the main panels' tweens: the HUD's own object.</summary>
     /// <summary>The open purchase offer, if any.</summary>
     public Offers.InGamePurchaseUIController? purchaseUIController;
 
     private Entity? mPanelTweenTarget;
 
+    /// <summary>The tag of the main panels' tweens: the HUD's own object.</summary>
     public object PanelTweenTarget => mPanelTweenTarget ??= Entity;
 
     /// <summary>The left panel's slides carry their own tag, so they never lock the buttons.</summary>
@@ -136,8 +138,8 @@ public sealed partial class InGameHud : Behaviour
 
     public IPlaySceneMode? Mode => _mode;
 
-    /// <summary>The golfer whose club, ball and tee the HUD shows.</summary>
-    public Golfer? ActiveGolfer => _golfer;
+    /// <summary>The golfer whose club, ball and tee the HUD shows (tools and previews hand in their own before <see cref="Init"/>).</summary>
+    public Golfer? ActiveGolfer { get => _golfer; set => _golfer = value; }
 
     public bool OnGreen => _onGreen;
 
@@ -150,13 +152,19 @@ public sealed partial class InGameHud : Behaviour
 
     internal void Attach(Canvas canvas) => _canvas = canvas;
 
-    /// <summary>The scene's ball and golfer; the golfer's club, ball and tee are read at each reset.</summary>
-    public void Init(GolfBallController? ball, Golfer? golfer, bool quickShot)
+    /// <summary>
+    /// The scene's ball and the minimap's camera; the round's golfer (whose club, ball and tee are read at each
+    /// reset) is the session's unless one was handed in. The quick-shot switch is the driver's to set.
+    /// </summary>
+    public void Init(GolfBallController? ball, Camera? cam, bool quickShot)
     {
         BV_Logger.LogAppTrace("InGameHud:Init|InGame HUD Intitialized.");
+        _mapCamera = cam;
         _ball = ball;
-        _golfer = golfer;
-        QuickShot = quickShot;
+        _golfer ??= ModeServices.ActiveGolfer;
+        _FollowCamera = Entity.FindFirst<PrimaryCameraController>();
+        Canvas.ForceUpdateCanvases();
+        MeasureMinimap();
         // The wheel centres the golfer's club when it opens, and speaks through the HUD's sounds.
         ClubFlipper.ActiveGolferClub = () => _golfer?.CurrentClub;
         ClubFlipper.PlaySound = HudSounds.Play;

@@ -68,7 +68,8 @@ public static class OffersPreviewScene
         var canvas = KitUi.Screen("OffersPreviewCanvas");
         KitUi.Backdrop(canvas.Entity);
         var hud = InGameHud.Build(null);
-        hud.Init(null!, new Golfer { CurrentBall = catalogs?.Balls.GetByType(BALL_CATEGORY_TYPE.BV_LINE)?.Clone() }, false);
+        hud.ActiveGolfer = new Golfer { CurrentBall = catalogs?.Balls.GetByType(BALL_CATEGORY_TYPE.BV_LINE)?.Clone() };
+        hud.Init(null, null, false);
         if (catalogs is not null)
         {
             hud.SetClubs([.. catalogs.Clubs.Clubs.Where(c => c.ID == 1).Take(6)]);

@@ -96,7 +96,7 @@ public static class PlayScene
         var map = TopDownCameraController.Create(null, controller._inGameHud.Transform);
         if (map.mainImage is { } picture && picture.Transform.Parent is { } mapPanel)
         {
-            controller._inGameHud.AttachMinimap(mapPanel.Entity, picture, map.cameraMain);
+            controller._inGameHud.AttachMinimap(mapPanel.Entity, picture);
         }
 
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);

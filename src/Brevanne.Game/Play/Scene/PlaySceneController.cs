@@ -365,7 +365,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         if (_inGameHud.IsAlive())
         {
             _inGameHud!.Entity.SetActive(true);
-            _inGameHud.Init(_ballController, _activeGolfer, quickShot);
+            _inGameHud.Init(_ballController, Entity.FindFirst<TopDownCameraController>()?.cameraMain, quickShot);
+            _inGameHud.QuickShot = quickShot;
             _inGameHud.QuitRequested = OnButtonQuitFromOptions;
             _inGameHud.CourseSprites = _spriteServer;
             _inGameHud.initWithPricingList(_currentGameMode!, OwnedClubs());
