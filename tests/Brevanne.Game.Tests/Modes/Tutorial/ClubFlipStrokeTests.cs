@@ -26,7 +26,8 @@ public sealed class ClubFlipStrokeTests : GameTest
         var mode = TempGameModeData.StartTestMode(db, 1, 3);
         mode.StartGame();
         var hud = InGameHud.Build(null);
-        hud.Init(GolfBallController.Create("Ball"), new Golfer { CurrentClub = Driver }, quickShot: false);
+        hud.ActiveGolfer = new Golfer { CurrentClub = Driver };
+        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
         hud.SetClubs([Driver, SevenIron]);
         hud.Initialize();
         hud.InitCourse(mode);
