@@ -48,14 +48,20 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
 
     private LoadedHole Hole { get; }
 
-    [Fact]
-    public void The_pieces_wear_the_shared_bundles_terrain_materials_by_name_and_a_missing_one_is_logged_and_left_bare()
+    /// <summary>The course's shared container as the built content gives it.</summary>
+    private static Brevanne.Game.Server.Bundles.CourseSharedAssetContainer SharedBundle()
     {
         var source = Path.GetFullPath(Path.Combine(RealCatalogs.Directory, ".."));
         var plan = CourseStage.Plan(source).Single(p => p.Name == $"courses/{Course}/{Course}_shared");
         var entry = plan.Make().Single();
         var look = BuiltCourseLook.Decode(System.Text.Encoding.UTF8.GetString(entry.Data.Span));
-        var shared = Brevanne.Game.Server.Bundles.CourseSharedAssetContainer.FromLook(look);
+        return Brevanne.Game.Server.Bundles.CourseSharedAssetContainer.FromLook(look);
+    }
+
+    [Fact]
+    public void The_pieces_wear_the_shared_bundles_terrain_materials_by_name_and_a_missing_one_is_logged_and_left_bare()
+    {
+        var shared = SharedBundle();
 
         var hole = HoleLoader.Instantiate(Archive);
         Brevanne.Game.Server.Bundles.HoleTemplate.Dress(hole, shared);
@@ -79,18 +85,24 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
     }
 
     [Fact]
-    public void The_editor_dresses_each_spectator_card_with_its_own_crowd()
+    public void The_editor_dresses_each_spectator_card_with_its_own_crowd_and_the_flag_keeps_its_look()
     {
-        var cards = Hole.Root.GetComponentsInChildren<Brevanne.Game.Presentation.SmallEffects.BillboardFront>(true)
+        // As the editor does: the hole dressed from its course's shared container, then the container's materials
+        // applied again by the hole's terrain definitions.
+        var shared = SharedBundle();
+        var hole = HoleLoader.Instantiate(Archive);
+        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(hole, shared, batch: false, missingProp: _ => { });
+        var cards = hole.Root.GetComponentsInChildren<Brevanne.Game.Presentation.SmallEffects.BillboardFront>(true)
             .Select(b => b.Entity.GetComponent<MeshRenderer>()!).ToList();
         Assert.True(cards.Count > 1, "the hole has a gallery");
         var before = cards.Select(r => r.Material?.Name ?? "(none)").ToList();
         Assert.True(before.Distinct().Count() > 1, "the gallery shows more than one crowd");
-        var shared = Hole.Root.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.Materials).OfType<Material>().Distinct().ToList();
+        var flag = hole.Flag.GetComponentsInChildren<MeshRenderer>(true);
 
-        Brevanne.Game.DevTools.TestScenes.ChallengeEditor.ApplyTerrainMaterials(Hole.Root, Hole.Meta, shared);
+        Brevanne.Game.DevTools.TestScenes.ChallengeEditor.ApplyTerrainMaterials(hole.Root, hole.Meta, shared.Materials);
 
         Assert.Equal(before, cards.Select(r => r.Material?.Name ?? "(none)").ToList());
+        Assert.All(flag, r => Assert.All(r.Materials, m => Assert.NotNull(m)));
     }
 
     [Fact]

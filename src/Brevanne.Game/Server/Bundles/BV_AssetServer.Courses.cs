@@ -17,10 +17,14 @@ public sealed class HoleTemplate(string name, byte[] archive)
 
     /// <summary>
     /// Dresses an instance in its course's look from the course's shared container: its pieces take the
-    /// container's terrain materials by name, its props the container's props.
+    /// container's terrain materials by name, its props the container's props; the container then keeps the
+    /// hole's other materials (flag, spectator cards, props) under their names too.
     /// </summary>
-    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2, bool batch = true, Action<string>? missingProp = null) =>
+    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2, bool batch = true, Action<string>? missingProp = null)
+    {
         HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), shared.GetMaterialByName, quality, batch, missingProp);
+        shared.KeepMaterialsOf(hole.Root);
+    }
 }
 
 public sealed partial class BV_AssetServer

@@ -109,6 +109,25 @@ public sealed class CourseSharedAssetContainer
 
     public BuiltProp? GetPrefabByName(string propName) => Prefabs.Find(p => p is not null && string.Equals(p.Name, propName, StringComparison.Ordinal));
 
+    /// <summary>
+    /// Adds the materials of the renderers under <paramref name="root"/> that the container does not yet hold by
+    /// name (the flag's, the spectator cards', the props'), so it holds every material the hole's terrain
+    /// definitions name; the terrain materials it made itself stay as they are.
+    /// </summary>
+    public void KeepMaterialsOf(Entity root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            foreach (var material in renderer.Materials)
+            {
+                if (material is not null && GetMaterialByName(material.Name) is null)
+                {
+                    Materials.Add(material);
+                }
+            }
+        }
+    }
+
     public Material? GetMaterialByName(string materialName) => Materials.Find(m => m is not null && string.Equals(m.Name, materialName, StringComparison.Ordinal));
 
     /// <summary>
