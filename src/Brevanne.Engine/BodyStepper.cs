@@ -64,12 +64,6 @@ internal static class BodyStepper
             return;
         }
 
-        if (body.HasTarget)
-        {
-            t.Position = body.TargetPosition;
-            body.HasTarget = false;
-        }
-
         shape.EnsureSynced();
         var c = shape.WorldCenter;
         var offset = c - t.Position;
@@ -88,8 +82,6 @@ internal static class BodyStepper
 
         v += ((body.PendingForce / m) + body.PendingAcceleration) * dt;
         v += (body.PendingImpulse / m) + body.PendingVelocityChange;
-        w += ((body.PendingTorque * invI) + body.PendingAngularAcceleration) * dt;
-        w += (body.PendingAngularImpulse * invI) + body.PendingAngularVelocityChange;
         body.ClearForces();
         v *= MathF.Max(0f, 1f - (body.Drag * dt));
         w *= MathF.Max(0f, 1f - (body.AngularDrag * dt));
@@ -215,13 +207,6 @@ internal static class BodyStepper
     private static void StepKinematic(Rigidbody body, SphereCollider? shape)
     {
         var t = body.Transform;
-        var from = t.Position;
-        if (body.HasTarget)
-        {
-            t.Position = body.TargetPosition;
-            body.HasTarget = false;
-        }
-
         body.PreviousPosition = body.CurrentPosition;
         body.CurrentPosition = t.Position;
         body.WrittenVersion = t.Version;
@@ -234,7 +219,7 @@ internal static class BodyStepper
         {
             shape.EnsureSynced();
             var c = shape.WorldCenter;
-            FindTriggers(body, c - (t.Position - from), c, shape.WorldRadius, Physics.CollisionRow(body.Entity.Layer));
+            FindTriggers(body, c, c, shape.WorldRadius, Physics.CollisionRow(body.Entity.Layer));
         }
 
         UpdatePhases(body);

@@ -14,8 +14,6 @@ internal static class Lifecycle
     private static readonly List<Behaviour> PendingStart = [];
     private static readonly List<Behaviour> AppListeners = [];
 
-    public static int UpdateCount => Lists[UpdateSlot].Count;
-
     public static void Activate(Entity entity)
     {
         // Awake every behaviour of this entity first, then enable: a sibling's Awake may read another's fields.

@@ -70,19 +70,6 @@ public sealed class MeshCollider : Collider
     public int MaterialIdOf(int triangleIndex) =>
         _triangleMaterialIds is { } ids && triangleIndex >= 0 && triangleIndex < ids.Length ? ids[triangleIndex] : MaterialId;
 
-    /// <summary>Changes the material id of one source triangle at run time.</summary>
-    public void SetTriangleMaterialId(int triangleIndex, int materialId)
-    {
-        _triangleMaterialIds ??= CreateIds();
-        _triangleMaterialIds[triangleIndex] = materialId;
-    }
-
-    private int[] CreateIds()
-    {
-        var ids = new int[_indices.Length / 3];
-        Array.Fill(ids, MaterialId);
-        return ids;
-    }
 
     private MeshCollider SetTrianglesCore(Vector3[] vertices, int[] indices, int[]? ids)
     {

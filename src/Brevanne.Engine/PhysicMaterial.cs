@@ -30,9 +30,6 @@ public sealed class PhysicMaterial
     /// <summary>Coulomb friction coefficient of a sliding contact (0 ice, 1 rubber).</summary>
     public float DynamicFriction { get; set; } = 0.6f;
 
-    /// <summary>Kept for content that sets it; the solver uses <see cref="DynamicFriction"/> for every contact.</summary>
-    public float StaticFriction { get; set; } = 0.6f;
-
     /// <summary>Fraction (0..1) of the normal speed that comes back after an impact above <see cref="Physics.BounceThreshold"/>.</summary>
     public float Bounciness { get; set; }
 

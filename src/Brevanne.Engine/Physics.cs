@@ -83,13 +83,6 @@ public static partial class Physics
         }
     }
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
-    {
-        CheckLayer(layer1);
-        CheckLayer(layer2);
-        return (CollisionMatrix[layer1] & (1u << layer2)) == 0;
-    }
-
     /// <summary>The mask of the named layers (see <see cref="LayerMask.GetMask"/>).</summary>
     public static LayerMask GetMask(params ReadOnlySpan<string> names) => LayerMask.GetMask(names);
 

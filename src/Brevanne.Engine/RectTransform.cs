@@ -190,8 +190,6 @@ public class RectTransform : Transform
         return new Vector2(p.X, p.Y);
     }
 
-    public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(WorldToLocalPoint(world));
-
     private void Change(ref Vector2 field, Vector2 value)
     {
         if (field == value)

@@ -43,7 +43,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>
-    /// A kinematic body is moved only by scripts (<see cref="MovePosition"/> or its transform). Becoming
+    /// A kinematic body is moved only by scripts (through its transform). Becoming
     /// kinematic zeroes both velocities and ends every contact, with its exit hooks.
     /// </summary>
     public bool IsKinematic
@@ -114,34 +114,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Adds a torque (N m in Force mode) for the next integration.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        torque = SafeVector(torque);
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingTorque += torque;
-                break;
-            case ForceMode.Acceleration:
-                PendingAngularAcceleration += torque;
-                break;
-            case ForceMode.Impulse:
-                PendingAngularImpulse += torque;
-                break;
-            default:
-                PendingAngularVelocityChange += torque;
-                break;
-        }
-    }
-
-    /// <summary>Moves the body to <paramref name="position"/> at the next step (drawn smoothly for a kinematic body).</summary>
-    public void MovePosition(Vector3 position)
-    {
-        TargetPosition = position;
-        HasTarget = true;
-    }
-
     /// <summary>The moment of inertia of the solid ball: 2/5 m r^2.</summary>
     public float Inertia
     {
@@ -160,18 +132,6 @@ public sealed class Rigidbody : Behaviour
 
     internal Vector3 PendingVelocityChange { get; set; }
 
-    internal Vector3 PendingTorque { get; set; }
-
-    internal Vector3 PendingAngularAcceleration { get; set; }
-
-    internal Vector3 PendingAngularImpulse { get; set; }
-
-    internal Vector3 PendingAngularVelocityChange { get; set; }
-
-    internal Vector3 TargetPosition { get; set; }
-
-    internal bool HasTarget { get; set; }
-
     /// <summary>Pose before and after the last step, for drawing in between.</summary>
     internal Vector3 PreviousPosition { get; set; }
 
@@ -188,7 +148,6 @@ public sealed class Rigidbody : Behaviour
     internal void ClearForces()
     {
         PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = Vector3.Zero;
-        PendingTorque = PendingAngularAcceleration = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
     }
 
     internal void SetVelocitiesFromSolver(Vector3 v, Vector3 w)
@@ -203,7 +162,6 @@ public sealed class Rigidbody : Behaviour
         PreviousPosition = p;
         CurrentPosition = p;
         WrittenVersion = Transform.Version;
-        HasTarget = false;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.AddBody(this);

@@ -285,7 +285,4 @@ public static class SceneManager
         SceneLoaded = null;
         SceneUnloaded = null;
     }
-
-    /// <summary>Forgets every registered scene builder (tests register their own).</summary>
-    public static void ClearRegistrations() => Builders.Clear();
 }

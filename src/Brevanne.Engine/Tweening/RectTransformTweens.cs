@@ -27,11 +27,4 @@ public static class RectTransformTweens
         return new PunchTweener(() => Vector3.Zero, v => t.AnchoredPosition = origin + new Vector2(v.X, v.Y), new Vector3(punch, 0f), duration, vibrato, elasticity)
             .Register().OnStartInternal(() => origin = t.AnchoredPosition).SetTarget(t);
     }
-
-    public static Tweener<Vector3> TweenShakeAnchoredPosition(this RectTransform t, float duration, Vector2 strength, int vibrato = 10)
-    {
-        var origin = Vector2.Zero;
-        return new ShakeTweener(() => Vector3.Zero, v => t.AnchoredPosition = origin + new Vector2(v.X, v.Y), new Vector3(strength, 0f), duration, vibrato)
-            .Register().OnStartInternal(() => origin = t.AnchoredPosition).SetTarget(t);
-    }
 }

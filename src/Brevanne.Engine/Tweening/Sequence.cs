@@ -37,15 +37,6 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>Adds a tween before everything, moving the rest later by its length.</summary>
-    public Sequence Prepend(Tween tween)
-    {
-        Adopt(tween);
-        Shift(tween.Span);
-        AddEntry(new Entry(0f, tween, null));
-        return this;
-    }
-
     public Sequence AppendInterval(float seconds)
     {
         Duration += MathF.Max(0f, seconds);
@@ -67,8 +58,6 @@ public sealed class Sequence : Tween
         Duration = MathF.Max(Duration, atTime);
         return this;
     }
-
-    public Sequence PrependCallback(Action callback) => InsertCallback(0f, callback);
 
     private void Adopt(Tween tween)
     {

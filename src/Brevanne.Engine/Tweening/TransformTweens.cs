@@ -8,10 +8,6 @@ namespace Brevanne.Engine.Tweening;
 /// </summary>
 public static class TransformTweens
 {
-    /// <summary>Moves to a world position.</summary>
-    public static Tweener<Vector3> TweenPosition(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.Position, v => t.Position = v, end, duration).SetTarget(t);
-
     public static Tweener<Vector3> TweenLocalPosition(this Transform t, Vector3 end, float duration) =>
         Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).SetTarget(t);
 
@@ -20,9 +16,6 @@ public static class TransformTweens
 
     public static Tweener<float> TweenLocalPositionY(this Transform t, float end, float duration) =>
         Tween.To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, end, duration).SetTarget(t);
-
-    public static Tweener<float> TweenLocalPositionZ(this Transform t, float end, float duration) =>
-        Tween.To(() => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, end, duration).SetTarget(t);
 
     public static Tweener<Vector3> TweenScale(this Transform t, Vector3 end, float duration) =>
         Tween.To(() => t.LocalScale, v => t.LocalScale = v, end, duration).SetTarget(t);
