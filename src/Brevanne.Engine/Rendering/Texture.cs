@@ -111,30 +111,14 @@ public sealed class RenderTexture : Texture
     public int Depth
     {
         get => _depth;
-        set
-        {
-            var bits = value <= 0 ? 0 : value <= 16 ? 16 : value <= 24 ? 24 : 32;
-            if (bits != _depth)
-            {
-                _depth = bits;
-                Version++;
-            }
-        }
+        set => Change(ref _depth, Snap(value, [0, 16, 24, 32]));
     }
 
     /// <summary>Samples per pixel while drawing (1, 2, 4 or 8); several are resolved into the picture after each view.</summary>
     public int AntiAliasing
     {
         get => _antiAliasing;
-        set
-        {
-            var samples = value <= 1 ? 1 : value <= 2 ? 2 : value <= 4 ? 4 : 8;
-            if (samples != _antiAliasing)
-            {
-                _antiAliasing = samples;
-                Version++;
-            }
-        }
+        set => Change(ref _antiAliasing, Snap(value, [1, 2, 4, 8]));
     }
 
     public void Resize(int width, int height)
@@ -142,5 +126,28 @@ public sealed class RenderTexture : Texture
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Version++;
+    }
+
+    // The smallest supported step at or above the value; the largest past the last.
+    private static int Snap(int value, ReadOnlySpan<int> steps)
+    {
+        foreach (var step in steps)
+        {
+            if (value <= step)
+            {
+                return step;
+            }
+        }
+
+        return steps[^1];
+    }
+
+    private void Change(ref int field, int value)
+    {
+        if (value != field)
+        {
+            field = value;
+            Version++;
+        }
     }
 }

@@ -253,4 +253,22 @@ public sealed class SceneDrawingTests : EngineTest
         Runtime.BuildDrawList();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(-3, 1, 0, 1)]
+    [InlineData(8, 2, 16, 2)]
+    [InlineData(17, 3, 24, 4)]
+    [InlineData(24, 4, 24, 4)]
+    [InlineData(99, 99, 32, 8)]
+    public void A_render_target_rounds_depth_bits_and_samples_up_to_a_supported_step(int depth, int samples, int wantDepth, int wantSamples)
+    {
+        var target = new RenderTexture(8, 8, depth, samples);
+        Assert.Equal((wantDepth, wantSamples), (target.Depth, target.AntiAliasing));
+
+        // A new value that rounds to the same step leaves the target as it was.
+        var version = target.Version;
+        target.Depth = wantDepth;
+        target.AntiAliasing = wantSamples;
+        Assert.Equal(version, target.Version);
+    }
 }
