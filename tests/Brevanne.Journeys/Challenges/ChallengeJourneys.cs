@@ -6,6 +6,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Challenge;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -48,6 +49,36 @@ public sealed class ChallengeJourneys
         return Menu!;
     }
 
+    /// <summary>From the main menu, starts the first novice challenge and puts the caddy's word away after its fly-by.</summary>
+    internal static async Task<GameModeChallenge> StartFirstNoviceAsync(StartupWorld world)
+    {
+        var menu = await OpenMenuAsync(world);
+        world.ClickOn("GroupButton0");
+        await world.WaitFor(() => menu.CurrentGroup == eChallengeGroup.GROUP_1 && !NavigationManager.InTransition, "the novice challenges");
+        world.Driver.WaitSeconds(0.8f);
+        StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[0].Entity);
+        await world.WaitFor(() => menu.StartedMode is not null, "the challenge to start");
+        var mode = menu.StartedMode!;
+        await world.WaitFor(ModalDialogUp, "the caddy's word after the fly-by", 90);
+        world.Driver.WaitSeconds(1f);
+        world.Driver.Click(new Vector2(640f, 600f));
+        await world.WaitFor(() => !ModalDialogUp(), "the caddy's word to go");
+        return mode;
+    }
+
+    /// <summary>Swings every shot of the challenge, each once it is ready, until its strokes are spent or it ends.</summary>
+    internal static async Task PlayAllShotsAsync(StartupWorld world, GameModeChallenge mode)
+    {
+        var golfer = new ChallengeGolfer(world.Driver);
+        for (var shot = 0; shot < mode.Challenge.Strokes; shot++)
+        {
+            await world.WaitFor(ChallengeGolfer.ReadyToSwing, "shot " + (shot + 1) + " to be ready", 90);
+            golfer.Swing(mode);
+            var before = mode.GameState.strokeCount;
+            await world.WaitFor(() => mode.GameState.strokeCount > before || mode.EndData is not null, "shot " + (shot + 1) + " to end (" + ChallengeGolfer.State() + ")", 120);
+        }
+    }
+
     [Fact]
     public async Task A_guest_plays_a_novice_challenge_from_the_menu_and_comes_back_to_its_stars()
     {
@@ -80,14 +111,7 @@ public sealed class ChallengeJourneys
         await world.WaitFor(() => !ModalDialogUp(), "the caddy's word to go");
         world.Driver.WaitSeconds(0.6f);
 
-        var golfer = new ChallengeGolfer(world.Driver);
-        for (var shot = 0; shot < mode.Challenge.Strokes; shot++)
-        {
-            await world.WaitFor(ChallengeGolfer.ReadyToSwing, "shot " + (shot + 1) + " to be ready", 90);
-            golfer.Swing(mode);
-            var before = mode.GameState.strokeCount;
-            await world.WaitFor(() => mode.GameState.strokeCount > before || mode.EndData is not null, "shot " + (shot + 1) + " to end (" + ChallengeGolfer.State() + ")", 120);
-        }
+        await PlayAllShotsAsync(world, mode);
 
         // The result's stars come in over the course before the awards.
         await world.WaitFor(() => Entity.FindFirst<Game.Presentation.Exciters.StarsEarnedExciterController>() is { } x && x.mStarParent.ActiveInHierarchy, "the stars of the result", 120);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Brevanne.Engine;
-using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Journeys.Challenges;
+using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 
 namespace Brevanne.Journeys.Hud;
@@ -15,25 +16,21 @@ namespace Brevanne.Journeys.Hud;
 /// </summary>
 public sealed class HudChallengeJourneys
 {
+    /// <summary>The first novice challenge from the menu, at its first shot with the HUD settled.</summary>
+    internal static async Task<(GameModeChallenge Mode, InGameHud Hud)> FirstShotReadyAsync(StartupWorld world)
+    {
+        var mode = await ChallengeJourneys.StartFirstNoviceAsync(world);
+        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
+        await world.WaitFor(ChallengeGolfer.ReadyToSwing, "the first shot to be ready", 90);
+        world.Driver.WaitSeconds(1f);
+        return (mode, hud);
+    }
+
     [Fact]
     public async Task The_challenge_bar_counts_each_shot_up_and_a_click_skips_the_count()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(ChallengeJourneys.Driver());
-        var menu = await ChallengeJourneys.OpenMenuAsync(world);
-        world.ClickOn("GroupButton0");
-        await world.WaitFor(() => menu.CurrentGroup == Protocol.Catalogs.eChallengeGroup.GROUP_1 && !Game.Shell.Navigation.NavigationManager.InTransition, "the novice challenges");
-        world.Driver.WaitSeconds(0.8f);
-        StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[0].Entity);
-        await world.WaitFor(() => menu.StartedMode is not null, "the challenge to start");
-        var mode = menu.StartedMode!;
-        await world.WaitFor(ChallengeJourneys.ModalDialogUp, "the caddy's word after the fly-by", 90);
-        world.Driver.WaitSeconds(1f);
-        world.Driver.Click(new Vector2(640f, 600f));
-        await world.WaitFor(() => !ChallengeJourneys.ModalDialogUp(), "the caddy's word to go");
-
-        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
-        await world.WaitFor(ChallengeGolfer.ReadyToSwing, "the first shot to be ready", 90);
-        world.Driver.WaitSeconds(1f);
+        var (mode, hud) = await FirstShotReadyAsync(world);
         world.Driver.Screenshot("hud-challenge-address");
         Assert.True(hud.challengeSection.ActiveInHierarchy, "no challenge section");
         Assert.False(hud.playerInfoPanel.ActiveSelf, "the player card shows over the challenge section");

@@ -1,6 +1,5 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core.Events;
-using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Challenges;
 using Brevanne.Journeys.Store;
@@ -17,21 +16,7 @@ public sealed class HudChallengeRestartJourneys
     public async Task A_restart_during_the_shots_score_starts_the_challenge_afresh_once()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(ChallengeJourneys.Driver());
-        var menu = await ChallengeJourneys.OpenMenuAsync(world);
-        world.ClickOn("GroupButton0");
-        await world.WaitFor(() => menu.CurrentGroup == Protocol.Catalogs.eChallengeGroup.GROUP_1 && !Game.Shell.Navigation.NavigationManager.InTransition, "the novice challenges");
-        world.Driver.WaitSeconds(0.8f);
-        StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[0].Entity);
-        await world.WaitFor(() => menu.StartedMode is not null, "the challenge to start");
-        var mode = menu.StartedMode!;
-        await world.WaitFor(ChallengeJourneys.ModalDialogUp, "the caddy's word after the fly-by", 90);
-        world.Driver.WaitSeconds(1f);
-        world.Driver.Click(new System.Numerics.Vector2(640f, 600f));
-        await world.WaitFor(() => !ChallengeJourneys.ModalDialogUp(), "the caddy's word to go");
-
-        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
-        await world.WaitFor(ChallengeGolfer.ReadyToSwing, "the first shot to be ready", 90);
-        world.Driver.WaitSeconds(1f);
+        var (mode, hud) = await HudChallengeJourneys.FirstShotReadyAsync(world);
         var firstShot = mode.GameState.currentStrokeIndex;
         new ChallengeGolfer(world.Driver).Swing(mode);
         await world.WaitFor(() => hud.FlavorTextsShown == 1, "the first shot's score", 120);
