@@ -34,7 +34,7 @@ public sealed class InGameHudTests : GameTest
     private static readonly ClubInfo Driver = new() { ID = 1, DisplayName = "Driver", DisplayDistance = 240f, ClubHead = CLUB_HEAD.Driver, TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER };
     private static readonly ClubInfo SevenIron = new() { ID = 7, DisplayName = "7 Iron", DisplayDistance = 150f, ClubHead = CLUB_HEAD.Iron_7, TypeOfClub = CLUB_CATEGORY_TYPE.IRON };
 
-    private sealed record Rig(InGameHud Hud, GameModeTestMode Mode, Golfer Golfer);
+    internal sealed record Rig(InGameHud Hud, GameModeTestMode Mode, Golfer Golfer);
 
     public InGameHudTests() =>
         GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(RepoRoot(), "content", "strings", "strings.json")));
@@ -50,20 +50,28 @@ public sealed class InGameHudTests : GameTest
         return dir?.FullName ?? throw new DirectoryNotFoundException("no content folder above the tests");
     }
 
-    private static Rig Build()
+    /// <summary>A started test round on one hole, its HUD started on it a frame ago.</summary>
+    internal static Rig Build()
     {
         var db = new GolfCourseDatabase { courses = [new GolfCourse { courseId = 1, holes = [new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }] }] };
         var mode = TempGameModeData.StartTestMode(db, 1, 3);
         mode.StartGame();
-        var hud = InGameHud.Build(null);
         var golfer = new Golfer { CurrentClub = Driver };
+        var hud = StartHud(mode, golfer);
+        Frames();
+        return new Rig(hud, mode, golfer);
+    }
+
+    /// <summary>A HUD started on the mode's course for the golfer, with a driver and a 7 iron in the bag.</summary>
+    private static InGameHud StartHud(Game.Play.Scene.IPlaySceneMode mode, Golfer golfer)
+    {
+        var hud = InGameHud.Build(null);
         hud.ActiveGolfer = golfer;
         hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
         hud.SetClubs([Driver, SevenIron]);
         hud.Initialize();
         hud.InitCourse(mode);
-        Frames();
-        return new Rig(hud, mode, golfer);
+        return hud;
     }
 
     [Fact]
@@ -127,12 +135,7 @@ public sealed class InGameHudTests : GameTest
         Brevanne.Game.Store.Holders.BoostManager.UpdateFromPlayerResponse(new PlayerResponse { timeBoost = [new TimeBoost { productTypeId = (int)BoostType.UNLIMITED, deviceId = "here", expiresAt = expires }] });
         var mode = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 139, holeNumber = 1, par = 4 }, 1001)] };
         mode.GameState.boostInUse = BoostType.UNLIMITED;
-        var hud = InGameHud.Build(null);
-        hud.ActiveGolfer = new Golfer { CurrentClub = Driver };
-        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
-        hud.SetClubs([Driver, SevenIron]);
-        hud.Initialize();
-        hud.InitCourse(mode);
+        var hud = StartHud(mode, new Golfer { CurrentClub = Driver });
         var header = hud.headersChangeClubBoost[0];
         hud.ColorBoostHeaders(false);
         var plain = header.CornerColors[1];

@@ -1,37 +1,20 @@
 using System.Numerics;
 using Brevanne.Engine;
-using Brevanne.Game.Modes.Factory;
-using Brevanne.Game.Play.Hud;
-using Brevanne.Game.Simulation.Ball;
-using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Tutorial;
-using Brevanne.Protocol.Catalogs;
-using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Modes.Tutorial;
 
 /// <summary>The club-flip hand strokes the open club wheel of the real HUD, on wide and squarer screens alike.</summary>
 public sealed class ClubFlipStrokeTests : GameTest
 {
-    private static readonly ClubInfo Driver = new() { ID = 1, DisplayName = "Driver", DisplayDistance = 240f, ClubHead = CLUB_HEAD.Driver, TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER };
-    private static readonly ClubInfo SevenIron = new() { ID = 7, DisplayName = "7 Iron", DisplayDistance = 150f, ClubHead = CLUB_HEAD.Iron_7, TypeOfClub = CLUB_CATEGORY_TYPE.IRON };
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     public void The_stroke_runs_down_the_open_wheel_and_back_up_it_then_the_hand_fades(int width, int height)
     {
         Screen.SetSize(width, height);
-        var db = new GolfCourseDatabase { courses = [new GolfCourse { courseId = 1, holes = [new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }] }] };
-        var mode = TempGameModeData.StartTestMode(db, 1, 3);
-        mode.StartGame();
-        var hud = InGameHud.Build(null);
-        hud.ActiveGolfer = new Golfer { CurrentClub = Driver };
-        hud.Init(GolfBallController.Create("Ball"), null, quickShot: false);
-        hud.SetClubs([Driver, SevenIron]);
-        hud.Initialize();
-        hud.InitCourse(mode);
-        Runtime.Step(5);
+        var hud = Hud.InGameHudTests.Build().Hud;
+        Runtime.Step(4);
         hud.ShowClubSpinner(true);
         Runtime.Step(60);
         Assert.True(hud.ClubPanelOpen);
