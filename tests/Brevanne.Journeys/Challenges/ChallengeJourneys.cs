@@ -61,7 +61,7 @@ public sealed class ChallengeJourneys
         var mode = menu.StartedMode!;
         await world.WaitFor(ModalDialogUp, "the caddy's word after the fly-by", 90);
         world.Driver.WaitSeconds(1f);
-        world.Driver.Click(new Vector2(640f, 600f));
+        world.Driver.Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.83f)); // on the caddy's word, at any size
         await world.WaitFor(() => !ModalDialogUp(), "the caddy's word to go");
         return mode;
     }

@@ -6,7 +6,6 @@ using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Store;
-using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Challenges;
@@ -21,30 +20,13 @@ public sealed class ChallengeLookJourneys
     {
         var tag = $"{width}x{height}";
         await using var world = await StoreWorld.GuestAtMenuAsync(WindowSurface.Driver(width, height));
-        var menu = await ChallengeJourneys.OpenMenuAsync(world);
-        world.ClickOn("GroupButton0");
-        await world.WaitFor(() => menu.CurrentGroup == eChallengeGroup.GROUP_1 && !NavigationManager.InTransition, "the novice challenges");
-        world.Driver.WaitSeconds(0.8f);
-        var cards = menu.CurrentDetailPanel!.challengeDetailBtns;
-        StoreWorld.Click(world, cards[0].Entity);
-        await world.WaitFor(() => menu.StartedMode is not null, "the challenge to start");
-        var mode = menu.StartedMode!;
-        await world.WaitFor(ChallengeJourneys.ModalDialogUp, "the caddy's word", 90);
-        world.Driver.Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.83f));
-        await world.WaitFor(() => !ChallengeJourneys.ModalDialogUp(), "the caddy's word to go");
+        var mode = await ChallengeJourneys.StartFirstNoviceAsync(world);
         await world.WaitFor(ChallengeGolfer.ReadyToSwing, "the first drive", 90);
         world.Driver.WaitSeconds(1f);
         world.Driver.Screenshot($"chal-{tag}-longdrive");
         Assert.Equal(CLUB_HEAD.Driver, Entity.FindFirst<PlaySceneController>()!.ActiveGolfer.CurrentClub!.ClubHead);
 
-        var golfer = new ChallengeGolfer(world.Driver);
-        for (var shot = 0; shot < mode.Challenge.Strokes; shot++)
-        {
-            await world.WaitFor(ChallengeGolfer.ReadyToSwing, "shot " + (shot + 1), 90);
-            golfer.Swing(mode);
-            var before = mode.GameState.strokeCount;
-            await world.WaitFor(() => mode.GameState.strokeCount > before || mode.EndData is not null, "shot " + (shot + 1) + " to end", 120);
-        }
+        await ChallengeJourneys.PlayAllShotsAsync(world, mode);
 
         var frames = 0;
         await world.WaitFor(
@@ -59,7 +41,7 @@ public sealed class ChallengeLookJourneys
             },
             "the way back to the challenge menu",
             180);
-        menu = ChallengeJourneys.Menu!;
+        var menu = ChallengeJourneys.Menu!;
         await StoreWorld.RewardAnimationsDoneAsync(world);
         world.Driver.WaitSeconds(1f);
         StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[1].Entity);
@@ -71,6 +53,7 @@ public sealed class ChallengeLookJourneys
         await world.WaitFor(ChallengeGolfer.ReadyToSwing, "the first bullseye shot", 90);
         world.Driver.WaitSeconds(1f);
         world.Driver.Screenshot($"chal-{tag}-bullseye");
+        var golfer = new ChallengeGolfer(world.Driver);
         golfer.Swing(bullseye);
         var count = bullseye.GameState.strokeCount;
         var shown = Entity.FindFirst<PlaySceneController>()!._inGameHud!.FlavorTextsShown;
