@@ -314,7 +314,7 @@ public sealed partial class PlayerProfileSceneController
             ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_ACHIEVEMENTS, reply, 0, CacheSeconds);
         }
 
-        if (_destroyed)
+        if (IsDestroyed())
         {
             return;
         }
@@ -342,7 +342,7 @@ public sealed partial class PlayerProfileSceneController
     {
         EndProgress();
         NavigationManager.EndTransition();
-        if (_destroyed)
+        if (IsDestroyed())
         {
             return;
         }
@@ -394,7 +394,7 @@ public sealed partial class PlayerProfileSceneController
     {
         EndProgress();
         NavigationManager.EndTransition();
-        if (reply is not null && !_destroyed)
+        if (reply is not null && !IsDestroyed())
         {
             ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_ACHIEVEMENTS, reply, 0, CacheSeconds);
             achievementResponseList = reply.achievementResponse ?? [];

@@ -111,7 +111,6 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
     Entity? _golferAnchor;
     float _pointsHeaderRestX;
     float _compareHeaderRestX;
-    bool _destroyed;
     bool _hubWaiting;
     VerticalLayoutGroup? _listLayout;
 
@@ -141,7 +140,7 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
 
     void OnOverlayShown()
     {
-        if (_destroyed || _golferView is not null)
+        if (IsDestroyed() || _golferView is not null)
         {
             return;
         }
@@ -226,7 +225,6 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
 
     protected override void OnDestroy()
     {
-        _destroyed = true;
         base.OnDestroy();
         if (_golferAnchor.IsAlive())
         {
@@ -403,7 +401,7 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
 
     void MassageAndShow()
     {
-        if (_destroyed)
+        if (IsDestroyed())
         {
             return;
         }
@@ -580,7 +578,7 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
 
     public void ProfileFailureCallback(RestResponseError error)
     {
-        if (_destroyed)
+        if (IsDestroyed())
         {
             return;
         }
