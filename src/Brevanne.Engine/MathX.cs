@@ -32,13 +32,6 @@ public static class MathX
         return length - MathF.Abs(t - length);
     }
 
-    /// <summary>Shortest signed difference between two angles in degrees, in [-180, 180].</summary>
-    public static float DeltaAngle(float current, float target)
-    {
-        var delta = Repeat(target - current, 360f);
-        return delta > 180f ? delta - 360f : delta;
-    }
-
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 
