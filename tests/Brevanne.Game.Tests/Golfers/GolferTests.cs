@@ -127,9 +127,9 @@ public sealed class GolferTests : GameTest
         Assert.DoesNotContain(golfer.Entity.GetComponentsInChildren<ClothingPiece>(includeInactive: true), p => p.Entity.Tag == Clothing.TagTop && p.Entity != golfer.CurrentTop && p.Entity.ActiveSelf);
         // A patterned item is painted with its bundle's texture; a plain one wears a copy of its bundle's material.
         var vest = golfer.CurrentTop.GetComponent<ClothingPiece>()!;
-        Assert.Same(server.GetAssetFromBundle<Texture2D>(items[(ClothingType.Shirt, 1)].AssociatedTexture, "apparel", false), vest.Main[0].Material.MainTexture);
+        Assert.Same(server.GetAssetFromBundle<Texture2D>(items[(ClothingType.Shirt, 1)].AssociatedTexture.Trim(), "apparel", false), vest.Main[0].Material.MainTexture);
         var skirt = golfer.CurrentBottom.GetComponent<ClothingPiece>()!.Main[0].Material;
-        var bundleSkirt = server.GetAssetFromBundle<Material>(items[(ClothingType.Pants, 2)].AssociatedTexture, "apparel", false)!;
+        var bundleSkirt = server.GetAssetFromBundle<Material>(items[(ClothingType.Pants, 2)].AssociatedTexture.Trim(), "apparel", false)!;
         Assert.NotSame(bundleSkirt, skirt);
         Assert.Same(bundleSkirt.MainTexture, skirt.MainTexture);
         Assert.Equal(Color.Hex("#f4f4f0").ToColor32(), ((Texture2D)skirt.MainTexture!).GetPixel(0, 0));
