@@ -128,6 +128,7 @@ public sealed class GolferTests : GameTest
         // A patterned item is painted with its bundle's texture; a plain one wears a copy of its bundle's material.
         var vest = golfer.CurrentTop.GetComponent<ClothingPiece>()!;
         Assert.Same(server.GetAssetFromBundle<Texture2D>(items[(ClothingType.Shirt, 1)].AssociatedTexture.Trim(), "apparel", false), vest.Main[0].Material.MainTexture);
+        Assert.Equal(ApparelPatterns.Get("argyle", Color.Hex("#1f3a68"), Color.Hex("#f4f4f0")).Pixels, ((Texture2D)vest.Main[0].Material.MainTexture!).Pixels);
         var skirt = golfer.CurrentBottom.GetComponent<ClothingPiece>()!.Main[0].Material;
         var bundleSkirt = server.GetAssetFromBundle<Material>(items[(ClothingType.Pants, 2)].AssociatedTexture.Trim(), "apparel", false)!;
         Assert.NotSame(bundleSkirt, skirt);

@@ -63,8 +63,11 @@ public static class ApparelBundleAssets
                 }
                 else
                 {
+                    // A texture keeps its rows bottom-up, a PNG top-down.
                     var pattern = ApparelPatterns.Get(item.Look.Pattern, primary, secondary);
-                    entries[name] = new BundleEntry(name, BundleAssetKind.Texture, Png.Encode(pattern.Width, pattern.Height, pattern.Pixels));
+                    var rows = (byte[])pattern.Pixels.Clone();
+                    Png.FlipRows(rows, pattern.Width * 4, pattern.Height);
+                    entries[name] = new BundleEntry(name, BundleAssetKind.Texture, Png.Encode(pattern.Width, pattern.Height, rows));
                 }
             }
 
