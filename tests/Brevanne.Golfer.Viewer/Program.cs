@@ -93,6 +93,7 @@ ball.Mesh = MeshBuilder.Sphere(0.021f, 16, 10);
 ball.Material = new Material { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
 ball.Transform.Position = new Vector3(0f, 0.021f, 0f);
 
+ServeApparel(LoadApparel());
 if (menu)
 {
     return MenuView.Run(host, female, look, shot, frames, LoadApparel());
@@ -253,6 +254,37 @@ if (shot is not null)
 }
 
 return 0;
+
+// The golfer takes its clothes' paint and its hats from the apparel bundles: a content server with them
+// packaged in a scratch folder and loaded before the golfer dresses.
+static void ServeApparel(ApparelItemDatabase? catalog)
+{
+    if (catalog is null)
+    {
+        return;
+    }
+
+    var root = Directory.CreateTempSubdirectory("golfer-viewer-").FullName;
+    var server = new Entity("AssetServer").AddComponent<Brevanne.Game.Server.Bundles.BV_AssetServer>();
+    server.UseOnlyStreamingAssets = true;
+    server.StreamingAssetsPath = root;
+    server.ByPassCrcCheck = true;
+    var names = new List<string>();
+    foreach (var bundle in catalog.Items.Where(i => i.ItemKey.ItemType != ClothingType.Body && i.BundleName.Length > 0).GroupBy(i => i.BundleName.Trim(), StringComparer.Ordinal))
+    {
+        var path = Path.Combine(root, "iOS", bundle.Key);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, Brevanne.Protocol.Content.BundleArchive.Write(ApparelBundleAssets.Entries(bundle)));
+        server.StartRoutine(server.DownloadAssetBundle(bundle.Key, null, default, 0));
+        names.Add(bundle.Key);
+    }
+
+    for (var i = 0; i < 2000 && !names.All(server.IsLoaded); i++)
+    {
+        Runtime.Step(1);
+        Task.Delay(1).GetAwaiter().GetResult();
+    }
+}
 
 static ApparelItemDatabase? LoadApparel()
 {

@@ -80,6 +80,7 @@ public static class BundleStage
         var oldState = ReadState(statePath);
         var newState = new SortedDictionary<string, BundleState>(StringComparer.Ordinal);
         var others = PlanAssets(outDir);
+        others.AddRange(ApparelBundles.Plan(sourceDir));
         var assets = others.Count;
         others.AddRange(Courses.CourseAudioStage.Plan(sourceDir, Path.Combine(outDir, "sounds")).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
         progress.Plan(BuildPart.Bundles, others.Count(p => IsStale(root, p, oldState)) + 1);

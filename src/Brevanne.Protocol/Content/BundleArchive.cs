@@ -24,6 +24,12 @@ public enum BundleAssetKind : byte
 
     /// <summary>Reserved for meshes.</summary>
     Mesh = 6,
+
+    /// <summary>A material's settings (JSON): colour, smoothness and the texture entry it wears.</summary>
+    Material = 7,
+
+    /// <summary>A model's recipe (JSON): the kind of model and the named variants under it.</summary>
+    Model = 8,
 }
 
 /// <summary>One named asset inside a bundle file.</summary>

@@ -334,6 +334,9 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Equal(18, catalogs.Courses.GetCourse(166)!.holes.Count);
         Assert.NotNull(server.CourseData!.GetHole(166, 18));
 
+        // One course catalogue: the set's courses are the server's own, which the hole requests read.
+        Assert.Same(server.CourseData, catalogs.Courses);
+
         // The set is the server's own catalogs, so a catalog put in place on the server is what the screens read.
         Assert.Same(server.ClubList, catalogs.Clubs);
         Assert.Same(server.BallList, catalogs.Balls);

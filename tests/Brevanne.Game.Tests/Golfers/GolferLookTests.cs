@@ -23,6 +23,7 @@ public sealed class GolferLookTests : GameTest
     public void Every_catalog_item_dresses_a_piece_and_the_dressed_golfer_stays_in_its_triangle_budget(Gender sex)
     {
         var catalog = Catalog();
+        var server = ApparelBundleServer.Serve(DataDir, catalog);
         var golfer = GolferController.Create("Golfer", sex == Gender.Female);
         golfer.Catalog = catalog.GetItemLegacySupport;
         var worst = 0;
@@ -40,6 +41,26 @@ public sealed class GolferLookTests : GameTest
 
                 // The locker's show-all finds every shirt, pants and shoes item on the figure by its mesh name.
                 Assert.True(slot is ClothingType.Body or ClothingType.Hat || golfer.doesTaggedObjectExistOnCurrentGolfer(item), $"{slot} {n}: mesh '{item.AssociatedMesh}' is not on the figure");
+
+                // Every worn item finds its paint in its bundle, and every hat its model.
+                var worn = slot switch
+                {
+                    ClothingType.Shirt => golfer.CurrentTop,
+                    ClothingType.Pants => golfer.CurrentBottom,
+                    ClothingType.Shoes => golfer.CurrentShoe,
+                    _ => null,
+                };
+                if (worn?.GetComponent<ClothingPiece>() is { Main.Count: > 0 } piece)
+                {
+                    var paint = server.GetAssetFromBundle<Texture2D>(item.AssociatedTexture, item.BundleName, false)
+                        ?? server.GetAssetFromBundle<Material>(item.AssociatedTexture, item.BundleName, false)?.MainTexture;
+                    Assert.True(paint is not null && ReferenceEquals(paint, piece.Main[0].Material.MainTexture), $"{slot} {n}: not painted from its bundle");
+                }
+
+                if (slot == ClothingType.Hat)
+                {
+                    Assert.True(golfer.CurrentHat.IsAlive() && golfer.CurrentHat.Name == item.ParentModel, $"hat {n}: model not from its bundle");
+                }
                 worst = Math.Max(worst, DrawnTriangles(golfer.Entity));
             }
         }

@@ -105,6 +105,8 @@ public sealed class GolferTests : GameTest
             [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe_Sneaker", "sneaker", "#ffffff", "#2a9d8f"),
             [(ClothingType.Hat, 4)] = Item(ClothingType.Hat, "hat_beanie", "beanie", "#f08a3c", "#7d2636", flag: 2),
         };
+        var none = Item(ClothingType.Hat, "hat_none", "none", "#ffffff", "#ffffff");
+        var server = ApparelBundleServer.Serve(DataDir, items.Values.Append(none));
         var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
         var iron = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7, ClubModelPrefabName = "club_bv_iron", ClubLength = 37f };
         gm.ActiveGolfer = new Brevanne.Game.Simulation.Catalogs.Golfer { CurrentClub = iron };
@@ -123,16 +125,26 @@ public sealed class GolferTests : GameTest
         Assert.Equal("ponytail", golfer.CurrentHairStyle);
         Assert.True(golfer.CurrentTop.ActiveInHierarchy);
         Assert.DoesNotContain(golfer.Entity.GetComponentsInChildren<ClothingPiece>(includeInactive: true), p => p.Entity.Tag == Clothing.TagTop && p.Entity != golfer.CurrentTop && p.Entity.ActiveSelf);
+        // A patterned item is painted with its bundle's texture; a plain one wears a copy of its bundle's material.
         var vest = golfer.CurrentTop.GetComponent<ClothingPiece>()!;
-        Assert.NotNull(vest.Main[0].Material.MainTexture);
+        Assert.Same(server.GetAssetFromBundle<Texture2D>(items[(ClothingType.Shirt, 1)].AssociatedTexture.Trim(), "apparel", false), vest.Main[0].Material.MainTexture);
+        Assert.Equal(ApparelPatterns.Get("argyle", Color.Hex("#1f3a68"), Color.Hex("#f4f4f0")).Pixels, ((Texture2D)vest.Main[0].Material.MainTexture!).Pixels);
+        var skirt = golfer.CurrentBottom.GetComponent<ClothingPiece>()!.Main[0].Material;
+        var bundleSkirt = server.GetAssetFromBundle<Material>(items[(ClothingType.Pants, 2)].AssociatedTexture.Trim(), "apparel", false)!;
+        Assert.NotSame(bundleSkirt, skirt);
+        Assert.Same(bundleSkirt.MainTexture, skirt.MainTexture);
+        Assert.Equal(Color.Hex("#f4f4f0").ToColor32(), ((Texture2D)skirt.MainTexture!).GetPixel(0, 0));
         Assert.Equal(Color.Hex("#f4f4f0"), vest.Trim[0].Material.Color);
         Assert.Equal(Color.Hex("#a86b45"), golfer.Rig.Skin.Color);
 
-        // The beanie (flag 2) hides crown and ponytail; a bare head shows them again.
-        Assert.Equal("hat_beanie", golfer.CurrentHat!.Transform.GetChild(0).Entity.Name);
+        // The beanie (flag 2) comes from its bundle's model and hides crown and ponytail; a bare head shows them again.
+        Assert.Equal("hat_model_beanie", golfer.CurrentHat!.Name);
+        Assert.Equal("hat_beanie", golfer.CurrentHat.Transform.GetChild(0).Entity.Name);
+        var crown = (Texture2D)golfer.CurrentHat.Transform.GetChild(0).Entity.GetComponent<MeshRenderer>()!.Material.MainTexture!;
+        Assert.Equal(Color.Hex("#f08a3c").ToColor32(), crown.GetPixel(0, 0));
         Assert.False(golfer.Rig.Ponytail.Entity.ActiveSelf);
-        golfer.ChangeCap(Item(ClothingType.Hat, "hat_none", "none", "#ffffff", "#ffffff"), default);
-        Assert.Null(golfer.CurrentHat);
+        golfer.ChangeCap(none, default);
+        Assert.Empty(golfer.CurrentHat!.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         Assert.True(golfer.Rig.Ponytail.Entity.ActiveSelf);
 
         // A hat without a bundle takes the old one off and puts none on.
@@ -164,6 +176,7 @@ public sealed class GolferTests : GameTest
             [(ClothingType.Pants, 2)] = Item(ClothingType.Pants, "Bottom_Trousers", "trousers", "#222428", "#222428", flag: pantsFlag),
             [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe_Golf", "classic", "#7a3b1f", "#f4f4f0", flag: 1),
         };
+        ApparelBundleServer.Serve(DataDir, items.Values);
         var golfer = GolferController.Create("Golfer", female);
         golfer.Catalog = (_, n, t) => items.GetValueOrDefault((t, n));
         var look = new GolferAppearance(female ? Gender.Female : Gender.Male, 0, 1, 4, 2, 3);
@@ -175,7 +188,8 @@ public sealed class GolferTests : GameTest
         Assert.All(shoe.CutOff, r => Assert.Equal(collarShown ? 0f : 1f, r.Material.GetFloat(GolferController.ALPHA_CUTOFF)));
         if (collarShown)
         {
-            Assert.Equal(Color.Hex("#7a3b1f"), shoe.CutOff[1].Material.Color);
+            Assert.Same(shoe.Main[0].Material.MainTexture, shoe.CutOff[1].Material.MainTexture);
+            Assert.Equal(Color.Hex("#7a3b1f").ToColor32(), ((Texture2D)shoe.CutOff[1].Material.MainTexture!).GetPixel(0, 0));
         }
 
         var feet = golfer.Entity.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material == golfer.Rig.Feet).ToList();
@@ -204,6 +218,8 @@ public sealed class GolferTests : GameTest
     {
         ItemKey = new ApparelItemKey(type, Gender.Female, 0),
         BundleName = "apparel",
+        AssociatedTexture = " " + mesh + primary.TrimStart('#') + pattern + " ",
+        ParentModel = type == ClothingType.Hat ? "hat_model_" + cut : string.Empty,
         AssociatedMesh = mesh,
         Flag = flag,
         Look = new ApparelLook { Cut = cut, Primary = primary, Secondary = secondary, Pattern = pattern },

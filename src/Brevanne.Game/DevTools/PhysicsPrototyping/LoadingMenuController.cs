@@ -187,13 +187,13 @@ public sealed class LoadingMenuController : BundleConsumer
 
     /// <summary>
     /// The test hole ships with its course's bundles but is no hole of the course catalog, so the content
-    /// server's hole index learns of it here, once, for the play scene's loader.
+    /// server's course catalog learns of it here, once, for the play scene's loader.
     /// </summary>
     static void IndexTestHole(int courseId, string bundle)
     {
         if (BV_AssetServer.Instance?.CourseData is { } index && index.GetCourse(courseId) is { } course && index.GetHole(courseId, TestHoleNumber) is null)
         {
-            (course.holes ??= []).Add(new CourseBundleIndex.HoleBundle { courseId = courseId, holeNumber = TestHoleNumber, prefabBundleName = bundle });
+            course.holes.Add(new GolfCourseHole { courseId = courseId, holeNumber = TestHoleNumber, prefabBundleName = bundle });
         }
     }
 

@@ -74,7 +74,7 @@ public sealed partial class PlaySceneController
 
         if (mode.HoleInfos.Count > 1 && _assetServer.CourseData is { } index)
         {
-            var bundles = mode.HoleInfos.Select(h => index.GetHole(h.courseId, h.holeNumber)).OfType<CourseBundleIndex.HoleBundle>().ToList();
+            var bundles = mode.HoleInfos.Select(h => index.GetHole(h.courseId, h.holeNumber)).OfType<GolfCourseHole>().ToList();
             var missing = _assetServer.GetUncachedHolesForCourse(bundles);
             if (missing.Count > 0)
             {
@@ -89,7 +89,7 @@ public sealed partial class PlaySceneController
         _assetServer.RequestCourseHole(hole.courseId, hole.holeNumber, AssetManager_HoleDownloadHandler, SingleHole_ProgressHandler);
     }
 
-    private IEnumerator precacheCourseHoles(List<CourseBundleIndex.HoleBundle> holes, GolfCourseHole current)
+    private IEnumerator precacheCourseHoles(List<GolfCourseHole> holes, GolfCourseHole current)
     {
         var failed = false;
         var failure = string.Empty;

@@ -7,6 +7,7 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
@@ -81,7 +82,6 @@ public sealed partial class BV_AssetServer
             var apparel = ApparelItemDatabase.Parse(Require(bundle, ApparelDBName));
             step = CourseDBName;
             var courseText = Require(bundle, CourseDBName);
-            var courseIndex = CourseBundleIndex.FromJson(courseText);
             var courses = GolfCourseDatabase.Parse(courseText);
             step = ClubsDBName;
             var clubs = ClubInfoList.Parse(Require(bundle, ClubsDBName));
@@ -128,8 +128,7 @@ public sealed partial class BV_AssetServer
             // Everything read: only now does the server take the new data, so a broken core data leaves the last.
             GlobalManifest = manifest;
             ApparelData = apparel;
-            CourseData = courseIndex;
-            _courses = courses;
+            CourseData = courses;
             ClubList = clubs;
             BallList = balls;
             SoundDatabase = sounds;
@@ -280,10 +279,10 @@ public sealed partial class BV_AssetServer
     }
 
     /// <summary>The holes of a round whose bundles are not in the disk cache.</summary>
-    public List<CourseBundleIndex.HoleBundle> GetUncachedHolesForCourse(IEnumerable<CourseBundleIndex.HoleBundle> holes) =>
+    public List<GolfCourseHole> GetUncachedHolesForCourse(IEnumerable<GolfCourseHole> holes) =>
         holes.Where(h => HoleBundleName(h) is not { } name || !Cache.IsCached(name, getHashFromManifest(name))).ToList();
 
-    public IEnumerator PrecacheCourseCourseHoles(List<CourseBundleIndex.HoleBundle> holes, Action<bool, string>? completionCallback, Action<string, float, float>? progressCallback)
+    public IEnumerator PrecacheCourseCourseHoles(List<GolfCourseHole> holes, Action<bool, string>? completionCallback, Action<string, float, float>? progressCallback)
     {
         BV_Logger.LogAppTrace("BV_AssetServer:PrecacheCourseCourseHoles|Begin Precache Course Holes");
         if (!isInitialized || CourseData is null)
@@ -311,7 +310,7 @@ public sealed partial class BV_AssetServer
                 },
                 getHashFromManifest(name),
                 getCRCFromManifest(BundleType.Holes, name),
-                p => progressCallback?.Invoke(hole.Label, total, p));
+                p => progressCallback?.Invoke(HoleLabel(hole), total, p));
         }
 
         names.ForEach(n => Unload(n, false));
@@ -349,7 +348,10 @@ public sealed partial class BV_AssetServer
         }
     }
 
-    private string? HoleBundleName(CourseBundleIndex.HoleBundle hole) =>
+    /// <summary>How a hole's download is named on the progress bars.</summary>
+    private static string HoleLabel(GolfCourseHole hole) => "Hole " + hole.holeNumber;
+
+    private string? HoleBundleName(GolfCourseHole hole) =>
         CourseData?.GetCourse(hole.courseId) is { } course ? fixCourseBundleName(hole.prefabBundleName, course.bundleRoot) : null;
 
     private static void Invoke(Action? callback, string where)

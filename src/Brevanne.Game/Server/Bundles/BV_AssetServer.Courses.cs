@@ -2,6 +2,7 @@ using System.Collections;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Course;
+using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Server.Bundles;
 
@@ -51,7 +52,7 @@ public sealed partial class BV_AssetServer
 
         var name = fixCourseBundleName(hole.prefabBundleName, course.bundleRoot);
         LoadedBundle? bundle = null;
-        Action<float>? progress = progressCallback is null ? null : p => progressCallback(hole.Label, p);
+        Action<float>? progress = progressCallback is null ? null : p => progressCallback(HoleLabel(hole), p);
         yield return DownloadAssetBundle(name, r => bundle = r.bundle, getHashFromManifest(name), getCRCFromManifest(BundleType.Holes, name), progress);
         if (bundle is null)
         {
@@ -90,7 +91,7 @@ public sealed partial class BV_AssetServer
 
     // Not initialised (or no such course) answers (null, false); a failed download (null, true); a bundle
     // without the named asset (null, false).
-    private IEnumerator CourseContainer<T>(int courseId, Func<CourseBundleIndex.CourseBundles, string> file, Func<LoadedBundle, string, T?> take, Action<T?, bool> callBack, Action<float>? progress, bool keep)
+    private IEnumerator CourseContainer<T>(int courseId, Func<GolfCourse, string> file, Func<LoadedBundle, string, T?> take, Action<T?, bool> callBack, Action<float>? progress, bool keep)
         where T : class
     {
         if (!isInitialized || CourseData?.GetCourse(courseId) is not { } course)

@@ -46,7 +46,7 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
 
     public BVM_GlobalManifest? GlobalManifest;
     public ApparelItemDatabase? ApparelData;
-    public CourseBundleIndex? CourseData;
+    public GolfCourseDatabase? CourseData;
     public BallInfoList? BallList;
     public ClubInfoList? ClubList;
     public LocalizationStringTable? LocalizedStringTable;
@@ -60,8 +60,6 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     public TeeInfoList? TeeInfoList;
     public MatchDefinitionList? MatchDefinitionList;
 
-    // The course catalog read from the same text as the course index, for the screens that list courses.
-    private GolfCourseDatabase? _courses;
     private CatalogSet? _catalogView;
 
     /// <summary>
@@ -73,14 +71,14 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     {
         get
         {
-            if (_courses is null || ApparelData is null || BallList is null || ClubList is null || ChallengeData is null
+            if (CourseData is null || ApparelData is null || BallList is null || ClubList is null || ChallengeData is null
                 || Materials is null || CourseDifficulties is null)
             {
                 return null;
             }
 
             var v = _catalogView;
-            if (v is null || !ReferenceEquals(v.Courses, _courses) || !ReferenceEquals(v.Apparel, ApparelData)
+            if (v is null || !ReferenceEquals(v.Courses, CourseData) || !ReferenceEquals(v.Apparel, ApparelData)
                 || !ReferenceEquals(v.Balls, BallList) || !ReferenceEquals(v.Clubs, ClubList)
                 || !ReferenceEquals(v.Challenges, ChallengeData) || !ReferenceEquals(v.Materials, Materials)
                 || !ReferenceEquals(v.Difficulties, CourseDifficulties)
@@ -89,7 +87,7 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
             {
                 v = _catalogView = new CatalogSet
                 {
-                    Courses = _courses,
+                    Courses = CourseData,
                     Apparel = ApparelData,
                     Balls = BallList,
                     Clubs = ClubList,
@@ -107,7 +105,7 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
         set
         {
             _catalogView = null;
-            _courses = value?.Courses;
+            CourseData = value?.Courses;
             ApparelData = value?.Apparel;
             BallList = value?.Balls;
             ClubList = value?.Clubs;

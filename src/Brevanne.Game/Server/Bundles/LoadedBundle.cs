@@ -14,7 +14,9 @@ namespace Brevanne.Game.Server.Bundles;
 /// A bundle in memory: its index is read at once, each asset is decoded on first request and then shared.
 /// Typed loads: <see cref="string"/> (text), <see cref="byte"/>[] (raw), <see cref="Texture2D"/> (PNG),
 /// <see cref="Sprite"/> (by sprite name, from the bundle's sprite sheets), <see cref="FontAsset"/> and
-/// <see cref="AudioClip"/> (WAV). A request for a name the bundle lacks, or of another kind, answers null.
+/// <see cref="AudioClip"/> (WAV), <see cref="Material"/> (a material's settings, wearing a texture of the same
+/// bundle) and <see cref="PrefabTemplate"/> (a model's recipe: each instance is a fresh copy). A request for a name
+/// the bundle lacks, or of another kind, answers null.
 /// </summary>
 public sealed class LoadedBundle
 {
@@ -181,6 +183,16 @@ public sealed class LoadedBundle
         if (type == typeof(FontAsset) && entry.Kind == BundleAssetKind.Font)
         {
             return DecodeFont(entry);
+        }
+
+        if (type == typeof(Material) && entry.Kind == BundleAssetKind.Material)
+        {
+            return Simulation.Golfers.ApparelBundleAssets.ReadMaterial(entry.Name, entry.Data.Span, Load<Texture2D>);
+        }
+
+        if (type == typeof(PrefabTemplate) && entry.Kind == BundleAssetKind.Model && Simulation.Golfers.ApparelBundleAssets.ReadModel(entry.Data.Span) is { } model)
+        {
+            return new PrefabTemplate(entry.Name, parent => Simulation.Golfers.HatModels.Instantiate(entry.Name, model, parent));
         }
 
         if (type == typeof(AudioClip) && entry.Kind == BundleAssetKind.Sound)

@@ -7,7 +7,8 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// <summary>
 /// Dressing: the body item switches on the "Head"-tagged body it names and gives skin, hair colour and hair
 /// style; shirt, pants and shoes switch on the tagged piece named by the item's mesh (its siblings off) and
-/// paint it with the item's pattern; the hat is built under the hat holder. Hat flags hide hair: 1 the crown, 2 crown and
+/// paint it with the material or texture the item's bundle holds under the item's texture name; the hat model
+/// comes from the item's bundle and is created under the hat holder. Hat flags hide hair: 1 the crown, 2 crown and
 /// ponytail, 3 the ponytail. Shoes of flag 1 hide the bare feet; pants of flag 2 (3: on a woman only) show
 /// the shoe's cut-off collar. Hiding is the material's alpha cut-off, 1 hidden and 0 shown.
 /// </summary>
@@ -149,6 +150,17 @@ public sealed partial class GolferController
     /// <summary>Switches on and paints the shirt, pants or shoes of <paramref name="currentItem"/>.</summary>
     public void ChangeItem(ClothingType itemType, ApparelItemDetail currentItem, GolferAppearance newLook)
     {
+        var bundle = currentItem.BundleName.Trim();
+        var textureName = currentItem.AssociatedTexture.Trim();
+        var texture = FromBundle<Texture2D>(textureName, bundle, false);
+        var material = FromBundle<Material>(textureName, bundle, false);
+        if (texture is null && material is null)
+        {
+            Core.Logging.BV_Logger.LogWarning("GetAssetFromBundle:Unable to find either texture or bundle {1} in bundle {0} ", bundle, textureName);
+        }
+
+        // The golfer wears a copy, so the bundle's material stays as it came.
+        material = material?.Clone();
         var tag = itemType switch
         {
             ClothingType.Shirt => TAG_TOP,
@@ -173,7 +185,7 @@ public sealed partial class GolferController
             return;
         }
 
-        Paint(shown, currentItem);
+        Paint(shown, currentItem, material, texture);
         Presentation.SmallEffects.ShaderUtility.FixShaders(Entity);
         switch (itemType)
         {
@@ -212,38 +224,69 @@ public sealed partial class GolferController
         }
 
         CurrentHat = null;
-        if (string.IsNullOrWhiteSpace(currentItem.BundleName))
+        var bundle = currentItem.BundleName.Trim();
+        if (bundle.Length == 0)
         {
             Core.Logging.BV_Logger.LogWarning("{0} bundle not specified", currentItem.ItemKey);
             return;
         }
 
-        var cut = FirstNonEmpty(currentItem.Look.Cut, currentItem.AssociatedMesh, currentItem.ParentModel);
-        if (cut.Length == 0 || cut.Equals("none", StringComparison.OrdinalIgnoreCase))
+        var textureName = currentItem.AssociatedTexture.Trim();
+        var template = FromBundle<Server.Bundles.PrefabTemplate>(currentItem.ParentModel.Trim(), bundle, true);
+        var texture = FromBundle<Texture2D>(textureName, bundle, false);
+        var material = FromBundle<Material>(textureName, bundle, false);
+        var shared = AssetServer?.GolferHatMaterial;
+        if (template is null)
         {
-            HideHair(0);
             return;
         }
 
-        var (main, trim) = Materials(currentItem);
-
-        // A patterned hat wears the content server's shared hat material with its pattern as the main texture.
-        if (main.MainTexture is { } pattern && Core.Session.GameManager.Instance?.assetServer is { } server && server.IsAlive())
-        {
-            var painted = server.GolferHatMaterial.Clone();
-            painted.Name = main.Name;
-            painted.MainTexture = pattern;
-            main = painted;
-        }
-
-        var meshName = currentItem.AssociatedMesh.Length > 0 ? currentItem.AssociatedMesh : "Hat";
-        var model = HatModels.Build(cut, meshName, holder, main, trim);
+        var model = template.Instantiate(holder);
+        model.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var k = Rig.Female ? 0.94f : 1f;
         model.Transform.LocalScale = new System.Numerics.Vector3(1.06f * k);
+        var painted = false;
+        for (var i = 0; i < model.Transform.ChildCount; i++)
+        {
+            var child = model.Transform.GetChild(i).Entity;
+            if (child.Name != currentItem.AssociatedMesh)
+            {
+                child.SetActive(false);
+                continue;
+            }
+
+            child.SetActive(true);
+            if (child.Layer != _effectsLayer && _playerLayer >= 0)
+            {
+                child.Layer = _playerLayer;
+            }
+
+            if (child.Transform.ChildCount == 0)
+            {
+                painted |= PaintHat(child, currentItem, material, texture, shared);
+            }
+            else
+            {
+                foreach (var r in child.GetComponentsInChildren<Transform>(includeInactive: true))
+                {
+                    if (r.Entity.Layer != _effectsLayer && _playerLayer >= 0)
+                    {
+                        r.Entity.Layer = _playerLayer;
+                    }
+                }
+            }
+
+            HideHair(currentItem.Flag);
+        }
+
+        if (painted && material is null && texture is null)
+        {
+            Core.Logging.BV_Logger.LogWarning("GetAssetFromBundle:Unable to find either texture or material {1} in bundle {0} ", bundle, textureName);
+        }
+
         ShadeHat(model, k);
         Presentation.SmallEffects.ShaderUtility.FixShaders(Entity);
         CurrentHat = model;
-        HideHair(currentItem.Flag);
 
         // A hat with clips of its own fits them to the wearer's sex and head.
         if (model.GetComponentInChildren<Engine.Animation.Animator>(includeInactive: true) is { } hatAnimator)
@@ -252,6 +295,52 @@ public sealed partial class GolferController
             hatAnimator.SetFloat(HEAD_NUMBER, newLook.BodyID + 1);
         }
     }
+
+    /// <summary>
+    /// Paints a hat's shown variant: its first renderer takes a copy of the bundle's material, or else the content
+    /// server's shared hat material wearing the bundle's texture; its second renderer (the peak or band) the item's
+    /// second colour. Answers whether there was a renderer to paint.
+    /// </summary>
+    private bool PaintHat(Entity variant, ApparelItemDetail item, Material? material, Texture2D? texture, Material? shared)
+    {
+        var renderers = variant.GetComponents<MeshRenderer>();
+        if (renderers.Count == 0)
+        {
+            return false;
+        }
+
+        if (material is not null)
+        {
+            renderers[0].Material = material.Clone();
+        }
+        else if (shared is not null)
+        {
+            var hat = shared.Clone();
+            if (texture is not null)
+            {
+                texture.Wrap = WrapMode.Repeat;
+                hat.MainTexture = texture;
+            }
+
+            renderers[0].Material = hat;
+        }
+
+        for (var i = 1; i < renderers.Count; i++)
+        {
+            renderers[i].Material = TrimMaterial(item);
+        }
+
+        return true;
+    }
+
+    /// <summary>The content server the golfer takes its textures, materials and hat models from.</summary>
+    private static Server.Bundles.BV_AssetServer? AssetServer =>
+        Core.Session.GameManager.Instance?.assetServer is { } s && s.IsAlive() ? s : Server.Bundles.BV_AssetServer.Instance;
+
+    /// <summary>An asset of the item's bundle, through the content server; none without a bundle name or a server.</summary>
+    private static T? FromBundle<T>(string objectName, string bundleName, bool warnIfMissing)
+        where T : class =>
+        bundleName.Length == 0 || AssetServer is not { } server ? null : server.GetAssetFromBundle<T>(objectName, bundleName, warnIfMissing);
 
     /// <summary>Bakes the hat's shading as if the head stood upright at its rest height.</summary>
     private void ShadeHat(Entity model, float k)
@@ -295,19 +384,6 @@ public sealed partial class GolferController
             : cut.Contains("tied", StringComparison.Ordinal) || cut.Contains("braid", StringComparison.Ordinal) ? "ponytail"
             : cut.Contains("long", StringComparison.Ordinal) ? "bob"
             : "short";
-    }
-
-    private static string FirstNonEmpty(params string[] values)
-    {
-        foreach (var v in values)
-        {
-            if (!string.IsNullOrWhiteSpace(v))
-            {
-                return v.Trim();
-            }
-        }
-
-        return string.Empty;
     }
 
     /// <summary>The piece named by the item's mesh, or none.</summary>
@@ -358,14 +434,34 @@ public sealed partial class GolferController
         }
     }
 
-    private void Paint(ClothingPiece piece, ApparelItemDetail item)
+    /// <summary>
+    /// Paints a piece: with the bundle's material its pattern parts wear the copy; with only a texture the texture
+    /// becomes their material's main texture. Its trim parts take the item's second colour.
+    /// </summary>
+    private void Paint(ClothingPiece piece, ApparelItemDetail item, Material? material, Texture2D? texture)
     {
-        var (main, trim) = Materials(item);
-        foreach (var r in piece.Main)
+        if (material is not null)
         {
-            r.Material = main;
+            foreach (var r in piece.Main)
+            {
+                r.Material = material;
+            }
+        }
+        else if (texture is not null)
+        {
+            if (piece.Main.Count == 0 && !piece.Entity.Name.Contains("shirtless", StringComparison.Ordinal))
+            {
+                Core.Logging.BV_Logger.LogWarning("No renderer found for transform: {0} and texture {1}", piece.Entity.Name, texture.Name);
+            }
+
+            texture.Wrap = WrapMode.Repeat;
+            foreach (var r in piece.Main)
+            {
+                r.Material.MainTexture = texture;
+            }
         }
 
+        var trim = TrimMaterial(item);
         if (piece.Entity.Tag == TAG_SHOE)
         {
             trim = SoleMaterial(item, trim);
@@ -401,33 +497,20 @@ public sealed partial class GolferController
 
     private static float Lightness(Color c) => (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
 
-    /// <summary>The item's pattern material and its trim colour, shared by every piece in the same look.</summary>
-    private (Material Main, Material Trim) Materials(ApparelItemDetail item)
+    /// <summary>The item's second colour for its trim parts (collar, sole, peak), shared by every piece in that colour.</summary>
+    private Material TrimMaterial(ApparelItemDetail item)
     {
         var look = item.Look;
         var primary = Color.TryParseHtml(look.Primary, out var p) ? p : Color.White;
         var secondary = Color.TryParseHtml(look.Secondary, out var s) ? s : primary;
-        var key = look.Pattern + look.Primary + look.Secondary;
-        if (!_paint.TryGetValue("m" + key, out var main))
-        {
-            var plain = look.Pattern is "" or "plain";
-            main = new Material
-            {
-                Name = string.IsNullOrEmpty(item.AssociatedTexture) ? "Cloth" : item.AssociatedTexture.Trim(),
-                Color = plain ? primary : Color.White,
-                MainTexture = plain ? null : ApparelPatterns.Get(look.Pattern, primary, secondary),
-                Smoothness = 0.15f,
-            };
-            _paint["m" + key] = main;
-        }
-
-        if (!_paint.TryGetValue("t" + key, out var trim))
+        var key = "t" + secondary.ToColor32();
+        if (!_paint.TryGetValue(key, out var trim))
         {
             trim = new Material { Name = "Trim", Color = secondary, Smoothness = 0.2f };
-            _paint["t" + key] = trim;
+            _paint[key] = trim;
         }
 
-        return (main, trim);
+        return trim;
     }
 
     /// <summary>Hides the hair a hat covers: 1 the crown, 2 crown and ponytail, 3 the ponytail.</summary>

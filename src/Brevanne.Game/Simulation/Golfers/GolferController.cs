@@ -82,6 +82,16 @@ public sealed partial class GolferController : Behaviour
     /// <summary>The golfer-effects layer and the standable mask the golfer was made with.</summary>
     public (int Player, int Effects, int Standable) Layers => (_playerLayer, _effectsLayer, _standableLayers);
 
+    /// <summary>
+    /// The layer the golfer's worn and held pieces go on (the player layer; a menu view that draws its avatar on a
+    /// layer of its own gives that one).
+    /// </summary>
+    public int PlayerLayer
+    {
+        get => _playerLayer;
+        set => _playerLayer = value;
+    }
+
     protected override void Awake() => CacheLayers();
 
     private void CacheLayers()

@@ -181,6 +181,7 @@ public sealed class GolferViewController : Behaviour
     {
         var holder = new Entity(female ? "FemaleAvatar" : "MaleAvatar", avatarContainer.Transform);
         var golfer = (female ? femaleAvatarPrefab : maleAvatarPrefab)(holder.Transform);
+        golfer.PlayerLayer = View.Layer;
         // The view draws its avatar on a layer of its own; a club put in the hands comes on the player layer.
         golfer.OnPlayerMeshChange += () =>
         {

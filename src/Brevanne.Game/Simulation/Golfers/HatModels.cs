@@ -12,11 +12,39 @@ public static class HatModels
 {
     public static readonly string[] Cuts = ["cap", "visor", "bucket", "beanie", "flatcap", "sunhat", "fedora", "beret"];
 
-    /// <summary>The hat of <paramref name="cut"/> as one child named <paramref name="childName"/> under a fresh model entity.</summary>
-    public static Entity Build(string cut, string childName, Transform parent, Material main, Material trim)
+    /// <summary>The cut of the bare-headed "hat": a model whose variant draws nothing.</summary>
+    public const string NoHat = "none";
+
+    /// <summary>
+    /// A hat model from its bundle recipe: the model named <paramref name="name"/> with one child per variant, each
+    /// drawing the crown (its first renderer) and the trim (its second) itself, so a variant has no children.
+    /// </summary>
+    public static Entity Instantiate(string name, ApparelBundleAssets.HatModelRecipe recipe, Transform? parent)
     {
-        var model = new Entity("Hat_" + cut, parent);
-        var child = new Entity(childName, model.Transform);
+        var model = new Entity(name, parent);
+        foreach (var variant in recipe.Variants)
+        {
+            var child = new Entity(variant, model.Transform);
+            if (recipe.Cut == NoHat)
+            {
+                continue;
+            }
+
+            var (crown, trim) = Meshes(recipe.Cut);
+            var r = child.AddComponent<MeshRenderer>();
+            r.Mesh = crown;
+            r.Material = new Material { Name = "HatCrown" };
+            var tr = child.AddComponent<MeshRenderer>();
+            tr.Mesh = trim;
+            tr.Material = new Material { Name = "HatTrim" };
+        }
+
+        return model;
+    }
+
+    /// <summary>The crown and trim meshes of a hat of <paramref name="cut"/>.</summary>
+    private static (Mesh Crown, Mesh Trim) Meshes(string cut)
+    {
         var b = new MeshBuilder();
         var t = new MeshBuilder();
         var crownTop = 0.232f;
@@ -60,14 +88,7 @@ public static class HatModels
                 break;
         }
 
-        var r = child.AddComponent<MeshRenderer>();
-        r.Mesh = BodyMeshes.Finish(b, "HatCrown");
-        r.Material = main;
-        var trimEntity = new Entity("Trim", child.Transform);
-        var tr = trimEntity.AddComponent<MeshRenderer>();
-        tr.Mesh = BodyMeshes.Finish(t, "HatTrim");
-        tr.Material = trim;
-        return model;
+        return (BodyMeshes.Finish(b, "HatCrown"), BodyMeshes.Finish(t, "HatTrim"));
     }
 
     /// <summary>A hat's cut from an item's cut or mesh name ("Hat_Visor", "visor" ...), cap when unknown.</summary>

@@ -1,0 +1,46 @@
+using Brevanne.Engine;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Content;
+
+namespace Brevanne.Game.Tests.Golfers;
+
+/// <summary>
+/// A content server holding apparel bundles made from records, already loaded, as the golfer finds them once
+/// start-up has fetched the apparel: the bundles are packaged files read from the streaming-assets folder.
+/// </summary>
+internal static class ApparelBundleServer
+{
+    private const int MaxFrames = 2000;
+
+    public static BV_AssetServer Serve(string dataDir, IEnumerable<ApparelItemDetail> items)
+    {
+        var root = Path.Combine(dataDir, "StreamingAssets");
+        var server = new Entity("AssetServer").AddComponent<BV_AssetServer>();
+        server.UseOnlyStreamingAssets = true;
+        server.StreamingAssetsPath = root;
+        server.ByPassCrcCheck = true;
+        foreach (var bundle in items.Where(i => i.BundleName.Length > 0).GroupBy(i => i.BundleName.Trim(), StringComparer.Ordinal))
+        {
+            var path = Path.Combine(root, "iOS", bundle.Key);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, BundleArchive.Write(ApparelBundleAssets.Entries(bundle)));
+            var routine = server.StartRoutine(server.DownloadAssetBundle(bundle.Key, null, default, 0));
+            for (var i = 0; routine is { IsRunning: true } && i < MaxFrames; i++)
+            {
+                Runtime.Step(1);
+                Task.Delay(1).GetAwaiter().GetResult();
+            }
+
+            Assert.True(server.IsLoaded(bundle.Key), "bundle " + bundle.Key + " did not load");
+        }
+
+        return server;
+    }
+
+    /// <summary>The worn items of the catalog (shirts, pants, shoes, hats) in their bundles.</summary>
+    public static BV_AssetServer Serve(string dataDir, ApparelItemDatabase catalog) =>
+        Serve(dataDir, catalog.Items.Where(i => i.ItemKey.ItemType is ClothingType.Shirt or ClothingType.Pants or ClothingType.Shoes or ClothingType.Hat));
+}
