@@ -68,6 +68,8 @@ public sealed class LoadingMenuController : BundleConsumer
 
     protected override void OnEnable()
     {
+        // Back from a test round: the course's nines are the catalog's own again.
+        ForgetTestHole();
         IsReady = false;
         _loadingPanel?.SetActive(true);
         ProtoLayout.MatchReferenceScreen(hudCanvasScaler);
@@ -194,6 +196,18 @@ public sealed class LoadingMenuController : BundleConsumer
         if (BV_AssetServer.Instance?.CourseData is { } index && index.GetCourse(courseId) is { } course && index.GetHole(courseId, TestHoleNumber) is null)
         {
             course.holes.Add(new GolfCourseHole { courseId = courseId, holeNumber = TestHoleNumber, prefabBundleName = bundle });
+        }
+    }
+
+    /// <summary>Takes the test hole out of its course again, so that no nine played later counts it.</summary>
+    static void ForgetTestHole()
+    {
+        foreach (var course in BV_AssetServer.Instance?.CourseData?.courses ?? [])
+        {
+            if (course.bundleRoot == TestHoleCourseRoot)
+            {
+                course.holes.RemoveAll(h => h.holeNumber == TestHoleNumber);
+            }
         }
     }
 
