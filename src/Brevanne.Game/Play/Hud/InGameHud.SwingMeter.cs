@@ -380,7 +380,7 @@ public sealed partial class InGameHud
     private IEnumerator DelayPullbackWarning()
     {
         yield return Wait.Seconds(WarningDelaySeconds);
-        if (_lastBackswingPower >= MinimumBackswingPercent || pullBackProgressWarning.Entity.ActiveSelf || HudDestroyed())
+        if (_lastBackswingPower >= MinimumBackswingPercent || pullBackProgressWarning.Entity.ActiveSelf || IsDestroyed())
         {
             yield break;
         }

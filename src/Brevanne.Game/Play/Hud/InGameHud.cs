@@ -130,6 +130,17 @@ public sealed partial class InGameHud : Behaviour
 
     private Entity? mPanelTweenTarget;
 
+    /// <summary>The camera of the HUD's canvas (none while it draws over the window).</summary>
+    public Camera? _uiCamera;
+
+    // Members the HUD keeps with its layout that no step of the round reads.
+    public Entity? boostImagePanel;
+    public ClubInfoList? clubDatabase;
+    public Entity? currentTeeSelected;
+    public float _indicatorRadius;
+    public System.Numerics.Vector2 _center;
+    public Action? _exciterUICallback;
+
     /// <summary>The tag of the main panels' tweens: the HUD's own object.</summary>
     public object PanelTweenTarget => mPanelTweenTarget ??= Entity;
 
@@ -162,7 +173,9 @@ public sealed partial class InGameHud : Behaviour
         _mapCamera = cam;
         _ball = ball;
         _golfer ??= ModeServices.ActiveGolfer;
+        _uiCamera = Entity.GetComponent<Canvas>()?.Camera;
         _FollowCamera = Entity.FindFirst<PrimaryCameraController>();
+        AttachShotText();
         Canvas.ForceUpdateCanvases();
         MeasureMinimap();
         // The wheel centres the golfer's club when it opens, and speaks through the HUD's sounds.
@@ -270,13 +283,16 @@ public sealed partial class InGameHud : Behaviour
         }
 
         overlayGO = null;
+        _spriteManager = null;
         _isDestroyed = true;
+        StaticFunctions.SafeDestroyAllChildren(Transform);
+        ClearTemplates();
         ball3dTemplates.Clear();
         KillAllTweens();
     }
 
     /// <summary>The HUD went with its scene; late completions check this before acting.</summary>
-    public bool HudDestroyed() => _isDestroyed || IsDestroyed || !Entity.IsAlive();
+    public new bool IsDestroyed() => _isDestroyed || base.IsDestroyed || !Entity.IsAlive();
 
     /// <summary>True while a main panel slides, the aim turns or a replay runs: buttons then do nothing.</summary>
     public bool IsUIButtonLocked() => Tweens.IsTweening(PanelTweenTarget) || _isRotatingRig || _UILockedByReplay;
@@ -723,7 +739,7 @@ public sealed partial class InGameHud : Behaviour
             // The daily nine closes its shot with its own card: the day's distances and a retry to buy.
             if (mode.GameMode == GameMode.DAILY9 && mode.GameState is GameModeStateDaily9 daily)
             {
-                var display = Daily9ScoreDisplay.Create(overlayPanel.Transform);
+                var display = (daily9ScoreDisplayTemplate ?? Daily9ScoreDisplay.Create)(overlayPanel.Transform);
                 overlayGO = display.Entity;
                 Daily9Display = display;
 
