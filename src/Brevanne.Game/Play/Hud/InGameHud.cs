@@ -164,6 +164,27 @@ public sealed partial class InGameHud : Behaviour
     internal void Attach(Canvas canvas) => _canvas = canvas;
 
     /// <summary>
+    /// The pictures loaded with the scene's bundles join the HUD's own sprites (the sprite manager on the HUD's
+    /// object), after the built-in pictures the offers and the cards ask for by name.
+    /// </summary>
+    public void ControlledStart(List<Sprite> bundleSprites)
+    {
+        ArgumentNullException.ThrowIfNull(bundleSprites);
+        _spriteManager = Entity.GetComponent<Server.Bundles.SpriteManager>();
+        if (_spriteManager is not { } sprites)
+        {
+            return;
+        }
+
+        if (sprites.Sprites.Count == 0)
+        {
+            Offers.OfferSprites.Fill(sprites, ModeServices.Catalogs());
+        }
+
+        sprites.AddAssetBundleSprites(bundleSprites);
+    }
+
+    /// <summary>
     /// The scene's ball and the minimap's camera; the round's golfer (whose club, ball and tee are read at each
     /// reset) is the session's unless one was handed in. The quick-shot switch is the driver's to set.
     /// </summary>

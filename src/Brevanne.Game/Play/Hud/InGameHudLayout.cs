@@ -151,7 +151,13 @@ internal static class InGameHudLayout
         var wind = left.Child("Wind").Anchor(0f, 1f).Size(SideWidth, WindHeight).At(0f, -WindTop);
         BuildWind(hud, wind);
         // The minimap's frame: a glass card like the others, the map set into it (PlaceMinimap).
-        hud.miniMapSection = PassThrough(left.Child("MiniMap").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, MapSlotHeight).At(0f, -MapTop));
+        // The frame and the map draw on a canvas of their own, just under the HUD's: every card, pop-up and
+        // shade the HUD puts up covers the map, and the camera's still at the end of a round lies under it.
+        var mapLayer = PassThrough(left.Child("MinimapCanvas").Fill());
+        hud.minimapCanvas = mapLayer.AddComponent<Canvas>();
+        hud.minimapCanvas.OverrideSorting = true;
+        hud.minimapCanvas.SortOrder = SortOrder - 1;
+        hud.miniMapSection = PassThrough(mapLayer.Child("MiniMap").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, MapSlotHeight).At(0f, -MapTop));
         Glass(hud.miniMapSection, "Back");
         var slope = PassThrough(left.Child("Slope").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, SlopeHeight).At(0f, -MapTop));
         hud.slopeSection = slope;
@@ -172,7 +178,7 @@ internal static class InGameHudLayout
     /// </summary>
     internal static void PlaceMinimap(InGameHud hud, Entity map)
     {
-        map.Transform.SetParent(hud.leftPanel.Transform, false);
+        map.Transform.SetParent(hud.miniMapSection.Transform.Parent, false);
         map.Transform.SiblingIndex = hud.miniMapSection.Transform.SiblingIndex + 1;
         var rt = map.RectTransform;
         rt.AnchorMin = new Vector2(0f, 1f);
@@ -400,6 +406,8 @@ internal static class InGameHudLayout
         var button = KitUi.Button(section.Child("Holder").Fill(0f, 0f, Margin, 0f).At(0f, 0f), InGameHud.QuickShotButtonName, HudTexts.Get(HudTexts.QuickShot), ButtonStyle.Secondary, Icons.Bolt, hud.ToggleQuickShot);
         button.Entity.RectTransform.Stretch(0f, Margin, 0f, 0f);
         hud.quickShotButton = button;
+        hud.quickShotText = button.Label!;
+        hud.quickShotImage = button.Face;
         hud.AddFixedText(button.Label!, HudTexts.QuickShot);
         section.SetActive(false);
     }
