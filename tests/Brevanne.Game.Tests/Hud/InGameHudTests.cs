@@ -1240,4 +1240,22 @@ public sealed class InGameHudTests : GameTest
             Assert.Null);
         Assert.Empty(hud.ball3dTemplates);
     }
+
+    [Fact]
+    public void The_flavour_line_stands_on_the_canvas_and_carries_the_shot_where_no_score_floats_over_the_ball()
+    {
+        var (hud, _, _) = Build();
+        Assert.Same(hud.Transform, hud.shotText.Transform.Parent);
+        Assert.NotNull(hud.shotChildText);
+
+        var ended = 0;
+        hud.UpdateShotFlavorText(new ShotFlavorTextArg("250", () => ended++, "Great drive", "yds", 0f));
+        Assert.True(hud.shotText.Entity.ActiveSelf);
+        Assert.Equal(("Great drive", "250 yds"), (hud.shotText.Value, hud.shotChildText!.Value));
+
+        // A tap runs the text to its end: the line goes and the callback runs once.
+        hud.SkipChallengeScoreSequence();
+        Assert.Equal(1, ended);
+        Assert.False(hud.shotText.Entity.ActiveSelf);
+    }
 }

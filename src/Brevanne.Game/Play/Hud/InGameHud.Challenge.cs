@@ -77,7 +77,7 @@ public sealed partial class InGameHud
             shotText.Transform.SetParent(canvas.Transform, false);
         }
 
-        shotChildText = shotText.Transform.ChildCount > 0 ? shotText.Transform.GetChild(0).Entity.GetComponentInChildren<Text>() : null;
+        shotChildText = shotText.Transform.ChildCount > 0 ? shotText.Transform.GetChild(0).Entity.GetComponentInChildren<Text>(includeInactive: true) : null;
     }
 
     /// <summary>The flavour on the HUD's own line, while no score floats over the ball.</summary>
