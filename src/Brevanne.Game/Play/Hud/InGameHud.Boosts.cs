@@ -99,6 +99,7 @@ public sealed partial class InGameHud
         }
 
         offers.FillSprites();
+        _spriteManager?.AddAssetBundleSprites(_bundleSprites);
         _balls = UpdateBallList();
         ballSelector.Init(_balls, _spriteManager, InGameHUD_SetBallPanelState, ball3dTemplates);
         offers.FitBallRow();

@@ -165,24 +165,18 @@ public sealed partial class InGameHud : Behaviour
 
     /// <summary>
     /// The pictures loaded with the scene's bundles join the HUD's own sprites (the sprite manager on the HUD's
-    /// object), after the built-in pictures the offers and the cards ask for by name.
+    /// object); they are kept so that they stay in when the offers lay out their own pictures again.
     /// </summary>
     public void ControlledStart(List<Sprite> bundleSprites)
     {
         ArgumentNullException.ThrowIfNull(bundleSprites);
+        _bundleSprites = [.. bundleSprites];
         _spriteManager = Entity.GetComponent<Server.Bundles.SpriteManager>();
-        if (_spriteManager is not { } sprites)
-        {
-            return;
-        }
-
-        if (sprites.Sprites.Count == 0)
-        {
-            Offers.OfferSprites.Fill(sprites, ModeServices.Catalogs());
-        }
-
-        sprites.AddAssetBundleSprites(bundleSprites);
+        _spriteManager?.AddAssetBundleSprites(_bundleSprites);
     }
+
+    /// <summary>The scene's bundle pictures handed in at start-up.</summary>
+    private List<Sprite> _bundleSprites = [];
 
     /// <summary>
     /// The scene's ball and the minimap's camera; the round's golfer (whose club, ball and tee are read at each
