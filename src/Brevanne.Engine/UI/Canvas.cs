@@ -43,6 +43,40 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// A canvas inside another one draws with its parent's tree unless this is set: it then draws on its own, at
+    /// its <see cref="SortOrder"/> among the root canvases, laid out and hit in its parent's tree as before.
+    /// </summary>
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            _overrideSorting = value;
+            UiSystem.CanvasOrderChanged();
+        }
+    }
+
+    private bool _overrideSorting;
+
+    /// <summary>The canvas at the top of the tree this one stands in (itself when it is a root).</summary>
+    internal Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.Entity.GetComponent<Canvas>() is { } c)
+                {
+                    root = c;
+                }
+            }
+
+            return root;
+        }
+    }
+
     /// <summary>The camera of a <see cref="CanvasRenderMode.ScreenCamera"/> or world canvas (world falls back to the main camera).</summary>
     public Camera? Camera { get; set; }
 

@@ -83,21 +83,69 @@ public static class UiSystem
         for (var i = 0; i < list.Count; i++)
         {
             var canvas = list[i];
-            if (!canvas.IsRoot || !canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            var target = TargetFor(canvas, frame);
+            var root = canvas;
+            var alpha = 1f;
+            if (!canvas.IsRoot)
+            {
+                // A nested canvas draws here only when it overrides the sorting; it keeps its parents' fade.
+                if (!canvas.OverrideSorting)
+                {
+                    continue;
+                }
+
+                root = canvas.RootCanvas;
+                if (!root.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                alpha = InheritedAlpha(canvas.Transform);
+                if (alpha <= 0f)
+                {
+                    continue;
+                }
+            }
+
+            var target = TargetFor(root, frame);
             if (target is null)
             {
                 continue;
             }
 
-            var ctx = new UiRenderContext(canvas);
-            Rect? clip = canvas.RenderMode == CanvasRenderMode.ScreenCamera ? canvas.PixelRect : null;
-            Walk(canvas.Transform, target, in ctx, clip, 1f);
+            var ctx = new UiRenderContext(root);
+            Rect? clip = root.RenderMode == CanvasRenderMode.ScreenCamera ? root.PixelRect : null;
+            _drawing = canvas;
+            Walk(canvas.Transform, target, in ctx, clip, alpha);
         }
+
+        _drawing = null;
+    }
+
+    /// <summary>The canvas whose tree is being drawn: a nested canvas that overrides the sorting is left to its own turn.</summary>
+    private static Canvas? _drawing;
+
+    /// <summary>The product of the fades above a transform, up to a group that ignores its parents.</summary>
+    private static float InheritedAlpha(Transform t)
+    {
+        var alpha = 1f;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p.Entity.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            {
+                alpha *= group.Alpha;
+                if (group.IgnoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+
+        return alpha;
     }
 
     /// <summary>Emits one canvas into a list of its own (for tools and tests).</summary>
@@ -158,6 +206,8 @@ public static class UiSystem
                 case CanvasGroup cg when cg.Enabled:
                     alpha = cg.IgnoreParentGroups ? cg.Alpha : alpha * cg.Alpha;
                     break;
+                case Canvas { OverrideSorting: true } own when own.Enabled && !ReferenceEquals(own, _drawing):
+                    return;
             }
         }
 

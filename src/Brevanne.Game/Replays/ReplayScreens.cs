@@ -36,9 +36,9 @@ public static class ReplayScreens
     internal const float TextLeftWithLogo = Theme.Space.L + LogoSize + Theme.Space.M;
 
     /// <summary>The end-of-replay panel, shown at once for the running mode.</summary>
-    public static ReplayCompleteUIController ShowCompletePanel(Transform parent, GameModeBase mode, bool validationResult, bool filmed, bool stoppedEarly)
+    public static ReplayCompleteUIController ShowCompletePanel(Transform parent, GameModeBase mode, bool validationResult, bool filmed, bool stoppedEarly, Func<Transform, ReplayCompleteUIController>? template = null)
     {
-        var panel = BuildCompletePanel(parent);
+        var panel = (template ?? BuildCompletePanel)(parent);
         string note = string.Empty;
         if (filmed)
         {
@@ -78,9 +78,9 @@ public static class ReplayScreens
     }
 
     /// <summary>The header over a filmed replay, shown at once.</summary>
-    public static ReplayIntroHeaderController ShowIntroHeader(Transform parent, StrokeReplayData replay, GolfCourse? course)
+    public static ReplayIntroHeaderController ShowIntroHeader(Transform parent, StrokeReplayData replay, GolfCourse? course, Func<Transform, ReplayIntroHeaderController>? template = null)
     {
-        var header = BuildIntroHeader(parent);
+        var header = (template ?? BuildIntroHeader)(parent);
         header.Show(MenuSprites.Find(null, course?.logoImageName), replay);
         return header;
     }

@@ -140,4 +140,37 @@ public sealed class DrawTests : UiTest
 
         return area;
     }
+
+    [Fact]
+    public void A_nested_canvas_that_overrides_the_sorting_draws_at_its_own_order_with_its_parents_fade()
+    {
+        Canvas.SortOrder = 20;
+        Box(Root, "Back", 0f, 0f, 100f, 100f).AddComponent<Image>().Color = Color.Red;
+        var layer = Box(Root, "Layer", 0f, 0f, 100f, 100f);
+        var own = layer.AddComponent<Canvas>();
+        own.OverrideSorting = true;
+        own.SortOrder = 19;
+        Box(layer, "Map", 10f, 10f, 20f, 20f).AddComponent<Image>().Color = Color.Green;
+        Box(UiBuilder.CreateCanvas("Under", 10).Entity, "Still", 0f, 0f, 50f, 50f).AddComponent<Image>().Color = Color.Blue;
+
+        Color32[] Order()
+        {
+            var list = Draw();
+            return [.. Enumerable.Range(0, list.Vertices.Length / 4).Select(q => list.Vertices[q * 4].Color)];
+        }
+
+        // Its own turn: over the lower root, under its parent's tree.
+        Assert.Equal([Color.Blue.ToColor32(), Color.Green.ToColor32(), Color.Red.ToColor32()], Order());
+
+        // Its parent's fade still reaches it; hidden with the parent, it draws nothing.
+        Root.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Assert.Equal(3, Order().Length);
+        Root.GetComponent<CanvasGroup>()!.Alpha = 0f;
+        Assert.Equal([Color.Blue.ToColor32()], Order());
+        Root.GetComponent<CanvasGroup>()!.Alpha = 1f;
+
+        // Without the override it draws in its place in the parent's tree again.
+        own.OverrideSorting = false;
+        Assert.Equal([Color.Blue.ToColor32(), Color.Red.ToColor32(), Color.Green.ToColor32()], Order());
+    }
 }

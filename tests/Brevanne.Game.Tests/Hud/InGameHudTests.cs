@@ -136,16 +136,18 @@ public sealed class InGameHudTests : GameTest
         var mode = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 139, holeNumber = 1, par = 4 }, 1001)] };
         mode.GameState.boostInUse = BoostType.UNLIMITED;
         var hud = StartHud(mode, new Golfer { CurrentClub = Driver });
+        // The headers take the round's box pictures by name: blue while boosted, the glass box otherwise.
+        var texture = new Brevanne.Engine.Rendering.Texture2D(2, 2);
+        hud._spriteManager!.AddAssetBundleSprites([new Sprite(InGameHud.BoostedHeaderSprite, texture, new Rect(0f, 0f, 2f, 2f)), new Sprite(InGameHud.PlainHeaderSprite, texture, new Rect(0f, 0f, 2f, 2f))]);
         var header = hud.headersChangeClubBoost[0];
-        hud.ColorBoostHeaders(false);
-        var plain = header.CornerColors[1];
+        var unlimitedHeader = hud.headersChangeUnlimitedBoost[0];
         hud.ColorBoostHeaders(true);
-        var boosted = header.CornerColors[1];
-        Assert.NotEqual(plain, boosted);
+        Assert.Equal((InGameHud.BoostedHeaderSprite, InGameHud.BoostedHeaderSprite), (header.Sprite?.Name, unlimitedHeader.Sprite?.Name));
+        Assert.True(header.CornerColors.IsEmpty, "the picture carries the colour, no tint over it");
 
         hud.Reset(false, 300f, 240f);
         Assert.Equal(ranOut ? BoostType.NONE : BoostType.UNLIMITED, mode.GameState.boostInUse);
-        Assert.Equal(ranOut ? plain : boosted, header.CornerColors[1]);
+        Assert.Equal(ranOut ? InGameHud.PlainHeaderSprite : InGameHud.BoostedHeaderSprite, header.Sprite?.Name);
         Brevanne.Game.Store.Holders.BoostManager.Clear();
     }
 
@@ -1220,5 +1222,43 @@ public sealed class InGameHudTests : GameTest
         {
             (Brevanne.Game.Play.Offers.InGameOffers.Catalogs, Brevanne.Game.Play.Offers.BallItem.Owned) = (catalogs, owned);
         }
+    }
+
+    [Fact]
+    public void Destroying_the_hud_drops_its_pop_up_sprites_and_builders_and_says_it_is_destroyed()
+    {
+        var (hud, _, _) = Build();
+        var popUp = new Entity("PopUp", hud.overlayPanel.Transform, rectTransform: true);
+        hud.overlayGO = popUp;
+        Assert.False(hud.IsDestroyed());
+
+        EngineObject.Destroy(hud.Entity);
+        Frames(1);
+
+        Assert.True(hud.IsDestroyed());
+        Assert.False(popUp.IsAlive());
+        Assert.Null(hud._spriteManager);
+        Assert.All(
+            new object?[] { hud.holeCompleteTemplate, hud.contestLeaderboardTemplate, hud.daily9ScoreDisplayTemplate, hud.awardsPanelTemplate, hud.awardsCardTemplate, hud.tutorialHandsTemplate, hud.loginScreenTemplate, hud.inGamePurchaseUI },
+            Assert.Null);
+        Assert.Empty(hud.ball3dTemplates);
+    }
+
+    [Fact]
+    public void The_flavour_line_stands_on_the_canvas_and_carries_the_shot_where_no_score_floats_over_the_ball()
+    {
+        var (hud, _, _) = Build();
+        Assert.Same(hud.Transform, hud.shotText.Transform.Parent);
+        Assert.NotNull(hud.shotChildText);
+
+        var ended = 0;
+        hud.UpdateShotFlavorText(new ShotFlavorTextArg("250", () => ended++, "Great drive", "yds", 0f));
+        Assert.True(hud.shotText.Entity.ActiveSelf);
+        Assert.Equal(("Great drive", "250 yds"), (hud.shotText.Value, hud.shotChildText!.Value));
+
+        // A tap runs the text to its end: the line goes and the callback runs once.
+        hud.SkipChallengeScoreSequence();
+        Assert.Equal(1, ended);
+        Assert.False(hud.shotText.Entity.ActiveSelf);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core.Events;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Play;
@@ -33,6 +34,16 @@ public sealed class BoostTabWindowJourneys
         await play.World.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD to slide in");
         driver.Frames(30);
         driver.Screenshot($"boost-{tag}-rest");
+
+        // A club boost puts the wheel's header on the blue box picture; its end puts it back on the glass box.
+        var wheelHeader = hud.headersChangeClubBoost[0];
+        hud.ColorBoostHeaders(true);
+        driver.Frames(2);
+        driver.Screenshot($"boost-{tag}-boosted-header");
+        Assert.Equal(InGameHud.BoostedHeaderSprite, wheelHeader.Sprite?.Name);
+        hud.ColorBoostHeaders(false);
+        driver.Frames(2);
+        Assert.Equal(InGameHud.PlainHeaderSprite, wheelHeader.Sprite?.Name);
         Assert.Equal(BoostPanel.NORMAL_Y_POS, offers.boostTab.mBoostPositionTransform.AnchoredPosition.Y);
         Clear(offers, hud);
 

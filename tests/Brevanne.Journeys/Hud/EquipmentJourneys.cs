@@ -119,12 +119,12 @@ public sealed class EquipmentJourneys
             driver.WaitSeconds(0.5f);
             driver.Screenshot($"equipment-{tag}-tees");
 
-            // Bronze: placed at once, and it stands in 3D beside its name.
+            // Bronze: placed at once, shown by its icon and name.
             play.World.ClickOn(InGameHud.TeeHolderPrefix + (Array.IndexOf(InGameHud.TeeListOrder, TEE_TYPE.BRONZE) + 1));
             driver.WaitSeconds(0.5f);
             Assert.Equal(TEE_TYPE.BRONZE, hud.ChosenTeeType);
-            Assert.Equal(EquipmentModels.TeeTemplateName(TEE_TYPE.BRONZE), hud.teeSelectedModel.Shown);
-            Assert.True(hud.teeSelectedModel.View.Camera!.Enabled, "the chosen tee is drawn");
+            Assert.True(hud.teeSelectedPanel.Entity.ActiveInHierarchy, "the chosen tee's panel shows");
+            Assert.Equal(HudTexts.Get("TeeBronzeSingle"), hud.teeSelectedText.Value);
             driver.Screenshot($"equipment-{tag}-tee-bronze");
 
             // Gold: confirmed, then the arc and its ball follow each height.

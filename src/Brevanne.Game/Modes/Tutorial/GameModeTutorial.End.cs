@@ -103,7 +103,7 @@ public sealed partial class GameModeTutorial
 
         var look = LookGolfer.CurrentAppearance;
         var record = new First5MinData(look, !mSkippedTutorial);
-        LoginScreen = mHud.IsAlive() ? mHud!.loginScreenTemplate() : IntroLoginScreenController.Create();
+        LoginScreen = mHud.IsAlive() ? mHud!.loginScreenTemplate?.Invoke() ?? IntroLoginScreenController.Create() : IntroLoginScreenController.Create();
         LoginScreen.Outfits = AwardableOutfits.FromTutorialData();
         LoginScreen.ReturningPlayer = ReturnAfterSignIn;
         LoginScreen.Init(mTutorialAnimation?.mTutorialHelper, record, mSkippedTutorial, PrepNewUserAwards);
@@ -134,7 +134,7 @@ public sealed partial class GameModeTutorial
         awards.level.awardedItems ??= [];
         awards.level.awardedItems.Insert(0, new AwardedItem { productType = (int)ProductType.BVPOINTS, productTypeId = NewPlayerPointsTypeId, qtyOrBit = 0 });
         var parent = mHud.IsAlive() ? mHud!.overlayPanel.Transform : null;
-        AwardsPanel = mHud.IsAlive() ? mHud!.awardsPanelTemplate(parent) : AwardsPanelTemplate.Build(parent);
+        AwardsPanel = mHud.IsAlive() ? mHud!.awardsPanelTemplate?.Invoke(parent) ?? AwardsPanelTemplate.Build(parent) : AwardsPanelTemplate.Build(parent);
         AwardsPanel.Init(0, awards, mTutorialAnimation?.mSprites, OnFinishNewUserAwards, true);
     }
 
@@ -245,7 +245,7 @@ public sealed partial class GameModeTutorial
         var awards = new AwardResponse { rewards = new AwardItemResponse { awardedItems = items } };
         mTutorialAnimation?.SetTouchBlocker(true);
         var parent = mHud.IsAlive() ? mHud!.overlayPanel.Transform : null;
-        AwardsPanel = mHud.IsAlive() ? mHud!.awardsPanelTemplate(parent) : AwardsPanelTemplate.Build(parent);
+        AwardsPanel = mHud.IsAlive() ? mHud!.awardsPanelTemplate?.Invoke(parent) ?? AwardsPanelTemplate.Build(parent) : AwardsPanelTemplate.Build(parent);
         AwardsPanel.InitFakeTutorialRewards(-1, awards, mTutorialAnimation?.mSprites, n => OnClothingPicked(type, n), type);
         if (Assets.TryGet<Sprite>(Brevanne.Game.Tutorial.TutorialHelper.CaddySprite, out var caddy))
         {

@@ -182,7 +182,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     // button skips the tutorial. The mulligans are the caddy's to give, so the button never runs out.
     private void SetUpHud(InGameHud hud)
     {
-        mTutorialAnimation = hud.tutorialHandsTemplate(hud.overlayPanel.Transform);
+        mTutorialAnimation = (hud.tutorialHandsTemplate ?? Brevanne.Game.Tutorial.TutorialAnimations.Create)(hud.overlayPanel.Transform);
         var sprites = mTutorialAnimation.Entity.AddComponent<Server.Bundles.SpriteManager>();
         Awards.Cards.AwardSprites.Fill(sprites, ModeServices.Catalogs());
         mTutorialAnimation.mSprites = sprites;

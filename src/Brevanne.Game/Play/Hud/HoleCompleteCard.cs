@@ -46,7 +46,7 @@ public sealed class HoleCompleteCard : Behaviour
         }
 
         var scoreText = ScoreLine(strokes, par);
-        Current = HoleCompleteCardController.Create(_hud.overlayPanel.Transform);
+        Current = (_hud.holeCompleteTemplate ?? HoleCompleteCardController.Create)(_hud.overlayPanel.Transform);
         _hud.overlayGO = Current.Entity;
         Current._spriteManager = _hud._spriteManager;
         var holeNumber = mode.CurrentHoleInfo?.holeNumber ?? (mode.GameState.currentHoleIndex + 1);

@@ -63,20 +63,20 @@ public sealed partial class InGameHud
     private IEnumerator LoadAwardSprites(BV_AssetServer server, List<BundleType> kinds, Action then)
     {
         yield return server.ReturnObjectsFromBundleTypesAsync<Sprite>(kinds, sprites => _spriteManager?.AddAssetBundleSprites(sprites));
-        if (!HudDestroyed())
+        if (!IsDestroyed())
         {
             then();
         }
     }
 
     /// <summary>The awards screen, made under the overlay panel (the round's awards and the tutorial's prizes).</summary>
-    public Func<Transform?, Awards.Screen.AwardsPanelController> awardsPanelTemplate = Awards.Screen.AwardsPanelTemplate.Build;
+    public Func<Transform?, Awards.Screen.AwardsPanelController>? awardsPanelTemplate = Awards.Screen.AwardsPanelTemplate.Build;
 
     /// <summary>The tutorial's hands and caddy, made under the overlay panel when a tutorial round starts.</summary>
-    public Func<Transform, Tutorial.TutorialAnimations> tutorialHandsTemplate = Tutorial.TutorialAnimations.Create;
+    public Func<Transform, Tutorial.TutorialAnimations>? tutorialHandsTemplate = Tutorial.TutorialAnimations.Create;
 
     /// <summary>The sign-in screen a first launch's tutorial ends on; it stands on its own canvas over the round.</summary>
-    public Func<Accounts.Screens.IntroLoginScreenController> loginScreenTemplate = Accounts.Screens.IntroLoginScreenController.Create;
+    public Func<Accounts.Screens.IntroLoginScreenController>? loginScreenTemplate = Accounts.Screens.IntroLoginScreenController.Create;
 
     /// <summary>The awards screen itself, its cards drawn from the HUD's sprites.</summary>
     public void ShowAwardsUI(int stars, AwardResponse? awardedResponse, Action callback, bool addBVPointsCard)

@@ -99,6 +99,7 @@ public sealed partial class InGameHud
         }
 
         offers.FillSprites();
+        _spriteManager?.AddAssetBundleSprites(_bundleSprites);
         _balls = UpdateBallList();
         ballSelector.Init(_balls, _spriteManager, InGameHUD_SetBallPanelState, ball3dTemplates);
         offers.FitBallRow();
@@ -161,15 +162,15 @@ public sealed partial class InGameHud
         }
 
         var deadline = Time.UnscaledTimeExact + BoostPopupSettleSeconds;
-        yield return Wait.Until(() => HudDestroyed() || Time.UnscaledTimeExact >= deadline || (!IsUIButtonLocked() && !Shell.Navigation.NavigationManager.InTransition));
-        if (HudDestroyed())
+        yield return Wait.Until(() => IsDestroyed() || Time.UnscaledTimeExact >= deadline || (!IsUIButtonLocked() && !Shell.Navigation.NavigationManager.InTransition));
+        if (IsDestroyed())
         {
             yield break;
         }
 
         ShowBoostPopup();
         _boostPopupOnStart = false;
-        yield return Wait.While(() => !HudDestroyed() && BoostPopupOpen);
+        yield return Wait.While(() => !IsDestroyed() && BoostPopupOpen);
     }
 
     /// <summary>The boosts button: the boosts panel over the round.</summary>
@@ -201,23 +202,46 @@ public sealed partial class InGameHud
     /// <summary>A club boost bought in the panel is now the round's: the headers change as the panel closes.</summary>
     internal void OnClubBoostStarted() => playClubAnimation = true;
 
-    /// <summary>The club headers in the boost's colour while a club boost runs, in the glass of the HUD otherwise.</summary>
+    /// <summary>The header picture while a club boost runs.</summary>
+    public const string BoostedHeaderSprite = "ingu_blue_box";
+
+    /// <summary>The header picture otherwise: the HUD's own glass.</summary>
+    public const string PlainHeaderSprite = "ingu_green_box";
+
+    /// <summary>The club headers on the boost's blue box while a club boost runs, on the HUD's glass box otherwise.</summary>
     public void ColorBoostHeaders(bool aBoostedColor)
     {
+        var sprite = aBoostedColor ? BoostedHeaderSprite : PlainHeaderSprite;
         foreach (var image in headersChangeClubBoost)
         {
-            Tint(image, aBoostedColor);
+            PaintHeader(image, sprite, _spriteManager);
         }
 
         if (!aBoostedColor || _mode?.BoostInUse == BoostType.UNLIMITED)
         {
             foreach (var image in headersChangeUnlimitedBoost)
             {
-                Tint(image, aBoostedColor);
+                PaintHeader(image, sprite, _spriteManager);
             }
         }
+    }
 
-        static void Tint(Engine.UI.Image image, bool boosted) => image.SetGradient(
+    /// <summary>
+    /// Puts a header on the named box picture, from the round's sprites or the built-in ones. Without either (a
+    /// build without content) the header keeps a tint of the same colours.
+    /// </summary>
+    internal static void PaintHeader(Engine.UI.Image image, string sprite, Server.Bundles.SpriteManager? sprites)
+    {
+        if ((sprites?.GetSpriteByName(sprite) ?? Shell.Kit.KitArt.Skin(sprite)) is { } picture)
+        {
+            image.Sprite = picture;
+            image.ClearCornerColors();
+            image.Color = Engine.Color.White;
+            return;
+        }
+
+        var boosted = sprite == BoostedHeaderSprite;
+        image.SetGradient(
             boosted ? InGameHudLayout.BoostedGlassTop : InGameHudLayout.NormalGlassTop,
             boosted ? InGameHudLayout.BoostedGlassBottom : InGameHudLayout.NormalGlassBottom);
     }
@@ -268,12 +292,7 @@ public sealed partial class InGameHud
         ShowAnimatedPanels();
         ShowGuideTopSection(false, false, false);
 
-        // A lesson shows the mulligan itself when it offers one, and then waits on that button alone: the panel's
-        // close must not take it away, or the player is left with a lesson that cannot go on.
-        if (_mode?.GameMode != GameMode.TUTORIAL)
-        {
-            mulliganController.Show(CanShowMulliganSection());
-        }
+        mulliganController.Show(CanShowMulliganSection());
 
         if (playClubAnimation)
         {

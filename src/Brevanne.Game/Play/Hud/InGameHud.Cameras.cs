@@ -222,7 +222,7 @@ public sealed partial class InGameHud
 
     private void EndCameraMove()
     {
-        if (HudDestroyed())
+        if (IsDestroyed())
         {
             return;
         }

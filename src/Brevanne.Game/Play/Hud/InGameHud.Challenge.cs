@@ -53,8 +53,49 @@ public sealed partial class InGameHud
     public Text challengeProgressText = null!;
     public ChallengeStar[] challengeStarAnimators = [];
 
-    /// <summary>The tag of the flavour text's timeline: completing it runs the text to its end.</summary>
-    public readonly object shotText = new();
+    /// <summary>
+    /// The shot's flavour line on the HUD, with the score under it (<see cref="shotChildText"/>, its first child). It
+    /// stands for the score that floats over the ball where the scene has no such animation, and it tags the flavour
+    /// text's timeline: completing its tweens runs the text to its end.
+    /// </summary>
+    public Text shotText = null!;
+
+    /// <summary>The score line under <see cref="shotText"/>, found at <see cref="Init"/>.</summary>
+    public Text? shotChildText;
+
+    /// <summary>The flavour line stands on the canvas itself, so that sliding panels never take it along.</summary>
+    private void AttachShotText()
+    {
+        if (!shotText.IsAlive())
+        {
+            return;
+        }
+
+        var canvas = shotText.Entity.GetComponentInParent<Canvas>();
+        if (canvas is not null && shotText.Transform.Parent != canvas.Transform)
+        {
+            shotText.Transform.SetParent(canvas.Transform, false);
+        }
+
+        shotChildText = shotText.Transform.ChildCount > 0 ? shotText.Transform.GetChild(0).Entity.GetComponentInChildren<Text>(includeInactive: true) : null;
+    }
+
+    /// <summary>The flavour on the HUD's own line, while no score floats over the ball.</summary>
+    private void ShowShotTextLine(bool show, string caption = "", string score = "")
+    {
+        if (!shotText.IsAlive())
+        {
+            return;
+        }
+
+        shotText.Value = caption;
+        if (shotChildText is { } child)
+        {
+            child.Value = score;
+        }
+
+        shotText.Entity.SetActive(show);
+    }
 
     public Sequence? mChallengeScoreSequence;
 
@@ -184,9 +225,10 @@ public sealed partial class InGameHud
 
             ended = true;
             FlavorTextsEnded++;
+            ShowShotTextLine(false);
             offFocusTouchPanel.Deactivate();
             aFlavor.mCallback?.Invoke();
-            if (!HudDestroyed() && _mode is GameModeChallenge challenge)
+            if (!IsDestroyed() && _mode is GameModeChallenge challenge)
             {
                 var n = Math.Clamp(challenge.GameState.currentStrokeIndex + 1, 0, Math.Max(0, challenge.Challenge.Strokes - 1));
                 challengeStrokesRemainText.Value = challenge.GetStrokesRemain(n);
@@ -213,6 +255,10 @@ public sealed partial class InGameHud
             ShowExciterUI(request, null, false);
             var exciter = PlaySceneAnimation?.GetExciterController() as ChallengeScoreExciter;
             PlaceFlavorExciter(exciter);
+            if (exciter is null)
+            {
+                ShowShotTextLine(true, caption, (aFlavor.mScoreText + " " + aFlavor.mUnitsText).Trim());
+            }
             if (_mode is GameModeChallenge challenge)
             {
                 exciter?.SetTrigger(ChallengeScoreExciter.SwoopOutTrigger);

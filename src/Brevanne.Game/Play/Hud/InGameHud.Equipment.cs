@@ -80,8 +80,10 @@ public sealed partial class InGameHud
     /// <summary>The clubs in the bag for this round, boost applied, longest first once the wheel has them.</summary>
     public List<ClubInfo> _clubs = [];
 
-    /// <summary>The 3D ball models the picker draws, by template name (one per ball kind), and the tees' likewise.</summary>
+    /// <summary>The 3D ball models the picker draws, by template name (one per ball kind).</summary>
     public List<string> ball3dTemplates = Presentation.Models.EquipmentModels.BallTemplates();
+
+    /// <summary>The tees' models by template name, kept beside the balls'; the tee panel draws none.</summary>
     public List<string> tee3dTemplates = Presentation.Models.EquipmentModels.TeeTemplates();
 
     /// <summary>The ball types the picker offers.</summary>

@@ -71,7 +71,7 @@ public sealed partial class InGameHud
     /// <summary>The animation ended: the panels come back where the request asks, then its final callback runs.</summary>
     public void HideExciterUI()
     {
-        if (HudDestroyed())
+        if (IsDestroyed())
         {
             ExciterCleanUp();
             return;

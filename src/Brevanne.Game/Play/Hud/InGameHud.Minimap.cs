@@ -29,6 +29,12 @@ public sealed partial class InGameHud
     private const float PointRight = 180f;
     private const float PointUp = 270f;
 
+    /// <summary>
+    /// The canvas the minimap and its frame draw on: while the round runs it sorts under the HUD's own, so the
+    /// HUD's cards and pop-ups cover the map; the scene stops that as it leaves.
+    /// </summary>
+    public Canvas minimapCanvas = null!;
+
     public Entity? miniMapImage;
     public RectTransform? miniMapMarker;
     public Text? miniMapMarkerText;

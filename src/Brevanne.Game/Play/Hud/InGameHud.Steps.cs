@@ -22,7 +22,7 @@ public sealed partial class InGameHud
         BV_Logger.LogDebug("IngameHud:ShowContestLeaderboardUI|Showing the standings");
         try
         {
-            var display = InGameContestLeaderboardDisplay.Create(overlayPanel.Transform);
+            var display = (contestLeaderboardTemplate ?? InGameContestLeaderboardDisplay.Create)(overlayPanel.Transform);
             overlayGO = display.Entity;
             var state = _mode?.GameState;
             display.Init(leaderboardData?.leaderboardEntries, _mode as GameModeBase, CurrentCourseLogo(), (state?.currentHoleIndex ?? 0) + 1, callback);
@@ -51,7 +51,7 @@ public sealed partial class InGameHud
         try
         {
             var course = ModeServices.Catalogs()?.Courses.GetCourse(replayData.CourseDefinition.HoleInfo.courseId);
-            overlayGO = Replays.ReplayScreens.ShowIntroHeader(overlayPanel.Transform, replayData, course).Entity;
+            overlayGO = Replays.ReplayScreens.ShowIntroHeader(overlayPanel.Transform, replayData, course, replayIntroHeaderUI).Entity;
             HideAllPanels(true);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
@@ -75,7 +75,7 @@ public sealed partial class InGameHud
     /// </summary>
     public void ClosedReplayIntroHeader()
     {
-        if (HudDestroyed())
+        if (IsDestroyed())
         {
             return;
         }
@@ -98,7 +98,7 @@ public sealed partial class InGameHud
                 return null;
             }
 
-            ReplayCompletePanel = Replays.ReplayScreens.ShowCompletePanel(overlayPanel.Transform, mode, validationResult, showVideoSavedText, stoppedEarly);
+            ReplayCompletePanel = Replays.ReplayScreens.ShowCompletePanel(overlayPanel.Transform, mode, validationResult, showVideoSavedText, stoppedEarly, replayCompleteUI);
             ReplayCompletePanel.keepClearOf = leftPanel;
             overlayGO = ReplayCompletePanel.Entity;
             _UILockedByReplay = false;

@@ -56,6 +56,10 @@ public sealed partial class InGameHud
     public Entity shotGuideImages = null!;
     public RectTransform quickShotSection = null!;
 
+    /// <summary>The quick-shot button's label and face, which its on and off looks change.</summary>
+    public Text quickShotText = null!;
+    public Image quickShotImage = null!;
+
     private Quaternion _lastBackswingRotation = Quaternion.Identity;
     private float _lastBackswingPower;
     private bool _shotPowerFlashed;
@@ -380,7 +384,7 @@ public sealed partial class InGameHud
     private IEnumerator DelayPullbackWarning()
     {
         yield return Wait.Seconds(WarningDelaySeconds);
-        if (_lastBackswingPower >= MinimumBackswingPercent || pullBackProgressWarning.Entity.ActiveSelf || HudDestroyed())
+        if (_lastBackswingPower >= MinimumBackswingPercent || pullBackProgressWarning.Entity.ActiveSelf || IsDestroyed())
         {
             yield break;
         }

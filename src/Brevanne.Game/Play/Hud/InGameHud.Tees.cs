@@ -42,8 +42,6 @@ public sealed partial class InGameHud
 
     /// <summary>The chosen tee's row: its 3D tee beside the button, and how far the tee's camera stands to see all of it (1.4 long).</summary>
     private const float TeeSelectedHeight = 96f;
-    private const float TeeModelWidth = 54f;
-    private const float TeeCameraDistance = 2.9f;
 
     /// <summary>
     /// The gold tee's height chooser: the arc picture on the left, the heights stacked on the right (high on top)
@@ -98,9 +96,8 @@ public sealed partial class InGameHud
     public Image teeHeightArc = null!;
     public RectTransform teeHeightRect = null!;
 
-    /// <summary>Where the chosen tee's 3D model stands, and the slot that draws it.</summary>
-    public Transform teeSelected3dParent = null!;
-    public Presentation.Models.ModelSlot teeSelectedModel = null!;
+    /// <summary>Kept with the tee panel's members; the chosen tee shows by its icon and name, no model stands here.</summary>
+    public Transform? teeSelected3dParent;
 
     /// <summary>
     /// Where the tees the player holds are read: the same source as the ball picker's, which is the round's own
@@ -169,11 +166,8 @@ public sealed partial class InGameHud
         hud.teeConfirmPanel = confirm.RectTransform;
 
         var selected = Panel(section, "TeeSelected", TeeSelectedHeight);
-        var model = selected.Child("TeeModel").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f).Delta(TeeModelWidth, 0f);
-        hud.teeSelectedModel = Presentation.Models.ModelSlot.Create(model, TeeCameraDistance);
-        hud.teeSelected3dParent = hud.teeSelectedModel.Holder;
         // Built with a name, not empty: a button made without text has no label, and choosing a tee then failed.
-        var chosenHolder = selected.Child("Chosen").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Pivot(1f, 0.5f).Delta(-(TeeModelWidth + TeeChipGap), TeeRowHeight).At(0f, 0f);
+        var chosenHolder = selected.Child("Chosen").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Pivot(0.5f, 0.5f).Delta(0f, TeeRowHeight).At(0f, 0f);
         var chosen = KitUi.Button(chosenHolder, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, TeeIcon(TEE_TYPE.BRONZE), hud.OnTeePress);
         chosen.Entity.Fill();
         hud.teeSelectedText = chosen.Label!;
@@ -470,12 +464,6 @@ public sealed partial class InGameHud
                 return;
             case TEE_TYPE.BRONZE or TEE_TYPE.SILVER:
                 teeSelectedText.Value = HudTexts.Get(TeeNameKey(type));
-                var model = Presentation.Models.EquipmentModels.TeeTemplateName(type);
-                if (tee3dTemplates.Contains(model))
-                {
-                    teeSelectedModel.Show(model);
-                }
-
                 break;
         }
 

@@ -130,6 +130,17 @@ public sealed partial class InGameHud : Behaviour
 
     private Entity? mPanelTweenTarget;
 
+    /// <summary>The camera of the HUD's canvas (none while it draws over the window).</summary>
+    public Camera? _uiCamera;
+
+    // Members the HUD keeps with its layout that no step of the round reads.
+    public Entity? boostImagePanel;
+    public ClubInfoList? clubDatabase;
+    public Entity? currentTeeSelected;
+    public float _indicatorRadius;
+    public System.Numerics.Vector2 _center;
+    public Action? _exciterUICallback;
+
     /// <summary>The tag of the main panels' tweens: the HUD's own object.</summary>
     public object PanelTweenTarget => mPanelTweenTarget ??= Entity;
 
@@ -153,6 +164,21 @@ public sealed partial class InGameHud : Behaviour
     internal void Attach(Canvas canvas) => _canvas = canvas;
 
     /// <summary>
+    /// The pictures loaded with the scene's bundles join the HUD's own sprites (the sprite manager on the HUD's
+    /// object); they are kept so that they stay in when the offers lay out their own pictures again.
+    /// </summary>
+    public void ControlledStart(List<Sprite> bundleSprites)
+    {
+        ArgumentNullException.ThrowIfNull(bundleSprites);
+        _bundleSprites = [.. bundleSprites];
+        _spriteManager = Entity.GetComponent<Server.Bundles.SpriteManager>();
+        _spriteManager?.AddAssetBundleSprites(_bundleSprites);
+    }
+
+    /// <summary>The scene's bundle pictures handed in at start-up.</summary>
+    private List<Sprite> _bundleSprites = [];
+
+    /// <summary>
     /// The scene's ball and the minimap's camera; the round's golfer (whose club, ball and tee are read at each
     /// reset) is the session's unless one was handed in. The quick-shot switch is the driver's to set.
     /// </summary>
@@ -162,7 +188,9 @@ public sealed partial class InGameHud : Behaviour
         _mapCamera = cam;
         _ball = ball;
         _golfer ??= ModeServices.ActiveGolfer;
+        _uiCamera = Entity.GetComponent<Canvas>()?.Camera;
         _FollowCamera = Entity.FindFirst<PrimaryCameraController>();
+        AttachShotText();
         Canvas.ForceUpdateCanvases();
         MeasureMinimap();
         // The wheel centres the golfer's club when it opens, and speaks through the HUD's sounds.
@@ -270,13 +298,16 @@ public sealed partial class InGameHud : Behaviour
         }
 
         overlayGO = null;
+        _spriteManager = null;
         _isDestroyed = true;
+        StaticFunctions.SafeDestroyAllChildren(Transform);
+        ClearTemplates();
         ball3dTemplates.Clear();
         KillAllTweens();
     }
 
     /// <summary>The HUD went with its scene; late completions check this before acting.</summary>
-    public bool HudDestroyed() => _isDestroyed || IsDestroyed || !Entity.IsAlive();
+    public new bool IsDestroyed() => _isDestroyed || base.IsDestroyed || !Entity.IsAlive();
 
     /// <summary>True while a main panel slides, the aim turns or a replay runs: buttons then do nothing.</summary>
     public bool IsUIButtonLocked() => Tweens.IsTweening(PanelTweenTarget) || _isRotatingRig || _UILockedByReplay;
@@ -723,7 +754,7 @@ public sealed partial class InGameHud : Behaviour
             // The daily nine closes its shot with its own card: the day's distances and a retry to buy.
             if (mode.GameMode == GameMode.DAILY9 && mode.GameState is GameModeStateDaily9 daily)
             {
-                var display = Daily9ScoreDisplay.Create(overlayPanel.Transform);
+                var display = (daily9ScoreDisplayTemplate ?? Daily9ScoreDisplay.Create)(overlayPanel.Transform);
                 overlayGO = display.Entity;
                 Daily9Display = display;
 

@@ -81,6 +81,7 @@ internal static class InGameHudLayout
         BuildQuickShot(hud, root);
         BuildOptions(hud, root);
         BuildCard(hud, root);
+        BuildShotText(hud);
         Offers.InGameOffers.Build(hud, root);
         hud.overlayPanel = root.Child("Overlay").Fill().RectTransform;
         return hud;
@@ -101,6 +102,14 @@ internal static class InGameHudLayout
     }
 
     internal static Image GlassOf(Entity e) => Glass(e, "Back");
+
+    /// <summary>A club header's back: the glass box picture, which a club boost turns blue.</summary>
+    private static Image Header(Entity parent)
+    {
+        var img = Glass(parent, "Back");
+        InGameHud.PaintHeader(img, InGameHud.PlainHeaderSprite, null);
+        return img;
+    }
 
     private static Text Caption(Entity parent, string name, string key, Alignment align = Alignment.MiddleCenter)
     {
@@ -142,7 +151,13 @@ internal static class InGameHudLayout
         var wind = left.Child("Wind").Anchor(0f, 1f).Size(SideWidth, WindHeight).At(0f, -WindTop);
         BuildWind(hud, wind);
         // The minimap's frame: a glass card like the others, the map set into it (PlaceMinimap).
-        hud.miniMapSection = PassThrough(left.Child("MiniMap").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, MapSlotHeight).At(0f, -MapTop));
+        // The frame and the map draw on a canvas of their own, just under the HUD's: every card, pop-up and
+        // shade the HUD puts up covers the map, and the camera's still at the end of a round lies under it.
+        var mapLayer = PassThrough(left.Child("MinimapCanvas").Fill());
+        hud.minimapCanvas = mapLayer.AddComponent<Canvas>();
+        hud.minimapCanvas.OverrideSorting = true;
+        hud.minimapCanvas.SortOrder = SortOrder - 1;
+        hud.miniMapSection = PassThrough(mapLayer.Child("MiniMap").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, MapSlotHeight).At(0f, -MapTop));
         Glass(hud.miniMapSection, "Back");
         var slope = PassThrough(left.Child("Slope").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, SlopeHeight).At(0f, -MapTop));
         hud.slopeSection = slope;
@@ -163,7 +178,7 @@ internal static class InGameHudLayout
     /// </summary>
     internal static void PlaceMinimap(InGameHud hud, Entity map)
     {
-        map.Transform.SetParent(hud.leftPanel.Transform, false);
+        map.Transform.SetParent(hud.miniMapSection.Transform.Parent, false);
         map.Transform.SiblingIndex = hud.miniMapSection.Transform.SiblingIndex + 1;
         var rt = map.RectTransform;
         rt.AnchorMin = new Vector2(0f, 1f);
@@ -226,7 +241,7 @@ internal static class InGameHudLayout
 
         var spinner = Section(column, "ClubSpinner", InGameHud.ClubSpinnerYPos, InGameHud.clubSmallHeight);
         hud.clubSpinnerSection = spinner.RectTransform;
-        hud.headersChangeClubBoost.Add(Glass(spinner, "Back"));
+        hud.headersChangeClubBoost.Add(Header(spinner));
         var flipper = ClubFlipper.Create(spinner.Transform, ClubStep);
         flipper.Entity.Fill();
         flipper.clubButtonPrefab = InGameClubButton.Create;
@@ -240,7 +255,7 @@ internal static class InGameHudLayout
 
         var header = Section(column, "ClubHeader", InGameHud.ClubHeaderStartYPos, ClubHeaderHeight);
         hud.clubHeaderSection = header.RectTransform;
-        hud.headersChangeUnlimitedBoost.Add(Glass(header, "Back"));
+        hud.headersChangeUnlimitedBoost.Add(Header(header));
         header.AddComponent<Button>().Click(hud.ToggleClubSpinner);
         // Long names ("PITCHING WEDGE") shrink to keep clear of the reach beside them.
         hud.clubDisplayName = KitUi.Label(header.Child("Name").Fill(12f, 0f, ClubReachWidth + 18f, 0f), "ClubName", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
@@ -268,6 +283,20 @@ internal static class InGameHudLayout
         button.Label.BestFitMinSize = Theme.TextSize.Caption;
         hud.BallStartSection = button;
         hud.LayBallSection(false);
+    }
+
+    /// <summary>Where the flavour line stands on the screen, as a share of its height.</summary>
+    private const float ShotTextHeight = 0.62f;
+
+    /// <summary>The flavour line over the middle panel (the HUD moves it onto the canvas at start-up), the score under it.</summary>
+    private static void BuildShotText(InGameHud hud)
+    {
+        hud.shotText = KitUi.Label(hud.middlePanel.Entity, "ShotText", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        hud.shotText.Entity.Anchor(0.5f, ShotTextHeight).Size(StripWidth + 200f, 40f);
+        var score = hud.shotText.Entity.Child("Score").Anchor(0.5f, 0f).Pivot(0.5f, 1f).Size(StripWidth, 32f).At(0f, -2f);
+        KitUi.Label(score, "ShotScore", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        PassThrough(hud.shotText.Entity);
+        hud.shotText.Entity.SetActive(false);
     }
 
     private static void BuildMiddle(InGameHud hud, Entity root)
@@ -377,6 +406,8 @@ internal static class InGameHudLayout
         var button = KitUi.Button(section.Child("Holder").Fill(0f, 0f, Margin, 0f).At(0f, 0f), InGameHud.QuickShotButtonName, HudTexts.Get(HudTexts.QuickShot), ButtonStyle.Secondary, Icons.Bolt, hud.ToggleQuickShot);
         button.Entity.RectTransform.Stretch(0f, Margin, 0f, 0f);
         hud.quickShotButton = button;
+        hud.quickShotText = button.Label!;
+        hud.quickShotImage = button.Face;
         hud.AddFixedText(button.Label!, HudTexts.QuickShot);
         section.SetActive(false);
     }

@@ -108,7 +108,7 @@ public sealed partial class InGameOffers
             OfferSprites.Fill(sprites, Catalogs());
         }
 
-        boostsPanel = InGameBoostsTemplate.Build(hud.overlayPanel.Transform);
+        boostsPanel = (hud.boostPanelTemplate ?? InGameBoostsTemplate.Build)(hud.overlayPanel.Transform);
         boostsPanel.initItem(sprites, [.. hud._clubs], OnBoostPurchased, OnBoostClosed);
     }
 

@@ -327,7 +327,7 @@ public sealed partial class InGameOffers : Behaviour
             OfferSprites.Fill(sprites, Catalogs());
         }
 
-        var offer = InGamePurchaseTemplate.Build(hud.overlayPanel.Transform);
+        var offer = (hud.inGamePurchaseUI ?? InGamePurchaseTemplate.Build)(hud.overlayPanel.Transform);
         hud.purchaseUIController = offer;
         offer.initItem(key, sprites, 0f, () =>
         {

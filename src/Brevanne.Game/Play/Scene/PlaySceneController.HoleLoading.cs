@@ -601,6 +601,11 @@ public sealed partial class PlaySceneController
 
         InitialLoadAssets_ProgressHandler(0.65f);
         yield return Wait.Frame;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.ControlledStart(_loadedSprites);
+        }
+
         InitialLoadAssets_ProgressHandler(0.75f);
         yield return LoadPlayerProducts();
         if (!IsDestroyed())

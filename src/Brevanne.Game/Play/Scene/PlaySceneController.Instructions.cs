@@ -408,6 +408,12 @@ public sealed partial class PlaySceneController
             StartRoutine(DisableMainCameraAfterCapture(camera));
         }
 
+        // The map draws with the rest of the HUD again.
+        if (_inGameHud.IsAlive() && _inGameHud!.minimapCanvas.IsAlive())
+        {
+            _inGameHud.minimapCanvas.OverrideSorting = false;
+        }
+
         RemoveSwingHandlers();
         UnloadCourse();
         Exited = true;
