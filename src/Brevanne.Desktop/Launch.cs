@@ -42,12 +42,36 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// <summary>The bundled server once started (the caller stops it).</summary>
     public RunningGameServer? Server { get; private set; }
 
+    private readonly MainThreadProgress _progress = new();
+    private Task<string?>? _work;
+    private Task<(RunningGameServer? Server, string? Problem)>? _serverStart;
+
+    /// <summary>
+    /// Starts the content check (or build) and the bundled server on the pool's threads. The program calls it
+    /// before the window opens, so the check, the server's start, the window and the preparing screen's first
+    /// picture all go side by side; what they find is taken up by <see cref="Run"/>.
+    /// </summary>
+    public void Begin() => _work ??= Task.Run(() => PrepareAsync(_progress));
+
+    /// <summary>
+    /// Stops the bundled server when the window never opened: the server is waited for (and then stopped by the
+    /// caller through <see cref="Server"/>); the content build is left to end with the process, as when the
+    /// window closes while preparing (the builder writes each output whole).
+    /// </summary>
+    public async Task AbandonAsync()
+    {
+        if (_serverStart is { } start)
+        {
+            Server = (await start).Server;
+        }
+    }
+
     public int Run(RaylibHost host)
     {
+        Begin();
         var preparing = PreparingScreen.Show(built);
-        var progress = new MainThreadProgress(preparing);
-        var work = Task.Run(() => PrepareAsync(progress));
-        MainThread.Continue(work, t => Continue(t, preparing));
+        _progress.Attach(preparing);
+        MainThread.Continue(_work!, t => Continue(t, preparing));
         var redraw = new PreparingRedraw(preparing);
         while (_exitCode is null && !_sceneLoaded && host.RunFrame(redraw.Due))
         {
@@ -182,7 +206,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// </summary>
     private int Tour(RaylibHost host)
     {
-        var tour = new Brevanne.Game.DevTools.Autoplay.HoleTour(options.Tour, TourTicksPerHole, Console.WriteLine)
+        // Each hole's line also says what the GPU holds, so meshes or textures a hole leaves behind show as a count that grows.
+        void Report(string line)
+        {
+            var (meshes, textures) = host.GpuHeld;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{line}, the GPU holding {meshes} meshes and {textures} textures"));
+        }
+
+        var tour = new Brevanne.Game.DevTools.Autoplay.HoleTour(options.Tour, TourTicksPerHole, Report)
         {
             // With --screenshot each tee is saved beside the named file, "<name>-<course>-<hole>.png".
             TeeShown = options.Screenshot is { } shot ? hole => host.SaveScreenshot(TourPicturePath(shot, hole.courseId, hole.holeNumber)) : null,
@@ -238,6 +269,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var source = Path.Combine(AppContext.BaseDirectory, "content");
         var build = Task.Run(() => ContentBuilder.Build(source, built, progress));
         var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
+        _serverStart = server;
         var (result, fault) = await SettledAsync(build);
         var (running, serverProblem) = await server;
         Server = running;
@@ -416,15 +448,37 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         }
     }
 
-    /// <summary>Hands the builder's steps (reported on its thread) to the preparing screen on the main thread.</summary>
-    private sealed class MainThreadProgress(PreparingScreen screen) : IProgress<(string Step, float Fraction)>
+    /// <summary>
+    /// Hands the builder's steps (reported on its thread) to the preparing screen on the main thread. Steps that
+    /// come before the screen is shown are kept, and the latest is shown once it is.
+    /// </summary>
+    private sealed class MainThreadProgress : IProgress<(string Step, float Fraction)>
     {
-        public void Report((string Step, float Fraction) value) => MainThread.Post(() =>
+        private PreparingScreen? _screen;
+        private (string Step, float Fraction)? _waiting;
+
+        public void Attach(PreparingScreen screen)
         {
-            if (screen.IsAlive())
+            _screen = screen;
+            if (_waiting is { } step)
             {
-                screen.Report(value.Step, value.Fraction);
+                _waiting = null;
+                Show(step);
             }
-        });
+        }
+
+        public void Report((string Step, float Fraction) value) => MainThread.Post(() => Show(value));
+
+        private void Show((string Step, float Fraction) value)
+        {
+            if (_screen is null)
+            {
+                _waiting = value;
+            }
+            else if (_screen.IsAlive())
+            {
+                _screen.Report(value.Step, value.Fraction);
+            }
+        }
     }
 }
