@@ -126,8 +126,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// </summary>
     private int Autoplay(RaylibHost host)
     {
-        var player = new Brevanne.Game.DevTools.Autoplay.Autoplayer { HolesToPlay = 1 };
-        var limit = options.Frames ?? AutoplayMostFrames;
+        var player = new Brevanne.Game.DevTools.Autoplay.Autoplayer { HolesToPlay = options.Holes };
+        var limit = options.Frames ?? (AutoplayMostFrames * options.Holes);
+        var resident = new List<double>();
         var holedAt = -1;
         var clock = Stopwatch.StartNew();
         var drawn = 0;
@@ -162,7 +163,20 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
                 cupPictureTaken = true;
             }
 
-            if (player.Holed > 0 && holedAt < 0)
+            // With --holes the next hole is loaded once the ball has dropped, as between two holes of a round;
+            // each hole's resident memory is the one measured as its play began (after the load's reclaim).
+            if (player.Holed > resident.Count && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is { } playing && playing.IsAlive())
+            {
+                resident.Add(Brevanne.Engine.Rendering.MemoryReclaim.LastResidentBytes / (double)BytesPerMegabyte);
+                var where = Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode m ? m.CurrentHole.HoleInfo : null;
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay hole {player.Holed}/{options.Holes} {where?.courseId}:{where?.holeNumber} holed in {player.Swings} strokes in all, resident {resident[^1]:F0} MB as it began, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB"));
+                if (player.Holed < options.Holes && where is not null && Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode mode)
+                {
+                    Brevanne.Game.DevTools.Autoplay.HoleTour.LoadNext(playing, mode, Brevanne.Game.DevTools.Autoplay.HoleTour.NextAfter(playing.Catalogs.Courses, where));
+                }
+            }
+
+            if (player.Holed >= options.Holes && holedAt < 0)
             {
                 holedAt = frame;
                 Console.WriteLine($"Brevanne: autoplay holed the ball in {player.Swings} strokes after {frame} frames");
@@ -185,9 +199,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             host.SaveScreenshot(shot);
         }
 
+        if (resident.Count > 1)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay of {resident.Count} holes: resident {resident[0]:F0} MB after the first, {resident[^1]:F0} MB after the last, most {resident.Max():F0} MB"));
+        }
+
         if (holedAt < 0)
         {
-            Console.Error.WriteLine($"Brevanne: autoplay did not hole the ball in {limit} frames ({player.Swings} strokes)");
+            Console.Error.WriteLine($"Brevanne: autoplay did not hole the ball in {limit} frames ({player.Swings} strokes, {player.Holed} of {options.Holes} holes)");
             return Failed;
         }
 

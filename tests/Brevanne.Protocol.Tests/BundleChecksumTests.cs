@@ -11,11 +11,14 @@ public class BundleChecksumTests
         Assert.Equal(0u, BundleArchive.Crc32([]));
 
         // Lengths around the eight-byte step, and a long run, against the plain one-byte-a-step sum.
-        var random = new Random(7);
         foreach (var length in new[] { 1, 7, 8, 9, 15, 16, 17, 63, 64, 65, 100_003 })
         {
             var bytes = new byte[length];
-            random.NextBytes(bytes);
+            for (var i = 0; i < length; i++)
+            {
+                bytes[i] = (byte)((i * 131) ^ (i >> 5) ^ (length * 7));
+            }
+
             Assert.Equal(ByteAtATime(bytes), BundleArchive.Crc32(bytes));
         }
     }
