@@ -12,6 +12,9 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
     /// <summary>Holes the developer play scene walks through in a row, from the opened one on (0: no tour).</summary>
     public int Tour { get; init; }
 
+    /// <summary>Holes the computer golfer plays one after another with --autoplay (1 unless given).</summary>
+    public int Holes { get; init; } = 1;
+
     /// <summary>The in-round graphics level to play at (0 high, 1 medium, 2 low) instead of the measured one.</summary>
     public int? Quality { get; init; }
 
@@ -37,13 +40,14 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the last frame to this file (with --frames)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the computer golfer play the hole of the play scene (with --scene PlayScene); the exit code says whether it was holed" };
         var tour = new Option<int?>("--tour") { Description = "Load this many holes in a row from the --hole on, showing each tee a moment, and log each load's time and memory (with --scene PlayScene)" };
+        var holes = new Option<int?>("--holes") { Description = "With --autoplay: play this many holes one after another from the --hole on, and log the memory after each" };
         var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the main menu and the play scene, and log frame rate, frame work and memory" };
         var hole = new Option<string?>("--hole") { Description = "The hole the play scene opens, as COURSE:HOLE, e.g. 163:14 (with --scene PlayScene)" };
         var quality = new Option<string?>("--quality") { Description = "Play at this graphics level: low, medium or high" };
         var time = new Option<string?>("--time") { Description = "Light the play scene's hole at this time of day: rise, midmorn, noon, afternoon or set (with --hole)" };
         var weather = new Option<string?>("--weather") { Description = "Give the play scene's hole this weather: clear, hazy, lightrain or heavyrain (with --hole)" };
         var simulated = new Option<bool>("--simulated-matches") { Description = "Answer the match calls from a fixed set of made-up matches on this machine, one of each status (for working on the match screens)" };
-        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality, simulated, tour, time, weather };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality, simulated, tour, holes, time, weather };
 
         var result = root.Parse(args);
         helpShown = false;
@@ -129,6 +133,7 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
             Hole = holeChosen,
             Quality = level,
             Tour = Math.Max(result.GetValue(tour) ?? 0, 0),
+            Holes = Math.Max(result.GetValue(holes) ?? 1, 1),
             TimeOfDay = timeOfDay,
             Weather = weatherChosen,
         };

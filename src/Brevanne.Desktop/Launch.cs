@@ -42,12 +42,36 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// <summary>The bundled server once started (the caller stops it).</summary>
     public RunningGameServer? Server { get; private set; }
 
+    private readonly MainThreadProgress _progress = new();
+    private Task<string?>? _work;
+    private Task<(RunningGameServer? Server, string? Problem)>? _serverStart;
+
+    /// <summary>
+    /// Starts the content check (or build) and the bundled server on the pool's threads. The program calls it
+    /// before the window opens, so the check, the server's start, the window and the preparing screen's first
+    /// picture all go side by side; what they find is taken up by <see cref="Run"/>.
+    /// </summary>
+    public void Begin() => _work ??= Task.Run(() => PrepareAsync(_progress));
+
+    /// <summary>
+    /// Stops the bundled server when the window never opened: the server is waited for (and then stopped by the
+    /// caller through <see cref="Server"/>); the content build is left to end with the process, as when the
+    /// window closes while preparing (the builder writes each output whole).
+    /// </summary>
+    public async Task AbandonAsync()
+    {
+        if (_serverStart is { } start)
+        {
+            Server = (await start).Server;
+        }
+    }
+
     public int Run(RaylibHost host)
     {
+        Begin();
         var preparing = PreparingScreen.Show(built);
-        var progress = new MainThreadProgress(preparing);
-        var work = Task.Run(() => PrepareAsync(progress));
-        MainThread.Continue(work, t => Continue(t, preparing));
+        _progress.Attach(preparing);
+        MainThread.Continue(_work!, t => Continue(t, preparing));
         var redraw = new PreparingRedraw(preparing);
         while (_exitCode is null && !_sceneLoaded && host.RunFrame(redraw.Due))
         {
@@ -102,8 +126,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// </summary>
     private int Autoplay(RaylibHost host)
     {
-        var player = new Brevanne.Game.DevTools.Autoplay.Autoplayer { HolesToPlay = 1 };
-        var limit = options.Frames ?? AutoplayMostFrames;
+        var player = new Brevanne.Game.DevTools.Autoplay.Autoplayer { HolesToPlay = options.Holes };
+        var limit = options.Frames ?? (AutoplayMostFrames * options.Holes);
+        var resident = new List<double>();
         var holedAt = -1;
         var clock = Stopwatch.StartNew();
         var drawn = 0;
@@ -138,7 +163,20 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
                 cupPictureTaken = true;
             }
 
-            if (player.Holed > 0 && holedAt < 0)
+            // With --holes the next hole is loaded once the ball has dropped, as between two holes of a round;
+            // each hole's resident memory is the one measured as its play began (after the load's reclaim).
+            if (player.Holed > resident.Count && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is { } playing && playing.IsAlive())
+            {
+                resident.Add(Brevanne.Engine.Rendering.MemoryReclaim.LastResidentBytes / (double)BytesPerMegabyte);
+                var where = Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode m ? m.CurrentHole.HoleInfo : null;
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay hole {player.Holed}/{options.Holes} {where?.courseId}:{where?.holeNumber} holed in {player.Swings} strokes in all, resident {resident[^1]:F0} MB as it began, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB"));
+                if (player.Holed < options.Holes && where is not null && Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode mode)
+                {
+                    Brevanne.Game.DevTools.Autoplay.HoleTour.LoadNext(playing, mode, Brevanne.Game.DevTools.Autoplay.HoleTour.NextAfter(playing.Catalogs.Courses, where));
+                }
+            }
+
+            if (player.Holed >= options.Holes && holedAt < 0)
             {
                 holedAt = frame;
                 Console.WriteLine($"Brevanne: autoplay holed the ball in {player.Swings} strokes after {frame} frames");
@@ -161,9 +199,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             host.SaveScreenshot(shot);
         }
 
+        if (resident.Count > 1)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay of {resident.Count} holes: resident {resident[0]:F0} MB after the first, {resident[^1]:F0} MB after the last, most {resident.Max():F0} MB"));
+        }
+
         if (holedAt < 0)
         {
-            Console.Error.WriteLine($"Brevanne: autoplay did not hole the ball in {limit} frames ({player.Swings} strokes)");
+            Console.Error.WriteLine($"Brevanne: autoplay did not hole the ball in {limit} frames ({player.Swings} strokes, {player.Holed} of {options.Holes} holes)");
             return Failed;
         }
 
@@ -182,7 +225,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// </summary>
     private int Tour(RaylibHost host)
     {
-        var tour = new Brevanne.Game.DevTools.Autoplay.HoleTour(options.Tour, TourTicksPerHole, Console.WriteLine)
+        // Each hole's line also says what the GPU holds, so meshes or textures a hole leaves behind show as a count that grows.
+        void Report(string line)
+        {
+            var (meshes, textures) = host.GpuHeld;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{line}, the GPU holding {meshes} meshes and {textures} textures"));
+        }
+
+        var tour = new Brevanne.Game.DevTools.Autoplay.HoleTour(options.Tour, TourTicksPerHole, Report)
         {
             // With --screenshot each tee is saved beside the named file, "<name>-<course>-<hole>.png".
             TeeShown = options.Screenshot is { } shot ? hole => host.SaveScreenshot(TourPicturePath(shot, hole.courseId, hole.holeNumber)) : null,
@@ -238,6 +288,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var source = Path.Combine(AppContext.BaseDirectory, "content");
         var build = Task.Run(() => ContentBuilder.Build(source, built, progress));
         var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
+        _serverStart = server;
         var (result, fault) = await SettledAsync(build);
         var (running, serverProblem) = await server;
         Server = running;
@@ -416,15 +467,37 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         }
     }
 
-    /// <summary>Hands the builder's steps (reported on its thread) to the preparing screen on the main thread.</summary>
-    private sealed class MainThreadProgress(PreparingScreen screen) : IProgress<(string Step, float Fraction)>
+    /// <summary>
+    /// Hands the builder's steps (reported on its thread) to the preparing screen on the main thread. Steps that
+    /// come before the screen is shown are kept, and the latest is shown once it is.
+    /// </summary>
+    private sealed class MainThreadProgress : IProgress<(string Step, float Fraction)>
     {
-        public void Report((string Step, float Fraction) value) => MainThread.Post(() =>
+        private PreparingScreen? _screen;
+        private (string Step, float Fraction)? _waiting;
+
+        public void Attach(PreparingScreen screen)
         {
-            if (screen.IsAlive())
+            _screen = screen;
+            if (_waiting is { } step)
             {
-                screen.Report(value.Step, value.Fraction);
+                _waiting = null;
+                Show(step);
             }
-        });
+        }
+
+        public void Report((string Step, float Fraction) value) => MainThread.Post(() => Show(value));
+
+        private void Show((string Step, float Fraction) value)
+        {
+            if (_screen is null)
+            {
+                _waiting = value;
+            }
+            else if (_screen.IsAlive())
+            {
+                _screen.Report(value.Step, value.Fraction);
+            }
+        }
     }
 }

@@ -82,15 +82,23 @@ public static class Program
         // Multisampling belongs to the window and is fixed when it opens: it follows the level this device
         // settled on, so a device measured at Low opens without it from its next start on.
         var msaa = QualityController.UsesMultisampling(options.Quality is { } level ? (Brevanne.Protocol.BVM_Enums.InGameQuality)level : StoredDeviceLevel(options));
+        // The content check and the server's start need no window: they begin while it opens.
+        var launch = new Launch(options, Path.Combine(options.DataDir, "content"), scene, sinceStart);
+        launch.Begin();
         using var host = RaylibHost.TryOpen(new HostOptions { Width = options.Width, Height = options.Height, Msaa = msaa }, out var openError);
         if (host is null)
         {
             Console.Error.WriteLine(openError);
+            await launch.AbandonAsync();
+            if (launch.Server is not null)
+            {
+                await launch.Server.DisposeAsync();
+            }
+
             return NoDisplay;
         }
 
         DesktopServices.Install(host);
-        var launch = new Launch(options, Path.Combine(options.DataDir, "content"), scene, sinceStart);
         try
         {
             return launch.Run(host);

@@ -88,6 +88,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Meshes and textures with a copy on the GPU now.</summary>
+    public (int Meshes, int Textures) GpuHeld => _gpu.Held;
+
     /// <summary>Every triangle handed to the driver last frame: world, shadow map, sky and interface.</summary>
     public int Triangles { get; private set; }
 

@@ -85,6 +85,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         Rendering.Mesh.MeshReleased += OnMeshReleased;
         Rendering.Texture.TextureReleased += OnTextureReleased;
+        Rendering.MemoryReclaim.Collected += ReleaseCollected;
     }
 
     public GpuMesh Mesh(Mesh mesh)
@@ -347,9 +348,13 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <see cref="IdleFramesBeforeRelease"/> frames; render targets still held keep theirs, since what was
     /// drawn into them would be lost. Removes in place: no garbage.
     /// </summary>
-    private void ReleaseIdle()
+    private void ReleaseIdle() => Release(_frame - IdleFramesBeforeRelease);
+
+    /// <summary>Frees the copies of objects the collector has taken, now (a memory reclaim calls it after its collection).</summary>
+    public void ReleaseCollected() => Release(long.MinValue);
+
+    private void Release(long oldest)
     {
-        var oldest = _frame - IdleFramesBeforeRelease;
         var kept = 0;
         for (var i = 0; i < _meshes.Count; i++)
         {
@@ -412,6 +417,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         Rendering.Mesh.MeshReleased -= OnMeshReleased;
         Rendering.Texture.TextureReleased -= OnTextureReleased;
+        Rendering.MemoryReclaim.Collected -= ReleaseCollected;
         foreach (var held in _meshes)
         {
             FreeMesh(held.Gpu);

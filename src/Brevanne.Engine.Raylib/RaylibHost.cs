@@ -66,6 +66,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draw calls and triangles of the last frame, for the developer overlay.</summary>
     public int LastDrawCalls => _renderer.DrawCalls;
 
+    /// <summary>Meshes and textures with a copy on the GPU now (a diagnostic: what a scene left behind shows here).</summary>
+    public (int Meshes, int Textures) GpuHeld => _renderer.GpuHeld;
+
     public int LastTriangles => _renderer.Triangles;
 
     /// <summary>Whether a window can be opened here, and if not, why (checked without starting the window library).</summary>

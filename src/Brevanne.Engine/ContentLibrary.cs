@@ -23,7 +23,11 @@ public static class ContentLibrary
             throw new InvalidDataException($"Built content is format {index.Format}; this game reads {BuiltContent.FormatVersion}");
         }
 
+        // A cut or atlas already loaded from the same unchanged file (the preparing screen takes some as the
+        // builder finishes them) is kept; the rest are read and decoded side by side, then made here in the
+        // index's order.
         var fonts = new List<FontAsset>();
+        var fontPaths = new List<(string Name, string Path)>();
         foreach (var entry in index.Fonts)
         {
             var path = Path.Combine(builtDir, entry.File);
@@ -33,17 +37,50 @@ public static class ContentLibrary
                 continue;
             }
 
-            var font = FontLoader.Load(path);
-            Assets.TryGet<FontAsset>(entry.Name, out var earlier);
-            Assets.Register(entry.Name, font);
-            Retire(earlier?.Atlas, font.Atlas);
+            fontPaths.Add((entry.Name, path));
+        }
+
+        var atlasPaths = index.Atlases.Select(a => Path.Combine(builtDir, a.File)).ToList();
+        var fontReads = new ReadFont?[fontPaths.Count];
+        var atlasReads = new ReadAtlas?[atlasPaths.Count];
+        var reads = new List<Action>();
+        for (var i = 0; i < fontPaths.Count; i++)
+        {
+            var at = i;
+            if (!IsCurrent<FontAsset>(fontPaths[at].Path, out _))
+            {
+                reads.Add(() => fontReads[at] = FontLoader.Read(fontPaths[at].Path));
+            }
+        }
+
+        for (var i = 0; i < atlasPaths.Count; i++)
+        {
+            var at = i;
+            if (!IsCurrent<IReadOnlyList<Sprite>>(atlasPaths[at], out _))
+            {
+                reads.Add(() => atlasReads[at] = SpriteAtlasLoader.Read(atlasPaths[at]));
+            }
+        }
+
+        ReadSideBySide(reads);
+        for (var i = 0; i < fontPaths.Count; i++)
+        {
+            var (name, path) = fontPaths[i];
+            var font = fontReads[i] is { } read ? FontLoader.Make(read) : Kept<FontAsset>(path);
+            Assets.TryGet<FontAsset>(name, out var earlier);
+            Assets.Register(name, font);
+            if (!ReferenceEquals(earlier, font))
+            {
+                Retire(earlier?.Atlas, font.Atlas);
+            }
+
             fonts.Add(font);
         }
 
         var sprites = 0;
-        foreach (var atlas in index.Atlases)
+        for (var i = 0; i < atlasPaths.Count; i++)
         {
-            sprites += SpriteAtlasLoader.Load(Path.Combine(builtDir, atlas.File)).Count;
+            sprites += (atlasReads[i] is { } read ? SpriteAtlasLoader.Register(read) : Kept<IReadOnlyList<Sprite>>(atlasPaths[i])).Count;
         }
 
         if (MakeFamily() is { } family)
@@ -64,6 +101,63 @@ public static class ContentLibrary
         if (earlier.IsAlive() && !ReferenceEquals(earlier, replacement))
         {
             EngineObject.Destroy(earlier);
+        }
+    }
+
+    /// <summary>A file's length and last write: a file the builder has rewritten since it was loaded differs in one.</summary>
+    public readonly record struct FileStamp(long Length, DateTime WrittenUtc);
+
+    private static readonly Dictionary<string, (FileStamp Stamp, object Asset)> Loaded = new(StringComparer.Ordinal);
+
+    /// <summary>The stamp of a file now, or the default one when it can't be read.</summary>
+    public static FileStamp StampOf(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc) : default;
+    }
+
+    /// <summary>Notes what a loader made of a file as it was, so a later load of the same file keeps it.</summary>
+    internal static void Remember(string path, FileStamp stamp, object asset)
+    {
+        if (stamp != default)
+        {
+            Loaded[Path.GetFullPath(path)] = (stamp, asset);
+        }
+    }
+
+    // Whether the file was loaded before, is unchanged since, and its asset is still alive.
+    private static bool IsCurrent<T>(string path, out T? asset)
+        where T : class
+    {
+        asset = null;
+        if (!Loaded.TryGetValue(Path.GetFullPath(path), out var known) || known.Stamp != StampOf(path) || known.Asset is not T kept)
+        {
+            return false;
+        }
+
+        var alive = kept switch
+        {
+            FontAsset font => font.Atlas.IsAlive(),
+            IReadOnlyList<Sprite> list => list.Count == 0 || list[0].Texture.IsAlive(),
+            _ => true,
+        };
+        asset = alive ? kept : null;
+        return alive;
+    }
+
+    private static T Kept<T>(string path)
+        where T : class => IsCurrent<T>(path, out var asset) ? asset! : throw new InvalidOperationException($"{path} is no longer loaded");
+
+    // Reads on the pool's threads, as many at once as the process may use; a failure is rethrown as itself.
+    private static void ReadSideBySide(List<Action> reads)
+    {
+        try
+        {
+            Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, [.. reads]);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
         }
     }
 

@@ -160,23 +160,78 @@ public static class Png
         }
     }
 
+    // One loop a filter kind: the choice is made once a row, not once a byte, and the first pixel of a row (no
+    // left neighbour) is done apart, so the inner loops carry no tests.
     private static void Unfilter(byte filter, ReadOnlySpan<byte> src, Span<byte> dst, ReadOnlySpan<byte> prev, int bpp)
     {
-        for (var i = 0; i < src.Length; i++)
+        var n = src.Length;
+        var first = Math.Min(bpp, n);
+        switch (filter)
         {
-            var a = i >= bpp ? dst[i - bpp] : 0;
-            var b = prev.IsEmpty ? 0 : prev[i];
-            var c = i >= bpp && !prev.IsEmpty ? prev[i - bpp] : 0;
-            var predictor = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) >> 1,
-                4 => Paeth(a, b, c),
-                _ => throw new InvalidDataException($"Bad PNG row filter {filter}"),
-            };
-            dst[i] = (byte)(src[i] + predictor);
+            case 0:
+                src.CopyTo(dst);
+                return;
+            case 1:
+                src[..first].CopyTo(dst);
+                for (var i = first; i < n; i++)
+                {
+                    dst[i] = (byte)(src[i] + dst[i - bpp]);
+                }
+
+                return;
+            case 2 when prev.IsEmpty:
+                src.CopyTo(dst);
+                return;
+            case 2:
+                for (var i = 0; i < n; i++)
+                {
+                    dst[i] = (byte)(src[i] + prev[i]);
+                }
+
+                return;
+            case 3 when prev.IsEmpty:
+                src[..first].CopyTo(dst);
+                for (var i = first; i < n; i++)
+                {
+                    dst[i] = (byte)(src[i] + (dst[i - bpp] >> 1));
+                }
+
+                return;
+            case 3:
+                for (var i = 0; i < first; i++)
+                {
+                    dst[i] = (byte)(src[i] + (prev[i] >> 1));
+                }
+
+                for (var i = first; i < n; i++)
+                {
+                    dst[i] = (byte)(src[i] + ((dst[i - bpp] + prev[i]) >> 1));
+                }
+
+                return;
+            case 4 when prev.IsEmpty:
+                // With no row above, Paeth picks the left neighbour.
+                src[..first].CopyTo(dst);
+                for (var i = first; i < n; i++)
+                {
+                    dst[i] = (byte)(src[i] + dst[i - bpp]);
+                }
+
+                return;
+            case 4:
+                for (var i = 0; i < first; i++)
+                {
+                    dst[i] = (byte)(src[i] + prev[i]);
+                }
+
+                for (var i = first; i < n; i++)
+                {
+                    dst[i] = (byte)(src[i] + Paeth(dst[i - bpp], prev[i], prev[i - bpp]));
+                }
+
+                return;
+            default:
+                throw new InvalidDataException($"Bad PNG row filter {filter}");
         }
     }
 

@@ -11,6 +11,9 @@ namespace Brevanne.Engine.Rendering;
 /// </summary>
 public static partial class MemoryReclaim
 {
+    /// <summary>Runs on the main thread after the collection of a reclaim: the renderer frees copies whose objects it took.</summary>
+    public static event Action? Collected;
+
     /// <summary>Resident bytes after the last reclaim (0 before the first).</summary>
     public static long LastResidentBytes { get; private set; }
 
@@ -24,6 +27,10 @@ public static partial class MemoryReclaim
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
+
+        // The renderer frees the driver's copies of what the collection just took before the C heap is trimmed,
+        // so they go back now rather than after the next hole has been loaded beside them.
+        Collected?.Invoke();
         TrimNativeHeap();
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         LastResidentBytes = self.WorkingSet64;

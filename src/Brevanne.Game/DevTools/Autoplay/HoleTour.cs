@@ -91,12 +91,24 @@ public sealed class HoleTour(int holes, int ticksPerHole, Action<string> sink)
         }
 
         _order ??= Order(scene.Catalogs.Courses, hole);
-        var next = _order[_shown % _order.Count];
-        mode.HoleDefinitions = [new GameModeHoleDefinition(next, GameModeHoleDefinition.FixedSeed)];
-        mode.GameState.courseID = next.courseId;
         _advancing = true;
         _left = scene.CourseMeta;
         _readyTicks = 0;
+        LoadNext(scene, mode, _order[_shown % _order.Count]);
+    }
+
+    /// <summary>The hole after <paramref name="current"/> in the tour's order: the active courses' holes by course and number, round again after the last.</summary>
+    public static GolfCourseHole NextAfter(GolfCourseDatabase courses, GolfCourseHole current)
+    {
+        var order = Order(courses, current);
+        return order[order.Count > 1 ? 1 : 0];
+    }
+
+    /// <summary>Has the open test mode load <paramref name="next"/> in place of its hole, as between two holes of a round.</summary>
+    public static void LoadNext(PlaySceneController scene, GameModeTestMode mode, GolfCourseHole next)
+    {
+        mode.HoleDefinitions = [new GameModeHoleDefinition(next, GameModeHoleDefinition.FixedSeed)];
+        mode.GameState.courseID = next.courseId;
         scene.StartRoutine(mode.SetupNextCourse());
     }
 

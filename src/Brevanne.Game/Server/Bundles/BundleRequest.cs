@@ -183,7 +183,8 @@ public sealed class BundleRequest
     private void Finish(byte[] bytes, bool fromNetwork)
     {
         IsDone = true;
-        if (Mode != BundleRequestMode.Plain && BundleArchive.Crc32(bytes) != Crc)
+        // Bytes from the cache were checked as the cache read them.
+        if (fromNetwork && Mode != BundleRequestMode.Plain && BundleArchive.Crc32(bytes) != Crc)
         {
             BV_Logger.LogWarning("BundleRequest|{0} fails its CRC check (expected {1})", Name, Crc);
             return;
