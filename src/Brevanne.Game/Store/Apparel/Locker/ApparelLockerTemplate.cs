@@ -41,6 +41,8 @@ public static class ApparelLockerTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ApparelSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         root.AddComponent<SpriteManager>();
         var main = root.Child("Main").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<ApparelSceneController>();
