@@ -150,4 +150,28 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         Assert.Equal(!completed, row.currencyAmountText.Entity.ActiveSelf);
         Assert.Equal(completed, row.checkmarkImage.Entity.ActiveSelf);
     }
+
+    /// <summary>
+    /// The camera plane frames the golfer: seen through the view's camera the feet stand the plane's height below
+    /// the screen's middle, counted up from the box's bottom edge, and a metre of golfer is the plane's scale high.
+    /// </summary>
+    [Theory]
+    [InlineData(-320f, 160f, 390f, 640f, 71f, 0f)]
+    [InlineData(-410f, 208f, 390f, 852f, 53f, 16f)]
+    public void The_camera_plane_places_and_sizes_the_golfer_in_its_view(float planeY, float scale, float box, float screen, float fov, float feetAboveBottom)
+    {
+        var (lookAt, eye) = PlayerProfileSceneController.GolferFraming(planeY, scale, box, screen, fov);
+        var forward = System.Numerics.Vector3.Normalize(lookAt - eye);
+        var right = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(forward, System.Numerics.Vector3.UnitY));
+        var up = System.Numerics.Vector3.Cross(right, forward);
+        var halfTan = MathF.Tan(fov * MathF.PI / 360f);
+        float BoxY(float height)
+        {
+            var d = new System.Numerics.Vector3(0f, height, 0f) - eye;
+            return System.Numerics.Vector3.Dot(d, up) / System.Numerics.Vector3.Dot(d, forward) / halfTan * box / 2f;
+        }
+
+        Assert.Equal(feetAboveBottom - (box / 2f), BoxY(0f), 1f * box / 100f);
+        Assert.Equal(scale, BoxY(1f) - BoxY(0f), 0.04f * scale);
+    }
 }
