@@ -397,12 +397,11 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
         var middleAboveFeet = ((boxHeight / 2f) - feetAboveBottom) / scale;
         var distance = boxHeight / (2f * scale * MathF.Tan(fieldOfView * MathF.PI / 360f));
         var lookAt = new System.Numerics.Vector3(0f, middleAboveFeet, 0f);
-        return (lookAt, lookAt + new System.Numerics.Vector3(distance * CameraSideShare, distance * CameraRiseShare, distance));
+        return (lookAt, lookAt + (System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(CameraSideShare, 0f, 1f)) * distance));
     }
 
-    // The camera stands a little to the side and above the golfer's middle, as the menus show the golfer.
+    // The camera stands level with the golfer's middle, a little to the side, as the menus show the golfer.
     const float CameraSideShare = 0.16f;
-    const float CameraRiseShare = 0.08f;
 
     public void GetProfileData()
     {
