@@ -31,11 +31,13 @@ public sealed class BundleStageTests
         var log = new ContentBuildLog();
         BundleStage.Build(source.Path, a.Path, "f1", log, null);
         BundleStage.Build(source.Path, b.Path, "f1", new ContentBuildLog(), null);
-        // The icons first and the core data last; between them each course's sound bundle.
+        // The icons first, then the main menu's bundle cut from them, and the core data last; between them each
+        // course's sound bundle.
         Assert.Equal("bundle ui/icons", log.Built[0]);
+        Assert.Equal("bundle " + BundleStage.MainMenuBundle, log.Built[1]);
         Assert.Equal("bundle bv_coredata", log.Built[^1]);
-        Assert.NotEmpty(log.Built.Skip(1).SkipLast(1));
-        Assert.All(log.Built.Skip(1).SkipLast(1), b => Assert.Matches("^bundle courses/[a-z]+/[a-z]+_audio$", b));
+        Assert.NotEmpty(log.Built.Skip(2).SkipLast(1));
+        Assert.All(log.Built.Skip(2).SkipLast(1), b => Assert.Matches("^bundle courses/[a-z]+/[a-z]+_audio$", b));
         Assert.Empty(log.Problems);
         var first = Snapshot(a["bundles"]);
         Assert.Equal(first, Snapshot(b["bundles"]));
@@ -53,7 +55,9 @@ public sealed class BundleStageTests
         var manifest = new BVM_GlobalManifest(System.Text.Encoding.UTF8.GetString(entries["GlobalManifest"].Data.Span));
         var icons = Assert.Single(manifest.IncludedBundles, b => b.BundleScope == Brevanne.Protocol.BVM_Enums.BundleScope.Application);
         Assert.Equal("ui/icons", icons.Name);
-        Assert.All(manifest.IncludedBundles.Where(b => b != icons), b => Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleCategory.Audio, b.BundleCategory));
+        var menu = Assert.Single(manifest.IncludedBundles, b => b.BundleType == Brevanne.Protocol.BVM_Enums.BundleType.MainMenu);
+        Assert.Equal((BundleStage.MainMenuBundle, icons.CRC), (menu.Name, menu.CRC));
+        Assert.All(manifest.IncludedBundles.Where(b => b != icons && b != menu), b => Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleCategory.Audio, b.BundleCategory));
         Assert.Equal(BundleArchive.Crc32(File.ReadAllBytes(a["bundles/f1/ui/icons"])), icons.CRC);
         Assert.Contains("\"f1\"", File.ReadAllText(a["bundles/FolderVersions.json"]), StringComparison.Ordinal);
     }

@@ -128,8 +128,8 @@ public static class ApparelLockerTemplate
         applyButton.notificationNumberText = badge.Label;
         c._applyButton = applyButton;
 
-        // The apply button saves the look, or opens the cart when the look holds pieces still to buy.
-        c.ShoppingCartLauncher = apply;
+        // The count of pieces still to buy on the apply button, which then opens the cart: it goes while the cart is open.
+        c.ShoppingCartLauncher = badge.Entity;
     }
 
     private static AppearanceButton CategoryButtonOf(Entity stack, ClothingType type, Action click)
