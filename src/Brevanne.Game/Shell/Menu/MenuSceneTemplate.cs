@@ -92,6 +92,10 @@ public static class MenuSceneTemplate
         Menus.Challenge.ChallengeSceneController.PanelName,
         Menus.Campaign.CampaignMainScreenController.PanelName,
         Menus.DailyNine.Daily9MenuController.PanelName,
+
+        // The developer panels the settings open over the menu.
+        DevTools.TestScenes.ExciterTestSceneController.PanelName,
+        DevTools.TestScenes.SoundTestSceneController.PanelName,
     ];
 
     /// <summary>The main menu's node, for readers of the template.</summary>
