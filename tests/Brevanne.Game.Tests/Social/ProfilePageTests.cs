@@ -152,13 +152,14 @@ public sealed class ProfilePageTests : GameTest, IDisposable
     }
 
     /// <summary>
-    /// The camera plane frames the golfer: seen through the view's camera the feet stand the plane's height below
-    /// the screen's middle, counted up from the box's bottom edge, and a metre of golfer is the plane's scale high.
+    /// The camera plane frames the golfer: seen through the view's camera the feet stand where the plane puts them
+    /// in the screen's lower half, which the box above its floor stands for, and a metre of golfer is the plane's
+    /// scale high in the box's measure, so the golfer is as large at both shapes.
     /// </summary>
     [Theory]
-    [InlineData(-320f, 160f, 390f, 640f, 71f, 0f)]
-    [InlineData(-410f, 208f, 390f, 852f, 53f, 16f)]
-    public void The_camera_plane_places_and_sizes_the_golfer_in_its_view(float planeY, float scale, float box, float screen, float fov, float feetAboveBottom)
+    [InlineData(-320f, 160f, 390f, 640f, 71f, 24f, 183f)]
+    [InlineData(-410f, 208f, 390f, 852f, 53f, 37.75f, 178.7f)]
+    public void The_camera_plane_places_and_sizes_the_golfer_in_its_view(float planeY, float scale, float box, float screen, float fov, float feetAboveBottom, float metre)
     {
         var (lookAt, eye) = PlayerProfileSceneController.GolferFraming(planeY, scale, box, screen, fov);
         var forward = System.Numerics.Vector3.Normalize(lookAt - eye);
@@ -171,7 +172,7 @@ public sealed class ProfilePageTests : GameTest, IDisposable
             return System.Numerics.Vector3.Dot(d, up) / System.Numerics.Vector3.Dot(d, forward) / halfTan * box / 2f;
         }
 
-        Assert.Equal(feetAboveBottom - (box / 2f), BoxY(0f), 1f * box / 100f);
-        Assert.Equal(scale, BoxY(1f) - BoxY(0f), 0.04f * scale);
+        Assert.Equal(feetAboveBottom - (box / 2f), BoxY(0f), 0.5f);
+        Assert.Equal(metre, BoxY(1f) - BoxY(0f), 0.5f);
     }
 }

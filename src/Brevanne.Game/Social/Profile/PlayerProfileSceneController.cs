@@ -369,9 +369,11 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
     }
 
     /// <summary>
-    /// Frames the golfer by the camera plane: the view's box stands for the screen the plane was set for, so the
-    /// golfer's feet stand the plane's height below that screen's middle, measured up from the box's bottom edge,
-    /// and one metre of golfer is drawn the plane's scale in canvas units high.
+    /// Frames the golfer by the camera plane. The plane's values are set for the whole screen, where the golfer
+    /// stands in the screen's lower half under the header; here the view's box, below the header, takes that lower
+    /// half's place (above a strip kept for the soles and the club head). So the feet stand where the plane's
+    /// height puts them between the screen's middle and its bottom edge, and a metre of golfer is the plane's scale
+    /// high, both in the box's measure.
     /// </summary>
     void FrameGolfer()
     {
@@ -387,15 +389,23 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
         view.CameraOffset = framing.Camera;
     }
 
+    /// <summary>The strip under the golfer's feet, in canvas units, that keeps the soles and the club head in the box.</summary>
+    public const float GolferFloor = 24f;
+
+    /// <summary>How many box units one canvas unit of the plane's screen is: the box above its floor is that screen's lower half.</summary>
+    public static float GolferBoxShare(float boxHeight, float screenHeight) => (boxHeight - GolferFloor) / Math.Max(1f, screenHeight / 2f);
+
     /// <summary>
     /// Where the golfer view's camera looks and stands, from the golfer's feet, for a plane height and scale (canvas
     /// units), the view box's and the screen's heights and the camera's vertical field of view in degrees.
     /// </summary>
     public static (System.Numerics.Vector3 LookAt, System.Numerics.Vector3 Camera) GolferFraming(float planeY, float scale, float boxHeight, float screenHeight, float fieldOfView)
     {
-        var feetAboveBottom = Math.Max(0f, (screenHeight / 2f) + planeY);
-        var middleAboveFeet = ((boxHeight / 2f) - feetAboveBottom) / scale;
-        var distance = boxHeight / (2f * scale * MathF.Tan(fieldOfView * MathF.PI / 360f));
+        var share = GolferBoxShare(boxHeight, screenHeight);
+        var drawnScale = scale * share;
+        var feetAboveBottom = GolferFloor + (Math.Max(0f, (screenHeight / 2f) + planeY) * share);
+        var middleAboveFeet = ((boxHeight / 2f) - feetAboveBottom) / drawnScale;
+        var distance = boxHeight / (2f * drawnScale * MathF.Tan(fieldOfView * MathF.PI / 360f));
         var lookAt = new System.Numerics.Vector3(0f, middleAboveFeet, 0f);
         return (lookAt, lookAt + (System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(CameraSideShare, 0f, 1f)) * distance));
     }
