@@ -197,6 +197,11 @@ public static class BundleStage
     /// <summary>The bundle of the courses' thumbnails (their logos).</summary>
     public const string CourseThumbsBundle = "ui/course-thumbs";
 
+    /// <summary>The main menu's bundle and the atlas it is cut from.</summary>
+    public const string MainMenuBundle = "ui/main-menu";
+
+    public const string MainMenuAtlas = "icons";
+
     // The stages before this one have written atlases and fonts; each becomes a bundle of its own kind.
     private static List<Plan> PlanAssets(string outDir)
     {
@@ -210,6 +215,13 @@ public static class BundleStage
             if (atlas == ContentBuilder.CourseLogoAtlas)
             {
                 plans.Add(Sheet(CourseThumbsBundle, BundleType.CourseThumbs, BundleCategory.Global_UI, BundleScope.SceneSpecific, [json], BundleAssetKind.SpriteSheet));
+            }
+
+            // The icons again as the main menu's own bundle: the menu scene loads it when it opens, gives its
+            // panels their pictures from it, and lets it go when the menu closes.
+            if (atlas == MainMenuAtlas)
+            {
+                plans.Add(Sheet(MainMenuBundle, BundleType.MainMenu, BundleCategory.Global_UI, BundleScope.SceneSpecific, [json], BundleAssetKind.SpriteSheet));
             }
         }
 

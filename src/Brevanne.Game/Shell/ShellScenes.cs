@@ -10,6 +10,11 @@ public static class ShellScenes
     {
         GameScenes.Add(NavigationManager.MenuSceneName, MenuSceneTemplate.Build);
         MainMenuTemplate.Register();
+
+        // The caddy's tours the menu scene starts over its panels.
+        Engine.Templates.Register(Tutorial.TutorialMenuController.TemplateName, p => Tutorial.TutorialMenuController.Create(p!).Entity);
+        Engine.Templates.Register(Tutorial.TutorialClubUpgrade.TemplateName, p => Tutorial.TutorialClubUpgrade.Create(p!).Entity);
+        Engine.Templates.Register(Tutorial.TutorialGoldContest.TemplateName, p => Tutorial.TutorialGoldContest.Create(p!).Entity);
         Settings.SettingsOverlayTemplate.Register();
         Credits.CreditsTemplate.Register();
         WebView.WebviewTemplate.Register();

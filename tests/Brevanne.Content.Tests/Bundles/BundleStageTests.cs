@@ -31,14 +31,15 @@ public sealed class BundleStageTests
         var log = new ContentBuildLog();
         BundleStage.Build(source.Path, a.Path, "f1", log, null);
         BundleStage.Build(source.Path, b.Path, "f1", new ContentBuildLog(), null);
-        // The icons first, then the clothing bundles the apparel catalog names, and the core data last; between
-        // them each course's sound bundle.
+        // The icons first, then the main menu's bundle cut from them, then the clothing bundles the apparel
+        // catalog names, and the core data last; between them each course's sound bundle.
         string[] clothes = ["female_pants", "female_shirts", "female_shoes", "hats", "male_pants", "male_shirts", "male_shoes"];
         Assert.Equal("bundle ui/icons", log.Built[0]);
-        Assert.Equal(clothes.Select(c => "bundle " + c), log.Built.Skip(1).Take(clothes.Length));
+        Assert.Equal("bundle " + BundleStage.MainMenuBundle, log.Built[1]);
+        Assert.Equal(clothes.Select(c => "bundle " + c), log.Built.Skip(2).Take(clothes.Length));
         Assert.Equal("bundle bv_coredata", log.Built[^1]);
-        Assert.NotEmpty(log.Built.Skip(1 + clothes.Length).SkipLast(1));
-        Assert.All(log.Built.Skip(1 + clothes.Length).SkipLast(1), b => Assert.Matches("^bundle courses/[a-z]+/[a-z]+_audio$", b));
+        Assert.NotEmpty(log.Built.Skip(2 + clothes.Length).SkipLast(1));
+        Assert.All(log.Built.Skip(2 + clothes.Length).SkipLast(1), b => Assert.Matches("^bundle courses/[a-z]+/[a-z]+_audio$", b));
         Assert.Empty(log.Problems);
         var first = Snapshot(a["bundles"]);
         Assert.Equal(first, Snapshot(b["bundles"]));
@@ -56,11 +57,13 @@ public sealed class BundleStageTests
         var manifest = new BVM_GlobalManifest(System.Text.Encoding.UTF8.GetString(entries["GlobalManifest"].Data.Span));
         var icons = Assert.Single(manifest.IncludedBundles, b => b.Name == "ui/icons");
         Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleScope.Application, icons.BundleScope);
+        var menu = Assert.Single(manifest.IncludedBundles, b => b.BundleType == Brevanne.Protocol.BVM_Enums.BundleType.MainMenu);
+        Assert.Equal((BundleStage.MainMenuBundle, icons.CRC), (menu.Name, menu.CRC));
         var apparel = manifest.IncludedBundles.Where(b => b.BundleCategory == Brevanne.Protocol.BVM_Enums.BundleCategory.Apparel).ToList();
         Assert.Equal(clothes, apparel.Select(b => b.Name));
         Assert.All(apparel, b => Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleScope.Application, b.BundleScope));
         Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleType.MaleShirts, apparel.Single(b => b.Name == "male_shirts").BundleType);
-        Assert.All(manifest.IncludedBundles.Where(b => b != icons && !apparel.Contains(b)), b => Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleCategory.Audio, b.BundleCategory));
+        Assert.All(manifest.IncludedBundles.Where(b => b != icons && b != menu && !apparel.Contains(b)), b => Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleCategory.Audio, b.BundleCategory));
 
         // The hats bundle holds every hat model the catalog names, and each hat's texture or material.
         var catalog = new Brevanne.Game.Simulation.Catalogs.ApparelItemDatabase(File.ReadAllText(source["catalogs/apparel.json"]));

@@ -150,4 +150,29 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         Assert.Equal(!completed, row.currencyAmountText.Entity.ActiveSelf);
         Assert.Equal(completed, row.checkmarkImage.Entity.ActiveSelf);
     }
+
+    /// <summary>
+    /// The camera plane frames the golfer: seen through the view's camera the feet stand where the plane puts them
+    /// in the screen's lower half, which the box above its floor stands for, and a metre of golfer is the plane's
+    /// scale high in the box's measure, so the golfer is as large at both shapes.
+    /// </summary>
+    [Theory]
+    [InlineData(-320f, 160f, 390f, 640f, 71f, 24f, 183f)]
+    [InlineData(-410f, 208f, 390f, 852f, 53f, 37.75f, 178.7f)]
+    public void The_camera_plane_places_and_sizes_the_golfer_in_its_view(float planeY, float scale, float box, float screen, float fov, float feetAboveBottom, float metre)
+    {
+        var (lookAt, eye) = PlayerProfileSceneController.GolferFraming(planeY, scale, box, screen, fov);
+        var forward = System.Numerics.Vector3.Normalize(lookAt - eye);
+        var right = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(forward, System.Numerics.Vector3.UnitY));
+        var up = System.Numerics.Vector3.Cross(right, forward);
+        var halfTan = MathF.Tan(fov * MathF.PI / 360f);
+        float BoxY(float height)
+        {
+            var d = new System.Numerics.Vector3(0f, height, 0f) - eye;
+            return System.Numerics.Vector3.Dot(d, up) / System.Numerics.Vector3.Dot(d, forward) / halfTan * box / 2f;
+        }
+
+        Assert.Equal(feetAboveBottom - (box / 2f), BoxY(0f), 0.5f);
+        Assert.Equal(metre, BoxY(1f) - BoxY(0f), 0.5f);
+    }
 }

@@ -55,6 +55,7 @@ public sealed class MenuJourneys
             panel.AddComponent<MenuPanelAnimationController>();
             return panel;
         });
+        MenuWorld.Controller!.panelPrefabs.Add("SecondLevel");
         CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, "SecondLevel"));
         world.Driver.Frames(2);
         Assert.True(back.IsShown);

@@ -60,7 +60,7 @@ public sealed class ClubTutorialJourneys
 
         // The menu scene's tutorial check, as it runs when the menu opens after the round that reached the level.
         var menu = Entity.FindFirst<MenuSceneController>()!;
-        Assert.True(MenuTutorials.TryStart(menu._backButton.Transform.Parent!));
+        menu.CheckPlayTutorials();
         await world.WaitFor(() => Tour is not null, "the club-upgrade tour", 30);
     }
 

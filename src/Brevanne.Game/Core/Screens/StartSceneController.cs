@@ -332,8 +332,15 @@ public sealed class StartSceneController : BundleConsumer
                 line.Value = itemText;
             }
 
-            screen.TotalProgress?.Value = total;
-            screen.ItemProgress?.Value = item;
+            if (screen.TotalProgress is { } totalBar && totalBar.Entity.ActiveInHierarchy)
+            {
+                totalBar.Value = total;
+            }
+
+            if (screen.ItemProgress is { } itemBar && itemBar.Entity.ActiveInHierarchy)
+            {
+                itemBar.Value = item;
+            }
         }
 
         public void ShowOperation(string text, bool showTotal, bool showItem)

@@ -17,6 +17,8 @@ public static class ExciterTestTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ExciterTestSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         root.AddComponent<SpriteManager>();
         var frame = TestScreenLayout.Frame(root, "Exciter Test");
         var c = root.AddComponent<ExciterTestSceneController>();

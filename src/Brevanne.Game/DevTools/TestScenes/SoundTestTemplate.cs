@@ -31,6 +31,8 @@ public static class SoundTestTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(SoundTestSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         root.AddComponent<SpriteManager>();
         var frame = TestScreenLayout.Frame(root, "Sound Test");
         var c = root.AddComponent<SoundTestSceneController>();

@@ -45,6 +45,8 @@ public static class CampaignMenuTemplate
     public static Entity BuildScreen(Transform? parent)
     {
         var root = new Entity(CampaignMainScreenController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         root.AddComponent<SpriteManager>();
         // The scene panel fills the room under the top bar, so that its home is anchored position (0, 0): the
         // return from a round puts it back there.

@@ -23,6 +23,8 @@ public static class ChallengeSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ChallengeSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var (animated, left, right) = Common.ModeMenuLayout.SlidingSplit(root, LeftWidthFraction);
         root.AddComponent<SpriteManager>();
 

@@ -27,6 +27,8 @@ public static class ContestSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ContestSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var (animated, left, right) = ModeMenuLayout.SlidingSplit(root, LeftWidthFraction);
         root.AddComponent<SpriteManager>();
 

@@ -33,6 +33,8 @@ public static class Daily9MenuTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(Daily9MenuController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         root.AddComponent<SpriteManager>();
         root.AddComponent<PrefabServer>().Prefabs.AddRange(Daily9IconFactory.IconTemplates());
         var panel = root.Child("Daily9Panel").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);

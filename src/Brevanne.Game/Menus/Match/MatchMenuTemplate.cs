@@ -27,6 +27,8 @@ public static class MatchMenuTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(MatchMenuController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var frame = ModeMenuLayout.Frame(root);
         root.AddComponent<SpriteManager>();
         var (left, right) = ModeMenuLayout.Split(frame, LeftWidthFraction);

@@ -218,7 +218,10 @@ public abstract class BundleConsumer : Behaviour
             server.UnloadBundlesOfTypes(types);
         }
 
-        // What the screen held is garbage now: a full collection lets it and the assets only it used go.
+        // What the screen held is garbage now: a full collection, waited for, lets it and the assets only it used
+        // go; then the server's own release of what nothing refers to any more.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GC.WaitForPendingFinalizers();
         BV_AssetServer.UnloadUnusedAssets();
     }
 }

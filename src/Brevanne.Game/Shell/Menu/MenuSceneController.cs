@@ -40,6 +40,9 @@ public sealed class MenuSceneController : BundleConsumer
     public const float TopBarSlideSeconds = 0.3f;
     public const float TopBarDelaySeconds = 0.2f;
 
+    /// <summary>The menu's background behind the panels (the 3D scenery's object).</summary>
+    public Entity? _menuBackground;
+
     public Entity _menuCanvas = null!;
 
     /// <summary>The backdrop shown behind panels that ask for it (<see cref="IScrollingBackground"/>).</summary>
@@ -48,6 +51,15 @@ public sealed class MenuSceneController : BundleConsumer
     /// <summary>The 3D scenery behind everything.</summary>
     public MenuBackdrop? scenery;
     public LoadingCanvasController? loadingPanel;
+
+    /// <summary>The names of the panel templates the scene can show; a node opens the one of its name.</summary>
+    public List<string> panelPrefabs = [];
+
+    /// <summary>The templates of the main-menu, club-upgrade and gold-contest tours.</summary>
+    public string mTutorialOverlay = Tutorial.TutorialMenuController.TemplateName;
+    public string mClubTutorialOverlay = Tutorial.TutorialClubUpgrade.TemplateName;
+    public string mContestOverlayTutorial = Tutorial.TutorialGoldContest.TemplateName;
+
     public Entity topBarObject = null!;
     public MenuPanelAnimationController? _menuPanel;
     public BackButtonController _backButton = null!;
@@ -145,10 +157,44 @@ public sealed class MenuSceneController : BundleConsumer
             return;
         }
 
-        if (Tutorial.MenuTutorials.TryStart(_backButton.Transform.Parent!))
+        if (StartPendingTutorial())
         {
             CentralDispatch.OnNavigationExciterFinish.Remove(CheckPlayTutorials);
         }
+    }
+
+    /// <summary>
+    /// The first tour the player still owes, made from its template beside the back button: the main-menu tour,
+    /// else the club upgrade, else the gold contests. None while one of them is already running.
+    /// </summary>
+    private bool StartPendingTutorial()
+    {
+        if (Entity.FindFirst<Tutorial.TutorialMenuController>() is not null || Entity.FindFirst<Tutorial.TutorialClubUpgrade>() is not null
+            || Entity.FindFirst<Tutorial.TutorialGoldContest>() is not null)
+        {
+            return false;
+        }
+
+        var parent = _backButton.Transform.Parent!;
+        if (Core.Preferences.PrefManager.GetBool(Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial, false))
+        {
+            Templates.Instantiate<Tutorial.TutorialMenuController>(mTutorialOverlay, parent).Init();
+            return true;
+        }
+
+        if (Core.Preferences.PrefManager.GetBool(Core.Preferences.PrefManager.pref_shouldShowClubTutorial, false))
+        {
+            Templates.Instantiate<Tutorial.TutorialClubUpgrade>(mClubTutorialOverlay, parent).Init();
+            return true;
+        }
+
+        if (Core.Preferences.PrefManager.GetBool(Core.Preferences.PrefManager.pref_shouldShowContestTutorial, false))
+        {
+            Templates.Instantiate<Tutorial.TutorialGoldContest>(mContestOverlayTutorial, parent).Init();
+            return true;
+        }
+
+        return false;
     }
 
     protected override void OnEnable()
@@ -208,17 +254,18 @@ public sealed class MenuSceneController : BundleConsumer
         OnBackButtonClicked();
     }
 
-    /// <summary>A copy of the panel template named by the node, under the menu canvas; none when this build lacks it.</summary>
+    /// <summary>A copy of the panel template named by the node, under the menu canvas; none when the list lacks it.</summary>
     public MenuPanelAnimationController? LoadMenuPanel(NavigationNode node)
     {
-        if (!Templates.Exists(node.name))
+        var template = panelPrefabs.FirstOrDefault(p => string.Equals(p, node.name, StringComparison.Ordinal));
+        if (template is null || !Templates.Exists(template))
         {
             BV_Logger.LogError("Menu Panel Prefab " + node.name + " not found ");
             return null;
         }
 
-        var copy = Templates.Instantiate(node.name, _menuCanvas.Transform);
-        copy.GetComponentInChildren<MenuPanelController>()?.Init(SpriteLookup);
+        var copy = Templates.Instantiate(template, _menuCanvas.Transform);
+        copy.GetComponentInChildren<MenuPanelController>()?.Init(_spriteServer);
         return copy.GetComponentInChildren<MenuPanelAnimationController>() ?? copy.AddComponent<MenuPanelAnimationController>();
     }
 
@@ -416,7 +463,7 @@ public sealed class MenuSceneController : BundleConsumer
     public void SlideTopBarOn()
     {
         var rt = topBarObject.RectTransform;
-        Tweens.Kill(rt);
+        Tweens.Kill(this);
         topBarObject.SetActive(false);
         Tween.Sequence()
             .AppendInterval(TopBarDelaySeconds)
@@ -426,14 +473,14 @@ public sealed class MenuSceneController : BundleConsumer
                 topBarObject.SetActive(true);
             })
             .Append(rt.TweenAnchoredPositionY(0f, TopBarSlideSeconds))
-            .SetTarget(rt);
+            .SetTarget(this);
     }
 
     public void SlideTopBarOff()
     {
         var rt = topBarObject.RectTransform;
-        Tweens.Kill(rt);
-        rt.TweenAnchoredPositionY(TopBarHiddenY, TopBarSlideSeconds).SetTarget(rt);
+        Tweens.Kill(this);
+        Tween.Sequence().Append(rt.TweenAnchoredPositionY(TopBarHiddenY, TopBarSlideSeconds)).SetTarget(this);
     }
 
     private void OnStartMenuLoadingPanel(string displayText) => loadingPanel?.Show(displayText);
@@ -497,9 +544,7 @@ public sealed class MenuSceneController : BundleConsumer
     /// <summary>Whether the quit question is on screen.</summary>
     public bool QuitQuestionOpen => QuitDialog.IsAlive() && !QuitDialog!.IsClosing && ModalManager.Instance?.modalStack.Contains(QuitDialog) == true;
 
-    /// <summary>The menu's sprite lookup, which gives the panels' buttons their pictures.</summary>
-    public Server.Bundles.SpriteManager SpriteLookup => _spriteLookup ??= Entity.GetComponent<Server.Bundles.SpriteManager>() ?? Entity.AddComponent<Server.Bundles.SpriteManager>();
-
-    private Server.Bundles.SpriteManager? _spriteLookup;
+    /// <summary>The menu's sprite lookup, filled from the main menu's bundle: the panels' buttons take their pictures from it.</summary>
+    public Server.Bundles.SpriteManager? SpriteLookup => _spriteServer;
 
 }

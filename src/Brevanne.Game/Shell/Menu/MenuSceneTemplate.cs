@@ -49,8 +49,12 @@ public static class MenuSceneTemplate
         var loading = LoadingCanvasController.Build(root);
         var toast = KitUi.Toast(root);
 
+        // The sprite lookup the bundle base fills with the main menu's bundle before the first panel comes.
+        root.AddComponent<Server.Bundles.SpriteManager>();
         var c = root.AddComponent<MenuSceneController>();
+        c._menuBackground = scenery.Entity;
         c._menuCanvas = holder;
+        c.panelPrefabs.AddRange(PanelTemplates);
         c.scrollingBackground = scrolling;
         c.scenery = scenery;
         c.topBarObject = topBar.Entity;
@@ -72,6 +76,27 @@ public static class MenuSceneTemplate
             DevTools.Diagnostics.FPSStatsDisplay.AddTo(root, FrameStatsRaised);
         }
     }
+
+    /// <summary>Every panel the menu scene can show, by template name.</summary>
+    public static readonly string[] PanelTemplates =
+    [
+        MainMenuTemplate.Name,
+        Store.Apparel.Locker.ApparelSceneController.PanelName,
+        Store.Clubs.ClubSceneController.PanelName,
+        Store.Balls.BallSceneController.PanelName,
+        Store.Tees.TeeSceneController.PanelName,
+        Store.Boosts.BoostsSceneController.PanelName,
+        Store.Chests.LootboxSceneController.PanelName,
+        Menus.Contest.ContestSceneController.PanelName,
+        Menus.Match.MatchMenuController.PanelName,
+        Menus.Challenge.ChallengeSceneController.PanelName,
+        Menus.Campaign.CampaignMainScreenController.PanelName,
+        Menus.DailyNine.Daily9MenuController.PanelName,
+
+        // The developer panels the settings open over the menu.
+        DevTools.TestScenes.ExciterTestSceneController.PanelName,
+        DevTools.TestScenes.SoundTestSceneController.PanelName,
+    ];
 
     /// <summary>The main menu's node, for readers of the template.</summary>
     public static NavigationNode Home => NavigationManager.mainMenuNode;

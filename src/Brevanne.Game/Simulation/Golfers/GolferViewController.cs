@@ -46,6 +46,21 @@ public sealed class GolferViewController : Behaviour
     /// <summary>The default club: the club catalog's driver of the first brand.</summary>
     public Func<ClubInfo?> DefaultClub { get; set; } = static () => null;
 
+    /// <summary>The name of the viewer's template: a view filling its parent, on the default avatar layer.</summary>
+    public const string TemplateName = "GolferView";
+    public const int DefaultLayer = 30;
+
+    public static void Register() => Templates.Register(TemplateName, parent =>
+    {
+        var e = new Entity(TemplateName, parent, rectTransform: true);
+        e.RectTransform.AnchorMin = Vector2.Zero;
+        e.RectTransform.AnchorMax = Vector2.One;
+        e.RectTransform.OffsetMin = Vector2.Zero;
+        e.RectTransform.OffsetMax = Vector2.Zero;
+        Create(e, DefaultLayer);
+        return e;
+    });
+
     /// <summary>A golfer view filling <paramref name="panel"/>, drawn on <paramref name="layer"/> (kept out of the main camera).</summary>
     public static GolferViewController Create(Entity panel, int layer)
     {
@@ -87,6 +102,11 @@ public sealed class GolferViewController : Behaviour
     // The view needs no setting up, hat check or pausing of its own: its camera draws the avatar while it is
     // shown, and the avatar's hat is always part of its figure.
     public void InitializeView()
+    {
+    }
+
+    /// <summary>Given the screen's view and turn controls at set-up; the view draws and turns itself, so it keeps neither.</summary>
+    public void InitializeView(Entity? viewGUI, Entity? rotationGUI)
     {
     }
 

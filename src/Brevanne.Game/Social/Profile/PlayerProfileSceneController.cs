@@ -91,6 +91,13 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
     public Text subheaderText = null!;
     public Entity emptyAchievements = null!;
     public Entity golferViewContainer = null!;
+
+    /// <summary>The template of the golfer view, made in <see cref="golferViewContainer"/>, and the two controls it is given.</summary>
+    public string golferViewPrefab = GolferViewController.TemplateName;
+    public Entity? golferViewGUI;
+    public Entity? golferViewRotateGUI;
+
+    /// <summary>The golfer's 3D parent: hidden until the data is shown, it slides the golfer in.</summary>
     public Entity golferParent = null!;
     public Text playerNameText = null!;
     public Text playerLevelText = null!;
@@ -104,7 +111,7 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
     public Spinner? progress;
     public SpriteManager? spriteManager;
 
-    /// <summary>The golfer view's camera plane, when the layout draws the golfer on one.</summary>
+    /// <summary>Where the golfer stands in its view and how large it is drawn: the view frames the golfer by it.</summary>
     public Shell.Widgets.UICameraPlaneDistance? golferCameraPlane;
 
     GolferViewController? _golferView;
@@ -122,6 +129,14 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
     protected override void Awake()
     {
         base.Awake();
+        golferParent.SetActive(false);
+        spriteManager = Entity.GetComponent<SpriteManager>() ?? spriteManager;
+        if (listViewAdapter is not null)
+        {
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
+        }
+
         _pointsHeaderRestX = BVPointsHeaderText.Entity.RectTransform.AnchoredPosition.X;
         _compareHeaderRestX = comparePlayerContainer.RectTransform.AnchoredPosition.X;
         BeginWait();
@@ -172,6 +187,7 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
             golferCameraPlane.mDefaultScale = scale;
         }
 
+        golferParent.Transform.LocalPosition = new System.Numerics.Vector3(-hideGolferOffset, 0f, 0f);
         base.Start();
     }
 
@@ -273,11 +289,6 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
         InitStats();
         GetProfileData();
         _listLayout = listContent.GetComponent<VerticalLayoutGroup>();
-        if (listViewAdapter is not null)
-        {
-            listViewAdapter.setContentController(this);
-            listViewAdapter.initialize();
-        }
     }
 
     // The achievements list, as its adapter reads it: the rows shown on the achievements page.
@@ -336,17 +347,69 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
             return;
         }
 
-        _golferView = GolferViewController.Create(golferViewContainer, AvatarLayer);
+        var viewer = Templates.Instantiate(golferViewPrefab, golferViewContainer.Transform);
+        viewer.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        _golferView = viewer.Require<GolferViewController>();
+        _golferView.InitializeView(golferViewGUI, golferViewRotateGUI);
+        _golferView.View.Layer = AvatarLayer;
 
-        // The view's camera follows the model it is given: it looks at a still anchor, so the golfer's own parent
+        // The view's camera follows the model it is given: it looks at a still anchor, so the golfer's 3D parent
         // can slide in under it and be seen moving.
         _golferAnchor = new Entity("GolferAnchor");
-        _golferView.avatarContainer.Transform.SetParent(_golferAnchor.Transform, false);
+        var slideX = golferParent.Transform.LocalPosition;
+        golferParent.Transform.SetParent(_golferAnchor.Transform, false);
+        golferParent.Transform.LocalPosition = slideX;
+        _golferView.avatarContainer.Transform.SetParent(golferParent.Transform, false);
         _golferView.View.Model = _golferAnchor;
-        golferParent = _golferView.avatarContainer;
+        FrameGolfer();
         _golferView.Catalog = (sex, number, type) => catalogs.Apparel.GetItemLegacySupport(sex, number, type);
         _golferView.DefaultClub = () => catalogs.Clubs.GetByCategoryType(BVM_Enums.CLUB_CATEGORY_TYPE.DRIVER, BVM_Enums.CLUB_BRAND_TYPE.BV);
     }
+
+    /// <summary>
+    /// Frames the golfer by the camera plane. The plane's values are set for the whole screen, where the golfer
+    /// stands in the screen's lower half under the header; here the view's box, below the header, takes that lower
+    /// half's place (above a strip kept for the soles and the club head). So the feet stand where the plane's
+    /// height puts them between the screen's middle and its bottom edge, and a metre of golfer is the plane's scale
+    /// high, both in the box's measure.
+    /// </summary>
+    void FrameGolfer()
+    {
+        if (golferCameraPlane is null || _golferView?.View is not { Camera: { } camera } view)
+        {
+            return;
+        }
+
+        var boxHeight = golferViewContainer.RectTransform.Rect.Height;
+        var screenHeight = Entity.GetComponentInParent<Canvas>()?.RectTransform.Rect.Height ?? boxHeight;
+        var framing = GolferFraming(golferCameraPlane.mOverrideAnchoredPosition.Y, golferCameraPlane.mDefaultScale, boxHeight, screenHeight, camera.FieldOfView);
+        view.LookAtOffset = framing.LookAt;
+        view.CameraOffset = framing.Camera;
+    }
+
+    /// <summary>The strip under the golfer's feet, in canvas units, that keeps the soles and the club head in the box.</summary>
+    public const float GolferFloor = 24f;
+
+    /// <summary>How many box units one canvas unit of the plane's screen is: the box above its floor is that screen's lower half.</summary>
+    public static float GolferBoxShare(float boxHeight, float screenHeight) => (boxHeight - GolferFloor) / Math.Max(1f, screenHeight / 2f);
+
+    /// <summary>
+    /// Where the golfer view's camera looks and stands, from the golfer's feet, for a plane height and scale (canvas
+    /// units), the view box's and the screen's heights and the camera's vertical field of view in degrees.
+    /// </summary>
+    public static (System.Numerics.Vector3 LookAt, System.Numerics.Vector3 Camera) GolferFraming(float planeY, float scale, float boxHeight, float screenHeight, float fieldOfView)
+    {
+        var share = GolferBoxShare(boxHeight, screenHeight);
+        var drawnScale = scale * share;
+        var feetAboveBottom = GolferFloor + (Math.Max(0f, (screenHeight / 2f) + planeY) * share);
+        var middleAboveFeet = ((boxHeight / 2f) - feetAboveBottom) / drawnScale;
+        var distance = boxHeight / (2f * drawnScale * MathF.Tan(fieldOfView * MathF.PI / 360f));
+        var lookAt = new System.Numerics.Vector3(0f, middleAboveFeet, 0f);
+        return (lookAt, lookAt + (System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(CameraSideShare, 0f, 1f)) * distance));
+    }
+
+    // The camera stands level with the golfer's middle, a little to the side, as the menus show the golfer.
+    const float CameraSideShare = 0.16f;
 
     public void GetProfileData()
     {
@@ -474,7 +537,7 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
         level.Value = p.level.currentLevel.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         bar.Value = (float)p.level.Progress();
         var badgeName = ContestBracketLookup.GetBracketDisplayImageName(p.level.currentBracket);
-        badge.Sprite = (badgeName is null ? null : spriteManager?.GetSpriteByName(badgeName)) ?? KitArt.Icon(Icons.Medal);
+        badge.Sprite = badgeName is null ? null : spriteManager?.GetSpriteByName(badgeName);
     }
 
     public void UpdateStats()
@@ -503,7 +566,6 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
 
     IEnumerator SlideInGolfer(float delay)
     {
-        golferParent.Transform.LocalPosition = new System.Numerics.Vector3(-hideGolferOffset, 0f, 0f);
         yield return Wait.Realtime(delay);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
         Tween.Sequence()

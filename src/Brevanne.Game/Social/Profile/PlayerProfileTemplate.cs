@@ -31,7 +31,11 @@ public static class PlayerProfileTemplate
     const float StatHeaderHeight = 44f;
     const float ValueWidth = 170f;
 
-    public static void Register() => Templates.Register(PlayerProfileSceneController.OverlayName, Build);
+    public static void Register()
+    {
+        Templates.Register(PlayerProfileSceneController.OverlayName, Build);
+        Simulation.Golfers.GolferViewController.Register();
+    }
 
     public static Entity Build(Transform? parent)
     {
@@ -66,7 +70,15 @@ public static class PlayerProfileTemplate
         Header(header, out c.playerNameText, out c.playerLevelText, out c.playerLevelSlider, out c.playerBadgeImage);
 
         c.golferViewContainer = left.Child("GolferView").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, HeaderHeight);
-        c.golferParent = c.golferViewContainer;
+        c.golferViewGUI = left;
+        c.golferViewRotateGUI = c.golferViewContainer;
+
+        // The plane only carries the golfer's place and size: the view frames the golfer by it, the box stays put.
+        c.golferCameraPlane = c.golferViewContainer.AddComponent<Shell.Widgets.UICameraPlaneDistance>();
+        c.golferCameraPlane.mUpdateMode = Shell.Widgets.eUpdateMode.None;
+
+        // The golfer's 3D parent, kept with the overlay until the golfer view takes it.
+        c.golferParent = new Entity("Golfer3DParent", left.Transform);
 
         c.comparePlayerContainer = left.Child("CompareHeader").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-2f * Theme.Space.S, CompareHeight).At(0f, Theme.Space.S);
         KitUi.Panel(c.comparePlayerContainer, "Back", PanelStyle.Raised, Theme.Radii.Small);

@@ -68,6 +68,8 @@ public static class PackShopTemplate
     private static (Entity Root, Entity Strip) Screen(Transform? parent, string name, string title)
     {
         var root = new Entity(name, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", title, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var view = frame.Child("Items").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);

@@ -34,6 +34,8 @@ public static class BoostsSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(BoostsSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.BoostShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var cards = frame.Child("Cards").Fill(Theme.Space.XL * 2f, 0f, Theme.Space.XL * 2f, TitleHeight + Theme.Space.S);

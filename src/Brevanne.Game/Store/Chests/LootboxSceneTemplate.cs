@@ -34,6 +34,8 @@ public static class LootboxSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(LootboxSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         root.AddComponent<Server.Bundles.SpriteManager>();
         var c = root.AddComponent<LootboxSceneController>();

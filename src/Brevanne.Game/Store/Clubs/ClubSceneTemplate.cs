@@ -57,6 +57,8 @@ public static class ClubSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ClubSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<ClubSceneController>();
         c.clubPanel = frame.RectTransform;

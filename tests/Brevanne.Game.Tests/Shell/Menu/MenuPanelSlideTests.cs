@@ -63,4 +63,31 @@ public sealed class MenuPanelSlideTests : GameTest
         Assert.True(NavigationManager.IsInTransition(false));
         NavigationManager.EndTransition();
     }
+
+    public static TheoryData<string> BundlePanels => ["Clubs", "Lootboxes", "Apparel", "Challenge", "Contest"];
+
+    /// <summary>
+    /// A panel's screen decides at creation whether to wait for the slide-on, so the panel's slide animator must
+    /// already stand on the panel's root when the screen is added.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BundlePanels))]
+    public void A_panel_carries_its_slide_animator_before_its_bundle_screen(string panel)
+    {
+        Screen.SetSize(1280, 720);
+        var parent = UiBuilder.CreateCanvas("MenuCanvas").Entity.Transform;
+        var root = panel switch
+        {
+            "Clubs" => Brevanne.Game.Store.Clubs.ClubSceneTemplate.Build(parent),
+            "Lootboxes" => Brevanne.Game.Store.Chests.LootboxSceneTemplate.Build(parent),
+            "Apparel" => Brevanne.Game.Store.Apparel.Locker.ApparelLockerTemplate.Build(parent),
+            "Challenge" => Brevanne.Game.Menus.Challenge.ChallengeSceneTemplate.Build(parent),
+            _ => Brevanne.Game.Menus.Contest.ContestSceneTemplate.Build(parent),
+        };
+        var order = root.GetComponents<Component>().ToList();
+        var slides = order.FindIndex(c => c is MenuPanelAnimationController);
+        var screen = order.FindIndex(c => c is Brevanne.Game.Server.Bundles.BundleConsumer);
+        Assert.InRange(slides, 0, screen - 1);
+        TakeErrors();
+    }
 }

@@ -129,16 +129,16 @@ public sealed class LockerTests : GameTest
         Assert.Equal(new Vector2(c.scrollViewPanel.AnchorMin.X, 0f), c.monthlySalePanel.AnchorMin);
         Assert.Equal(listBottom, c.monthlySalePanel.AnchorMax.Y, 4);
         Assert.Equal(aspect > 1.8 ? listLeft : 0.4f, c.cameraMaskPanel.AnchorMax.X, 4);
-        Assert.Equal(aspect < 1.5 ? 0.85f : 0.86f, c.typePanel.AnchorMax.Y, 4);
+        Assert.Equal(aspect < 1.5 ? new Vector2(0.07f, 0.85f) : new Vector2(0f, 0.86f), c.typePanel.AnchorMax);
         Assert.Equal(aspect < 1.5 ? (new Vector3(0f, -352f, 0f), 208f) : (new Vector3(0f, -270f, 0f), 160f), (c.golferPlaneDistance.mOverrideAnchoredPosition, c.golferPlaneDistance.mDefaultScale));
     }
 
     [Fact]
     public void A_failed_clothing_load_hides_the_menu_panel_it_stands_in_and_the_cart()
     {
-        var panel = new Entity("Apparel Panel", Brevanne.Game.Shell.Kit.Kit.Screen("Menu").Transform, rectTransform: true);
-        panel.AddComponent<Brevanne.Game.Shell.Menu.MenuPanelAnimationController>();
-        var c = ApparelLockerTemplate.Build(panel.Transform).GetComponent<ApparelSceneController>()!;
+        // The locker's panel carries its slide animator itself, as every menu panel does.
+        var panel = ApparelLockerTemplate.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Menu").Transform);
+        var c = panel.GetComponent<ApparelSceneController>()!;
         Frames(2);
         Assert.Same(panel, c._menuPanel?.Entity);
 

@@ -36,18 +36,24 @@ public static class ApparelLockerTemplate
     public const float OwnedDesignHeight = 210f;
     public const float MonthlyDesignHeight = 392f;
 
-    public static void Register() => Templates.Register(ApparelSceneController.PanelName, Build);
+    public static void Register()
+    {
+        Templates.Register(ApparelSceneController.PanelName, Build);
+        Simulation.Golfers.GolferViewController.Register();
+    }
 
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ApparelSceneController.PanelName, parent, rectTransform: true).Fill();
+        // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
+        root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         root.AddComponent<SpriteManager>();
         var main = root.Child("Main").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<ApparelSceneController>();
         c.mainPanel = main.RectTransform;
         c.menuPanel = root.RectTransform;
         root.AddComponent<ApparelMenuController>();
-        c._bundleSpriteManager = main.AddComponent<SpriteManager>();
+        c._bundleSpriteManager = main.AddComponent<AssetBundleSpriteManager>();
         c.UISpriteManager = root.GetComponent<SpriteManager>()!;
         Awards.Cards.AwardSprites.Fill(c.UISpriteManager, null);
         c.MissingSprite = ApparelIcons.For(ClothingType.Shirt);
@@ -57,9 +63,9 @@ public static class ApparelLockerTemplate
         Monthly(main, c);
         Cart(root, c);
         c._dailySaleItemController = ApparelSaleTemplates.Daily(root.Transform);
-        var spinnerSlot = root.Child("Spinner Slot").Anchor(0.5f, 0.5f);
-        c.progressSpinner = KitUi.Spinner(spinnerSlot);
-        c.loadingStatus = LockerLoadingStatus.Build(spinnerSlot);
+        // The busy ring over the whole screen while the clothes load, the loading step under it.
+        c.progressSpinner = Shell.Widgets.CircularProgress.Create(root);
+        c.loadingStatus = LockerLoadingStatus.Build(c.progressSpinner.Spot!.Entity);
         c._statusPanel = c.loadingStatus;
         return root;
     }
@@ -70,19 +76,21 @@ public static class ApparelLockerTemplate
         c.cameraMaskPanel = area.RectTransform;
         KitUi.Panel(area, "Stage", PanelStyle.Inset, Theme.Radii.Large);
         c.golferViewContainer = area.Child("GolferView").Fill(0f, 0f, 0f, 0f);
+        c.golferViewGUI = area;
 
         // This canvas draws in screen space, so the view keeps its anchors; the plane placement waits for a canvas camera.
         c.golferPlaneDistance = c.golferViewContainer.AddComponent<Shell.Widgets.UICameraPlaneDistance>();
         c.golferPlaneDistance.mUpdateMode = Shell.Widgets.eUpdateMode.None;
         var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(28f).InsetX(0f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         hint.RaycastTarget = false;
+        c.golferViewRotateGUI = hint.Entity;
 
         // The name of the piece last tried on, under the hint: the grids and sale pop-up show pictures and prices only.
         c.previewNameText = KitUi.Label(area.Child("PreviewName").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f).InsetX(0f).At(0f, -Theme.Space.S - 28f), "PreviewNameText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         c.previewNameText.RaycastTarget = false;
 
-        // The category column stands inside the stage's left edge.
-        var column = Span(area.Child("Categories"), new Vector2(0f, ColumnBottom), new Vector2(0f, ColumnTop), new Vector2(Theme.Space.S, 0f), new Vector2(Theme.Space.S + CategoryButton, 0f));
+        // The category column stands inside the stage's left edge, a share of the screen's width wide.
+        var column = Span(main.Child("Categories"), new Vector2(0f, ColumnBottom), new Vector2(ColumnWidthFraction, ColumnTop), new Vector2(Theme.Space.S, 0f), Vector2.Zero);
         c.typePanel = column.RectTransform;
         var stack = KitUi.Stack(column, "Stack", vertical: true, spacing: Theme.Space.S);
         stack.ChildControlHeight = false;
@@ -119,6 +127,9 @@ public static class ApparelLockerTemplate
         applyButton.notificationGameObject = badge.Entity;
         applyButton.notificationNumberText = badge.Label;
         c._applyButton = applyButton;
+
+        // The count of pieces still to buy on the apply button, which then opens the cart: it goes while the cart is open.
+        c.ShoppingCartLauncher = badge.Entity;
     }
 
     private static AppearanceButton CategoryButtonOf(Entity stack, ClothingType type, Action click)
@@ -208,7 +219,7 @@ public static class ApparelLockerTemplate
         layout.PreferredWidth = ApparelItemIconTemplate.Size;
         layout.PreferredHeight = ApparelItemIconTemplate.Size;
         templates.SetActive(false);
-        c.ItemButtonTemplate = cell.Entity;
+        c.ItemButtonPrefab = cell.Entity;
     }
 
     private static void Monthly(Entity main, ApparelSceneController c)

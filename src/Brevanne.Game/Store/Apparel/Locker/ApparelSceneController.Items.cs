@@ -83,7 +83,7 @@ public sealed partial class ApparelSceneController
         _selectedItemDetailOfSelectedType = Catalog?.GetItemByKey(key);
 
         var sprites = new List<Sprite>();
-        if (GameManager.Instance?.assetServer is { } server)
+        if (_assetServer is { } server)
         {
             yield return server.ReturnObjectsFromBundleTypes<Sprite>([.. IconBundles], sprites.AddRange);
         }
@@ -208,7 +208,7 @@ public sealed partial class ApparelSceneController
 
     public string getHeaderSubtitleText() => string.Empty;
 
-    public Entity? getPrefabForListItem() => ItemButtonTemplate;
+    public Entity? getPrefabForListItem() => ItemButtonPrefab;
 
     public void updateListItemData(int index, Entity go)
     {

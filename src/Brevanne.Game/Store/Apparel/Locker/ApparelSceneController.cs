@@ -59,6 +59,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public const float OffScreenX = 1800f;
     public const int AvatarLayer = 30;
     public const float SquareColumnTop = 0.85f;
+    public const float SquareColumnRight = 0.07f;
     public const float OwnedTwoRowDesignHeight = 372f;
 
     /// <summary>The main camera's width over height; read once, when the screen starts.</summary>
@@ -66,9 +67,14 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     public Sprite? MissingSprite;
     public List<AppearanceButton> appearanceButtons = [];
-    public Func<Transform, ApparelItemIconG> ItemButtonPrefab = null!;
-    public Entity? ItemButtonTemplate;
+    /// <summary>The icon cell the owned-items list copies (an <see cref="ApparelItemIconG"/>), kept inactive.</summary>
+    public Entity? ItemButtonPrefab;
+
+    /// <summary>The template of the avatar viewer, made under <see cref="golferViewContainer"/> at set-up.</summary>
+    public string golferViewPrefab = GolferViewController.TemplateName;
     public Entity golferViewContainer = null!;
+    public Entity? golferViewRotateGUI;
+    public Entity? golferViewGUI;
     public GolferViewController? _golferViewController;
 
     /// <summary>Holds the avatar view in front of a canvas camera; the layout gives it the shape's place and scale.</summary>
@@ -94,9 +100,12 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public BundleType _selectedBundleType = BundleType.Undefined;
     public ClothingType _lastSelectedType = ClothingType.Unknown;
     public ApparelItemDetail? _selectedItemDetailOfSelectedType;
-    public SpriteManager _bundleSpriteManager = null!;
+
+    /// <summary>The content-bundle server, taken when the screen starts.</summary>
+    public BV_AssetServer? _assetServer;
+    public AssetBundleSpriteManager _bundleSpriteManager = null!;
     public SpriteManager UISpriteManager = null!;
-    public Shell.Kit.Spinner? progressSpinner;
+    public CircularProgress? progressSpinner;
 
     /// <summary>The loading step and progress under the spinner.</summary>
     public LockerLoadingStatus? loadingStatus;
@@ -136,6 +145,8 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         // Off screen until the first category has loaded.
         mainPanel.AnchoredPosition = new Vector2(OffScreenX, mainPanel.AnchoredPosition.Y);
         _menuPanel ??= Entity.GetComponentInParent<MenuPanelAnimationController>();
+        _bundleSpriteManager = Entity.GetComponentInChildren<AssetBundleSpriteManager>(true) ?? _bundleSpriteManager;
+        _assetServer = BV_AssetServer.Instance ?? GameManager.Instance?.assetServer;
         ApplyLayout(MainAspect());
         if (OrientationManager.hasSafeArea())
         {
@@ -187,7 +198,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         {
             ownedAnchorMinY = owned2Row_anchorMinY_4x3;
             PlaceGolferView(GolferCameraViewPlaneY_4x3, GolferCameraViewScale_4x3);
-            typePanel.AnchorMax = new Vector2(typePanel.AnchorMax.X, SquareColumnTop);
+            typePanel.AnchorMax = new Vector2(SquareColumnRight, SquareColumnTop);
             ownedFit?.DesignHeight = ownedTwoRowDesignHeight;
         }
 
@@ -241,16 +252,17 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     private static void ShowToast(string header, string message) => ModalManager.showToast(header, message);
 
+    /// <summary>The busy ring over the screen, with the loading step under it.</summary>
     protected override void ProgressSpinnerOn(bool spinnerRequestedOn)
     {
-        progressSpinner?.Entity.SetActive(spinnerRequestedOn);
+        base.ProgressSpinnerOn(spinnerRequestedOn);
         loadingStatus?.Entity.SetActive(spinnerRequestedOn);
     }
 
     protected override IEnumerator loadContextSpecificAssets()
     {
         _statusPanel?.ShowOperation(GameStrings.Get("LoadingApparelA"), true, false);
-        if (GameManager.Instance?.assetServer is { isApparelLoaded: false } server)
+        if (_assetServer is { isApparelLoaded: false } server)
         {
             yield return server.PreloadApparel(null, updateStatusDisplay);
             BV_Logger.LogAppTrace("ApparelSceneController:loadContextSpecificAssets|Apparel Preloaded");
@@ -363,12 +375,16 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
             return;
         }
 
-        _golferViewController = GolferViewController.Create(golferViewContainer, AvatarLayer);
+        var viewer = Templates.Instantiate(golferViewPrefab, golferViewContainer.Transform);
+        viewer.Transform.LocalPosition = Vector3.Zero;
+        _golferViewController = viewer.Require<GolferViewController>();
+        _golferViewController.InitializeView(golferViewGUI, golferViewRotateGUI);
+        _golferViewController.View.Layer = AvatarLayer;
 
         // The locker's own drag handler turns the avatar; the view's built-in turn stays off so a drag turns it once.
         _golferViewController.View.DragToTurn = false;
         var avatars = _golferViewController.avatarContainer;
-        golferViewContainer.AddComponent<ApparelGolferRotation>().Avatar = () => avatars.IsAlive() ? avatars.Transform : null;
+        viewer.AddComponent<ApparelGolferRotation>().Avatar = () => avatars.IsAlive() ? avatars.Transform : null;
         var catalog = Catalog;
         _golferViewController.Catalog = (sex, number, type) => catalog?.GetItemLegacySupport(sex, number, type);
         _golferViewController.DefaultClub = static () => GameManager.Instance?.assetServer?.Catalogs?.Clubs.GetByCategoryType(CLUB_CATEGORY_TYPE.DRIVER, CLUB_BRAND_TYPE.BV);

@@ -39,7 +39,10 @@ public sealed class LockerLoadingStatus : Behaviour, ILoadingStatusPanel
     public void ShowStatus(string itemText, float total, float item)
     {
         this.item.Value = itemText;
-        this.total.Value = total;
+        if (this.total.Entity.ActiveInHierarchy)
+        {
+            this.total.Value = total;
+        }
     }
 
     public void ShowOperation(string text, bool showTotal, bool showItem)
