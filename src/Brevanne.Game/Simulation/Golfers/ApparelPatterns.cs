@@ -12,27 +12,37 @@ public static class ApparelPatterns
 {
     public const int Size = 64;
     private static readonly Dictionary<(string, Color32, Color32), Texture2D> Cache = [];
+    private static readonly Lock CacheLock = new();
 
+    /// <summary>The pattern's texture; safe to call from the content builder's parallel bundle workers.</summary>
     public static Texture2D Get(string pattern, Color primary, Color secondary)
     {
         var key = (pattern.ToLowerInvariant(), primary.ToColor32(), secondary.ToColor32());
-        if (Cache.TryGetValue(key, out var cached))
+        lock (CacheLock)
         {
-            return cached;
-        }
+            if (!Cache.TryGetValue(key, out var tex))
+            {
+                tex = Make(key.Item1, primary, secondary);
+                Cache[key] = tex;
+            }
 
+            return tex;
+        }
+    }
+
+    private static Texture2D Make(string pattern, Color primary, Color secondary)
+    {
         var tex = new Texture2D(Size, Size) { Wrap = WrapMode.Repeat };
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                var t = Mix(key.Item1, x, y);
+                var t = Mix(pattern, x, y);
                 tex.SetPixel(x, y, Color.Lerp(primary, secondary, t).ToColor32());
             }
         }
 
         tex.Apply();
-        Cache[key] = tex;
         return tex;
     }
 
