@@ -57,6 +57,7 @@ public sealed class AccountSettingsScreenTests : GameTest
         NavigationManager.IsInTransition(true);
         overlay.startProgress();
         Assert.True(screen.Busy);
+        Assert.True(overlay.circularProgress.progressCanvas!.SortOrder > LoginSettingsController.SortOrder, "the spinner turns over the account settings");
         screen.GoBack();
         Assert.NotNull(overlay.AccountSettings);
         overlay.endProgress();

@@ -22,7 +22,7 @@ public static class AccountScenes
         Presentation.Scenes.MenuBackdrop.Create();
         var profile = GameManager.Instance?.playerProfile ?? new PlayerProfile();
         var record = new Protocol.Records.First5MinData { gender = profile.gender, body = profile.body, tipTaken = true };
-        IntroLoginScreenController.Create().Init(null, record, false, _ => GoOn());
+        IntroLoginScreenController.Create(null).Init(null, record, false, _ => GoOn());
     }
 
     /// <summary>After a sign-in: the main menu when the game has one, else the title again.</summary>

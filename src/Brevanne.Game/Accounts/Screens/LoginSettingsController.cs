@@ -24,6 +24,9 @@ namespace Brevanne.Game.Accounts.Screens;
 public sealed partial class LoginSettingsController : Behaviour
 {
     public const string SceneName = "AccountSettings";
+
+    /// <summary>Over the menu and its bars, under the result dialogs and the loading card.</summary>
+    public const int SortOrder = 300;
     private const float CardWidth = 620f;
     private const float CardHeight = 440f;
     private const float RowHeight = 52f;
@@ -134,12 +137,12 @@ public sealed partial class LoginSettingsController : Behaviour
     public Entity loginPasswordField => mLoginPanel.loginPasswordField;
 
     /// <summary>
-    /// Opens the account settings over the menu, on a canvas above every other, as the part of
+    /// Opens the account settings over the menu, on a canvas of their own, as the part of
     /// <paramref name="overlay"/> that stands in for it while it hides.
     /// </summary>
     public static LoginSettingsController Open(ToggleSettingsController overlay)
     {
-        var canvas = Kit.Screen(SceneName, TopSortOrder() + 1);
+        var canvas = Kit.Screen(SceneName, SortOrder);
         var root = canvas.Entity;
 
         // The menu shows dimmed through the veil, which also takes the clicks meant for it.
@@ -164,21 +167,6 @@ public sealed partial class LoginSettingsController : Behaviour
         AccountMotion.PlaceX(screen.loginNativePanel, LoginLeftAnchorHidden, shown: false);
         screen.Init();
         return screen;
-    }
-
-    // Above the menu, its bars and the overlay: one over the highest live canvas.
-    private static int TopSortOrder()
-    {
-        var highest = 0;
-        foreach (var c in Entity.FindAll<Canvas>())
-        {
-            if (c.Entity.ActiveInHierarchy && c.Enabled && !ModalMenuController.IsIgnored(c.Entity.Name))
-            {
-                highest = Math.Max(highest, c.SortOrder);
-            }
-        }
-
-        return highest;
     }
 
     private Entity BuildAccountPage(Entity card)

@@ -119,9 +119,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         RefreshSettings();
         BuildServerButtons();
 
-        // Made once the overlay sits in the menu: an overlay copy carrying a canvas of its own is left
-        // standing on its own by the overlay manager.
-        circularProgress = Widgets.CircularProgress.Create(Entity);
+        // A screen canvas of its own, lifted over the top one as it shows: over this overlay, and over the
+        // account settings that stand in for it. It goes with the overlay.
+        circularProgress = Widgets.CircularProgress.Create("SettingsProgress");
     }
 
     /// <summary>Puts every control at its stored value.</summary>
@@ -642,6 +642,11 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     protected override void OnDestroy()
     {
         DropAccountSettings();
+        if (circularProgress.IsAlive())
+        {
+            Destroy(circularProgress.Entity);
+        }
+
         base.OnDestroy();
     }
 
