@@ -5,6 +5,8 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Settings;
+using Brevanne.Engine.UI;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 
@@ -24,9 +26,60 @@ public sealed class AccountSettingsScreenTests : GameTest
 
         SignInStore.Save(record);
         AuthManager.ResetForTests();
-        LoginSettingsController.Build(null!);
+        var overlay = OpenSettings();
+        overlay.OnButtonAccount();
         Frames(2);
         return Entity.FindFirst<LoginSettingsController>()!;
+    }
+
+    // The settings overlay over a menu canvas, grown in.
+    private static ToggleSettingsController OpenSettings()
+    {
+        SettingsOverlayTemplate.Register();
+        var menu = UiBuilder.CreateCanvas("Menu", 0);
+        var overlay = SettingsOverlayTemplate.Build(menu.Entity.Transform).GetComponent<ToggleSettingsController>()!;
+        Frames(40);
+        Assert.False(NavigationManager.InTransition);
+        return overlay;
+    }
+
+    [Fact]
+    public void The_account_settings_stand_in_for_the_hidden_overlay_which_spins_for_them_comes_back_on_back_and_closes_with_them_on_leaving()
+    {
+        var screen = Open(AuthStatus.AUTH_GUEST, AuthServer.AUTH_GUEST);
+        var overlay = screen.settingsController;
+        Assert.Same(overlay, screen.modalMenu);
+        Assert.Same(screen, overlay.AccountSettings);
+        Assert.False(overlay.Frame.IsOpen, "the overlay hides while the account settings show");
+        Assert.Same(overlay, ToggleSettingsController.Current);
+
+        // A call's spinner is the overlay's; its end gives the lock back.
+        NavigationManager.IsInTransition(true);
+        overlay.startProgress();
+        Assert.True(screen.Busy);
+        Assert.True(overlay.circularProgress.progressCanvas!.SortOrder > LoginSettingsController.SortOrder, "the spinner turns over the account settings");
+        screen.GoBack();
+        Assert.NotNull(overlay.AccountSettings);
+        overlay.endProgress();
+        Assert.False(screen.Busy);
+        Assert.False(NavigationManager.InTransition);
+
+        // Back (the button or the key through the overlay) brings the overlay out again.
+        Assert.True(overlay.handleBackButton());
+        Frames(40);
+        Assert.Null(overlay.AccountSettings);
+        Assert.Null(Entity.FindFirst<LoginSettingsController>());
+        Assert.True(overlay.Frame.IsOpen);
+        Assert.False(NavigationManager.InTransition);
+
+        // Leaving for home closes the overlay, and the account settings with it.
+        overlay.OnButtonAccount();
+        Frames(2);
+        Entity.FindFirst<LoginSettingsController>()!.ClearAndGoHome();
+        Assert.Null(ToggleSettingsController.Current);
+        Frames(60);
+        Assert.Null(Entity.FindFirst<LoginSettingsController>());
+        Assert.False(overlay.IsAlive());
     }
 
     [Theory]

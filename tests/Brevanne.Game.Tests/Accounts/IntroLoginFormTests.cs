@@ -13,7 +13,7 @@ public sealed class IntroLoginFormTests : GameTest
     public void The_e_mail_form_of_the_tutorials_sign_in_spans_its_card()
     {
         Screen.SetSize(1280, 720);
-        var c = IntroLoginScreenController.Create();
+        var c = IntroLoginScreenController.Create(null);
         c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, false, _ => { });
         Frames(10);
         c.HandleNativeLoginExpansion();
@@ -46,10 +46,16 @@ public sealed class IntroLoginFormTests : GameTest
     public void The_tutorials_caddy_box_speaks_over_the_screen_above_the_card_and_a_touch_beside_it_closes_only_it(int width, int height)
     {
         Screen.SetSize(width, height);
-        var helper = TutorialAnimations.Create(UiBuilder.CreateCanvas("HudCanvas").Entity.Transform).mTutorialHelper;
-        var c = IntroLoginScreenController.Create();
+        // As in the round: the tutorial's hands and the sign-in screen both under the HUD's overlay, the screen last.
+        var hud = UiBuilder.CreateCanvas("HudCanvas");
+        var overlay = hud.Entity.Child("Overlay").Fill();
+        var helper = TutorialAnimations.Create(overlay.Transform).mTutorialHelper;
+        var c = IntroLoginScreenController.Create(overlay.Transform);
         c.Init(helper, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, false, _ => { });
         Frames(60);
+        Assert.Same(overlay.Transform, c.View.Root.Transform.Parent);
+        Assert.False(c.loginFeedback.ActiveSelf);
+        Assert.True(c.createNewLink.ActiveSelf);
 
         var box = helper.mLastDialog!;
         Assert.True(c.CaddyShown);
@@ -78,7 +84,7 @@ public sealed class IntroLoginFormTests : GameTest
         Assert.Equal(0f, c.ChoiceLoginPanelTransform.Transform.Parent!.Entity.RectTransform.AnchoredPosition.Y, 1f);
 
         // A player who skipped the tutorial gets no line.
-        var skipped = IntroLoginScreenController.Create();
+        var skipped = IntroLoginScreenController.Create(null);
         skipped.Init(helper, new Brevanne.Protocol.Records.First5MinData(), true, _ => { });
         Frames(30);
         Assert.False(skipped.CaddyShown);
@@ -88,7 +94,7 @@ public sealed class IntroLoginFormTests : GameTest
     public void The_screens_animator_slides_the_card_away_only_for_a_closing_state_and_the_screen_then_goes()
     {
         Screen.SetSize(1280, 720);
-        var c = IntroLoginScreenController.Create();
+        var c = IntroLoginScreenController.Create(null);
         c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, true, _ => { });
         Frames(60);
         var card = c.ChoiceLoginPanelTransform.Transform.Parent!;
@@ -111,7 +117,7 @@ public sealed class IntroLoginFormTests : GameTest
         Screen.SetSize(1280, 720);
         Brevanne.Game.Core.Session.SignInStore.Save(new PlayerAuth { playerId = "p-0123456789abcdef", authToken = "token", authStatus = AuthStatus.AUTH_GUEST });
         AuthManager.ResetForTests();
-        var c = IntroLoginScreenController.Create();
+        var c = IntroLoginScreenController.Create(null);
         c.Init(null, new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, true, _ => { });
         Frames(10);
         c.HandlePlayAsGuestContinue();
@@ -137,7 +143,7 @@ public sealed class IntroLoginFormTests : GameTest
             for (var i = 0; i < 8; i++)
             {
                 var record = new Brevanne.Protocol.Records.First5MinData { shirt = 12, shoes = 7 };
-                IntroLoginScreenController.Create().Init(null, record, true, _ => { });
+                IntroLoginScreenController.Create(null).Init(null, record, true, _ => { });
                 Assert.Contains(record.hat, info.AwardableHats);
                 Assert.Contains(record.pant, info.AwardablePants);
                 Assert.Equal((12, 7), (record.shirt, record.shoes));
@@ -145,7 +151,7 @@ public sealed class IntroLoginFormTests : GameTest
 
             // Every slot empty: each comes from its own list.
             var bare = new Brevanne.Protocol.Records.First5MinData();
-            IntroLoginScreenController.Create().Init(null, bare, true, _ => { });
+            IntroLoginScreenController.Create(null).Init(null, bare, true, _ => { });
             Assert.Equal((21, 41), (bare.shirt, bare.shoes));
             Assert.Contains(bare.hat, info.AwardableHats);
         }

@@ -8,6 +8,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Settings;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 
@@ -88,12 +89,16 @@ public sealed class AccountScreenWindowJourneys
         await AccountFlowJourneys.Idle(world);
         Look(world, "password", screen.mChangePasswordPanel, "OldPassword", "NewPasswordConfirm", "PasswordConfirm");
 
-        // Escape walks back page by page, then out to the menu.
+        // Escape walks back page by page, then to the settings, which it closes to the menu.
         world.Driver.Press(Key.Escape);
         await AccountFlowJourneys.Idle(world);
         world.Driver.Press(Key.Escape);
         await AccountFlowJourneys.Idle(world);
         Assert.True(screen.loginSettingsPanel.ActiveSelf);
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => ToggleSettingsController.Current is { Frame.IsOpen: true } && Entity.FindFirst<LoginSettingsController>() is null && !NavigationManager.InTransition, "the settings again");
+        world.Driver.WaitSeconds(0.5f);
+        Look(world, "settings-again", ToggleSettingsController.Current!.Frame.Frame.Entity);
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<Game.Shell.Menu.MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu with input unlocked");
         Assert.False(AccountDialogs.IsBusy);

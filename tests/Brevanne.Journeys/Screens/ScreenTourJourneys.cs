@@ -299,7 +299,10 @@ public sealed class ScreenTourJourneys
         world.ClickOn("MethodsBack");
         await Accounts.AccountFlowJourneys.Idle(world);
         world.ClickOn("AccountBack");
-        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu again", 30);
+        await world.WaitFor(() => ToggleSettingsController.Current is { Frame.IsOpen: true } && !NavigationManager.InTransition, "the settings again", 30);
+        world.Driver.WaitSeconds(0.5f);
+        world.ClickOn("CloseSettings");
+        await world.WaitFor(() => ToggleSettingsController.Current is null && !NavigationManager.InTransition, "the main menu again", 30);
         world.Driver.WaitSeconds(0.8f);
     }
 

@@ -158,7 +158,7 @@ public sealed class SettingsJourneys
     }
 
     [Fact]
-    public async Task The_account_settings_reached_from_settings_go_back_to_the_menu_by_button_and_by_Escape()
+    public async Task The_account_settings_reached_from_settings_go_back_to_the_settings_by_button_and_by_Escape()
     {
         await using var world = await StartupWorld.StartAsync();
         AuthManager.ResetForTests();
@@ -166,9 +166,14 @@ public sealed class SettingsJourneys
         foreach (var leave in new Action[] { () => world.ClickOn("AccountBack"), () => world.Driver.Press(Key.Escape) })
         {
             await AccountFlowJourneys.OpenAccountSettingsAsync(world);
-            Assert.Null(ToggleSettingsController.Current);
+            var overlay = ToggleSettingsController.Current!;
+            Assert.Same(Entity.FindFirst<LoginSettingsController>(), overlay.AccountSettings);
+            Assert.False(overlay.Frame.IsOpen, "the settings hide while the account settings show");
             leave();
-            await world.WaitFor(() => Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu again");
+            await world.WaitFor(() => overlay.Frame.IsOpen && Entity.FindFirst<LoginSettingsController>() is null && !NavigationManager.InTransition, "the settings again");
+            world.Driver.WaitSeconds(0.5f);
+            world.Driver.Press(Key.Escape);
+            await world.WaitFor(() => ToggleSettingsController.Current is null && !NavigationManager.InTransition, "the main menu again");
             Assert.True(NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation()));
             Assert.Equal(0, NavigationManager.BackStackDepth);
         }

@@ -39,8 +39,9 @@ public sealed class ResizeJourneys
             AssertOnScreen(ToggleSettingsController.Current!.Frame.Frame.RectTransform, w, h, "the settings card");
         }
 
-        SceneManager.LoadSceneNow(LoginSettingsController.SceneName);
+        world.ClickNamed("AccountButton");
         world.Driver.WaitSeconds(1f);
+        Assert.NotNull(Entity.FindFirst<LoginSettingsController>());
         foreach (var (w, h) in Sizes)
         {
             Resize(world, w, h);

@@ -25,6 +25,24 @@ public sealed class FirstLaunchWindowJourneys
             300);
         await world.WaitFor(() => TutorialPilot.Mode?.LoginScreen is { IsLocked: false }, "the sign-in screen to settle");
         world.Driver.Screenshot("tutorial-signin");
+
+        // The screen lies over the round under the HUD at the other window shape too, every way to sign in in sight.
+        foreach (var (w, h) in new[] { (1024, 768), (1280, 720) })
+        {
+            WindowSurface.Open(w, h);
+            Brevanne.Engine.Screen.SetSize(w, h);
+            world.Driver.WaitSeconds(0.6f);
+            world.Driver.Screenshot($"tutorial-signin-{w}x{h}");
+            var screen = TutorialPilot.Mode!.LoginScreen!;
+            Assert.NotNull(screen.Entity.GetComponentInParent<Brevanne.Game.Play.Hud.InGameHud>());
+            foreach (var way in new[] { "PlayAsGuest", "NativeLoginButton", "FacebookButton", "GoogleButton" })
+            {
+                var c = new System.Numerics.Vector2[4];
+                Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(screen.ChoiceLoginButtonTransform.Transform.FindDeep(way)!.Entity.RectTransform, c);
+                Assert.True(c[0].X >= 0f && c[2].X <= w && Math.Min(c[0].Y, c[2].Y) >= 0f && Math.Max(c[0].Y, c[2].Y) <= h, $"{way} in the {w}x{h} window");
+            }
+        }
+
         await TutorialPilot.KeepAsGuest(world);
         await world.WaitFor(() => Brevanne.Engine.Entity.FindFirst<Brevanne.Game.Tutorial.TutorialMenuController>() is not null, "the tour", 60);
         var tour = new List<string>();

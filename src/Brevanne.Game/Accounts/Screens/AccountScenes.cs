@@ -12,7 +12,6 @@ public static class AccountScenes
     public static void AddAll()
     {
         GameScenes.Add(IntroMenuScreenController.SceneName, WithFont(IntroMenuScreenController.Build));
-        GameScenes.Add(LoginSettingsController.SceneName, WithFont(LoginSettingsController.Build));
         GameScenes.Add(IntroLoginScreenController.SceneName, WithFont(BuildIntroLogin));
         Notifications.NotificationOverlayTemplate.Register();
     }
@@ -23,10 +22,10 @@ public static class AccountScenes
         Presentation.Scenes.MenuBackdrop.Create();
         var profile = GameManager.Instance?.playerProfile ?? new PlayerProfile();
         var record = new Protocol.Records.First5MinData { gender = profile.gender, body = profile.body, tipTaken = true };
-        IntroLoginScreenController.Create().Init(null, record, false, _ => GoOn());
+        IntroLoginScreenController.Create(null).Init(null, record, false, _ => GoOn());
     }
 
-    /// <summary>After a sign-in: the main menu when the game has one, else the account settings.</summary>
+    /// <summary>After a sign-in: the main menu when the game has one, else the title again.</summary>
     public static void GoOn()
     {
         if (StartupNavigation.CanReach(StartupNavigation.mainMenuNode))
@@ -35,7 +34,7 @@ public static class AccountScenes
             return;
         }
 
-        SceneManager.LoadScene(LoginSettingsController.SceneName);
+        SceneManager.LoadScene(IntroMenuScreenController.SceneName);
     }
 
     // The scenes also open alone (developer runs), so they pick the loaded type family themselves.

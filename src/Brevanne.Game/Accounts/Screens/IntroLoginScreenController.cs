@@ -47,6 +47,9 @@ public sealed partial class IntroLoginScreenController : Behaviour
     /// <summary>The veil with the busy ring, up while a sign-in call runs.</summary>
     public Entity circularProgressPanel { get; internal set; } = null!;
 
+    /// <summary>The form's feedback line, hidden when the screen opens.</summary>
+    public Entity loginFeedback { get; internal set; } = null!;
+
     public Entity createNewLink { get; internal set; } = null!;
 
     public Entity forgotPasswordLink { get; internal set; } = null!;
@@ -86,10 +89,10 @@ public sealed partial class IntroLoginScreenController : Behaviour
     private Action<AwardResponse?>? mFinishedCallback;
     private Action? _returning;
 
-    /// <summary>Makes the screen on its own canvas, over whatever the tutorial shows.</summary>
-    public static IntroLoginScreenController Create()
+    /// <summary>Makes the screen under <paramref name="parent"/> (the round's HUD), over whatever is shown there.</summary>
+    public static IntroLoginScreenController Create(Transform? parent)
     {
-        var view = IntroLoginView.Build();
+        var view = IntroLoginView.Build(parent ?? Kit.Screen(SceneName, IntroLoginView.SortOrder).Transform);
         var c = view.Root.AddComponent<IntroLoginScreenController>();
         c.View = view;
         view.Bind(c);
@@ -109,6 +112,8 @@ public sealed partial class IntroLoginScreenController : Behaviour
         }
 
         circularProgressPanel.SetActive(false);
+        loginFeedback.SetActive(false);
+        createNewLink.SetActive(true);
         mTutorialHelper = aTutorialHelper;
         mFirstFiveData = aFirstFiveData;
         mSkippedTutorial = aSkippedTutorial;

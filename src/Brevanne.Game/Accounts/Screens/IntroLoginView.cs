@@ -34,6 +34,7 @@ public sealed class IntroLoginView
     public const float cPasswordFieldOffHeight = 0f;
 
     private const float FoldSeconds = 0.5f;
+    private const float FeedbackHeight = 24f;
 
     public Entity Root { get; private set; } = null!;
 
@@ -56,11 +57,14 @@ public sealed class IntroLoginView
     private Entity _passwordRow = null!;
     private IntroLoginScreenController _c = null!;
 
-    public static IntroLoginView Build()
+    /// <summary>
+    /// The screen over the whole of <paramref name="parent"/> (the round's HUD overlay, or a canvas of its own
+    /// where it shows alone), last among its children so it lies over everything already there.
+    /// </summary>
+    public static IntroLoginView Build(Transform parent)
     {
         var v = new IntroLoginView();
-        var canvas = Kit.Screen(IntroLoginScreenController.SceneName, SortOrder);
-        v.Root = canvas.Entity;
+        v.Root = new Entity(IntroLoginScreenController.SceneName, parent, rectTransform: true).Fill();
         v.Background = v.Root.AddComponent<Image>();
         v.Background.Color = Theme.Colors.Scrim;
         v._area = v.Root.Child("Card Area").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
@@ -143,6 +147,10 @@ public sealed class IntroLoginView
         Password.Field.CharacterLimit = FieldValidation.PasswordMax;
         MainButton = Kit.Button(form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).StretchedHeight(Theme.Sizes.ButtonHeight), "NativeLoginButtonText", AccountTexts.ButtonCreate, ButtonStyle.Primary, null, c.HandleNativeLoginButton);
         c.nativeLoginButtonText = MainButton.Label!;
+        // The form's feedback line, above its main button, as on the title screen's form; it starts hidden.
+        var feedback = form.Child("Feedback").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f + Theme.Sizes.ButtonHeight + Theme.Space.XS).StretchedHeight(FeedbackHeight);
+        Kit.Label(feedback, "LoginFeedback", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        c.loginFeedback = feedback;
         var links = form.Child("Links").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight);
         var halves = Kit.Split(links, "Halves", 2, Theme.Space.S);
         var createNew = Kit.Button(halves[0], "CreateNewLink", AccountTexts.ButtonLoginExisting, ButtonStyle.Secondary, null, c.handleCreateNewTextButton);

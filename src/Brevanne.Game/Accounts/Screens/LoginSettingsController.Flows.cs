@@ -70,7 +70,7 @@ public sealed partial class LoginSettingsController
 
         AccountMotion.Sound(SoundClips.WhooshSmall);
         AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorHidden, SlideSeconds, hideAtEnd: true, null);
-        AccountMotion.SlideTo(loginAccountsPanel, LoginLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, NavigationManager.EndTransition);
+        AccountMotion.SlideTo(loginAccountsPanel, LoginLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, settingsController.endProgress);
         RefreshAuthButtons();
     }
 
@@ -104,7 +104,7 @@ public sealed partial class LoginSettingsController
         mLoginPanel.Entity.SetActive(!changePassword);
         mChangePasswordPanel.SetActive(changePassword);
         AccountMotion.SlideTo(loginAccountsPanel, OptionsLeftAnchorHidden, SlideSeconds, hideAtEnd: true, null);
-        AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, NavigationManager.EndTransition);
+        AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, settingsController.endProgress);
         RefreshLoginPanel(false);
     }
 
@@ -194,7 +194,7 @@ public sealed partial class LoginSettingsController
         var auth = AuthManager.getAuthInstance();
         var email = mLoginPanel.Email.Field.Text;
         var password = mLoginPanel.Password.Field.Text;
-        AccountDialogs.Busy();
+        settingsController.startProgress();
         switch (_currentNativeLoginMode)
         {
             case NativeLoginMode.NATIVE_LOGINAUTH:
@@ -205,16 +205,22 @@ public sealed partial class LoginSettingsController
                 auth.nativeRegisterUser(onNativeLoginSuccess, onNativeRegisterFail, GameManager.Instance?.playerProfile.nickname, email, password, null);
                 break;
             case NativeLoginMode.NATIVE_FORGOTPWD when email.Length == 0:
+                settingsController.endProgress();
                 _modalIsAcitve = true;
                 AccountDialogs.Info(AccountTexts.ErrorTitle, AccountTexts.ErrorEmailPleaseEnter, () => _modalIsAcitve = false);
                 break;
             default:
                 auth.nativeForgotPassword(
-                    () => AccountDialogs.Info(AccountTexts.Get(StringKeys.Success), AccountTexts.Get(StringKeys.ResetPasswordEmailRequestMessage)),
+                    () =>
+                    {
+                        AccountDialogs.Info(AccountTexts.Get(StringKeys.Success), AccountTexts.Get(StringKeys.ResetPasswordEmailRequestMessage));
+                        settingsController.endProgress();
+                    },
                     e =>
                     {
                         _modalIsAcitve = true;
                         AccountDialogs.Info(AccountTexts.ErrorTitle, AccountDialogs.MessageOf(e, AccountTexts.ResetPasswordError), () => _modalIsAcitve = false);
+                        settingsController.endProgress();
                     },
                     email);
                 break;
@@ -224,7 +230,7 @@ public sealed partial class LoginSettingsController
     private void onNativeLoginSuccess(PlayerLoginResponse reply)
     {
         AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
-        AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, null);
+        AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, settingsController.endProgress);
         loggingInSocial = false;
         onLoginSuccess(reply);
     }
@@ -237,6 +243,7 @@ public sealed partial class LoginSettingsController
             _modalIsAcitve = false;
             RefreshLoginPanel(false);
         });
+        settingsController.endProgress();
         registeringNewNative = false;
     }
 
@@ -253,7 +260,7 @@ public sealed partial class LoginSettingsController
             return;
         }
 
-        AccountDialogs.Busy();
+        settingsController.startProgress();
         AccountMotion.Sound(SoundClips.Button);
         var auth = AuthManager.getAuthInstance();
         priorPlayerId = auth.getCurrentPlayer().playerId;
@@ -280,6 +287,7 @@ public sealed partial class LoginSettingsController
     {
         _modalIsAcitve = true;
         _loggingInWithFacebook = false;
+        settingsController.endProgress();
         RefreshAuthButtons();
         AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () =>
         {
@@ -294,7 +302,7 @@ public sealed partial class LoginSettingsController
     {
         if (!paused && _loggingInWithFacebook)
         {
-            AccountDialogs.Idle();
+            settingsController.endProgress();
             BV_Logger.LogAppTrace("LoginSettingsController:OnApplicationPause|Facebook transition ended by hand: the platform gives no answer after the home key");
         }
     }
@@ -302,7 +310,7 @@ public sealed partial class LoginSettingsController
     /// <summary>Every sign-in that succeeded here: pricing and clothing, volumes, then the greeting and home.</summary>
     private void onLoginSuccess(PlayerLoginResponse reply)
     {
-        AccountDialogs.Idle();
+        settingsController.endProgress();
         RefreshAuthButtons();
         _loggingInWithFacebook = false;
         var gm = GameManager.Instance;
@@ -356,32 +364,44 @@ public sealed partial class LoginSettingsController
         }
 
         NavigationManager.IsInTransition(true);
-        AccountDialogs.Busy();
+        settingsController.startProgress();
         AuthManager.getAuthInstance().nativeChangePassword(_ =>
         {
-            AccountDialogs.Idle();
+            settingsController.endProgress();
             mOldPassword.Field.Text = mNewPassword.Field.Text = mNewPasswordConfirm.Field.Text = string.Empty;
             NavigationManager.BeginTransition();
             AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
             AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, NavigationManager.EndTransition);
             AccountDialogs.Info(AccountTexts.Get(StringKeys.ResetPasswordSuccessTitle), AccountTexts.Get(StringKeys.ResetPasswordSuccessMessage), RefreshAuthButtons);
-        }, e => AccountDialogs.Info(AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.PasswordErrorDetail)), () => RefreshLoginPanel(false)), current, fresh);
+        }, e =>
+        {
+            settingsController.endProgress();
+            AccountDialogs.Info(AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.PasswordErrorDetail)), () => RefreshLoginPanel(false));
+        }, current, fresh);
     }
 
     // ---- Verify ----
 
     public void HandleVerifyButton()
     {
-        if (NavigationManager.InTransition)
+        if (NavigationManager.IsInTransition(true))
         {
             return;
         }
 
         AccountMotion.Sound(SoundClips.Button);
-        AccountDialogs.Busy();
+        settingsController.startProgress();
         AuthManager.getAuthInstance().Rest.VerifyNativeEmail(
-            r => AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationSent), AccountTexts.Format(StringKeys.OptionsVerifiedSuccess, r.email)),
-            e => AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationErrorTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.ServerGenError))));
+            r =>
+            {
+                settingsController.endProgress();
+                AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationSent), AccountTexts.Format(StringKeys.OptionsVerifiedSuccess, r.email));
+            },
+            e =>
+            {
+                settingsController.endProgress();
+                AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationErrorTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.ServerGenError)));
+            });
     }
 
     // ---- Log off ----
@@ -422,16 +442,16 @@ public sealed partial class LoginSettingsController
 
     private void LaunchKeptGuest()
     {
-        AccountDialogs.Busy();
+        settingsController.startProgress();
         AuthManager.getAuthInstance().initialPlayerGet(r =>
         {
             SetVolumes(LaunchEffectsVolume, LaunchMusicVolume);
             GameManager.Instance?.HandleDailyNineResponse(r);
-            AccountDialogs.Idle();
+            settingsController.endProgress();
             ClearAndGoHome();
         }, e =>
         {
-            AccountDialogs.Idle();
+            settingsController.endProgress();
             BV_Logger.LogError("***************Player Load Failure: {0}", e.defaultMessage ?? string.Empty);
             if (e.IsComError())
             {
@@ -440,16 +460,20 @@ public sealed partial class LoginSettingsController
         });
     }
 
-    /// <summary>Leaves the account settings for home, or hands the leave to whoever listens for a log-out.</summary>
+    /// <summary>
+    /// Closes the settings overlay, and the account settings with it, then goes home, or hands the leave to
+    /// whoever listens for a log-out.
+    /// </summary>
     public void ClearAndGoHome()
     {
+        modalMenu.CloseNoTransitionCheck();
         if (CentralDispatch.OnLogOutClicked.HasHandlers)
         {
             CentralDispatch.OnLogOutClicked.Raise();
             return;
         }
 
-        AccountScenes.GoOn();
+        NavigationManager.GoHome();
         if (CriticalNewsSceneController.HasCriticalUpdatesToShow())
         {
             NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, CriticalNewsSceneController.OverlayName), false, null, skipTransitionCheck: true);

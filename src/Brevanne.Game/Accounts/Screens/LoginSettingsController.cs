@@ -3,25 +3,30 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
-using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Shell.Settings;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>
-/// The account settings, three pages that slide one over the other. The account page shows the nickname
+/// The account part of the settings overlay, three pages that slide one over the other. The account page shows the nickname
 /// (changed here, at the server's price when it asks one) and leads to the sign-in methods. The methods
 /// page tells how safe the progress is (with a warning badge while it is not), offers the methods not yet
 /// used as pulsing buttons (e-mail, Facebook, Google Play Games) that sign in or link, and holds the
 /// password change and log-off. The e-mail page holds the sign-in, registration and reset form, or the
 /// password change form. Every handler runs only while the transition lock is free; every slide, reply and
-/// dialog gives it back.
+/// dialog gives it back. The settings overlay that opened it stays, hidden, underneath: its spinner turns while
+/// a call runs, the back button brings it out again, and leaving for home closes it.
 /// </summary>
 public sealed partial class LoginSettingsController : Behaviour
 {
     public const string SceneName = "AccountSettings";
+
+    /// <summary>Over the menu and its bars, under the result dialogs and the loading card.</summary>
+    public const int SortOrder = 300;
     private const float CardWidth = 620f;
     private const float CardHeight = 440f;
     private const float RowHeight = 52f;
@@ -42,6 +47,12 @@ public sealed partial class LoginSettingsController : Behaviour
     public static readonly Color lightGreen = new(138f / 255f, 1f, 144f / 255f, 175f / 255f);
     public static readonly Color lightWhite = new(1f, 1f, 1f, 70f / 255f);
     public const float PulseSeconds = 1f;
+
+    /// <summary>The settings overlay this is the account part of; its spinner shows while a call runs.</summary>
+    public ToggleSettingsController settingsController { get; private set; } = null!;
+
+    /// <summary>The same overlay as the menu's overlays know it: leaving for home closes it.</summary>
+    public ModalMenuController modalMenu { get; private set; } = null!;
 
     /// <summary>The account page: nickname and the way to the sign-in methods.</summary>
     public Entity loginSettingsPanel { get; private set; } = null!;
@@ -125,12 +136,21 @@ public sealed partial class LoginSettingsController : Behaviour
 
     public Entity loginPasswordField => mLoginPanel.loginPasswordField;
 
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Opens the account settings over the menu, on a canvas of their own, as the part of
+    /// <paramref name="overlay"/> that stands in for it while it hides.
+    /// </summary>
+    public static LoginSettingsController Open(ToggleSettingsController overlay)
     {
-        MenuBackdrop.Create();
-        var canvas = Kit.Screen(SceneName);
+        var canvas = Kit.Screen(SceneName, SortOrder);
         var root = canvas.Entity;
+
+        // The menu shows dimmed through the veil, which also takes the clicks meant for it.
+        var veil = root.AddComponent<Image>();
+        veil.Color = Theme.Colors.Scrim;
         var screen = root.AddComponent<LoginSettingsController>();
+        screen.settingsController = overlay;
+        screen.modalMenu = overlay;
         screen.userNameEditDialogCanvas = canvas;
         screen.spriteManager = root.AddComponent<Server.Bundles.SpriteManager>();
         var card = root.Child("Card").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
@@ -140,17 +160,14 @@ public sealed partial class LoginSettingsController : Behaviour
         screen.loginNativePanel = screen.BuildNativePage(card);
         var back = root.Child("Back Slot").Anchor(0f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(BackMargin + (Theme.Sizes.IconButton / 2f), -BackMargin - (Theme.Sizes.IconButton / 2f));
         Kit.IconButton(back, "AccountBack", Icons.Back, ButtonStyle.Secondary, screen.GoBack).Entity.Fill();
-        back.SetActive(CameFromMenu);
 
         // Hidden only once built: the kit sizes controls from their parent's rectangle, which an inactive
         // parent does not lay out.
         AccountMotion.PlaceX(screen.loginAccountsPanel, LoginLeftAnchorHidden, shown: false);
         AccountMotion.PlaceX(screen.loginNativePanel, LoginLeftAnchorHidden, shown: false);
         screen.Init();
+        return screen;
     }
-
-    /// <summary>Opened from the menu's settings, so there is a place to go back to.</summary>
-    private static bool CameFromMenu => NavigationManager.BackStackDepth > 0;
 
     private Entity BuildAccountPage(Entity card)
     {
@@ -294,15 +311,18 @@ public sealed partial class LoginSettingsController : Behaviour
         RefreshAuthButtons();
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The back key, handed on by the settings overlay while this stands in for it: from the e-mail page to the
+    /// methods, from the methods to the account page, then back to the settings. A dialog over the screen (the
+    /// nickname editor, a result) has the key to itself.
+    /// </summary>
+    public void HandleBackKey()
     {
-        // A dialog of the dialog service over the screen (the nickname editor) has the key to itself.
-        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition || Shell.Dialogs.ModalManager.IsModalUp())
+        if (AccountDialogs.IsDialogUp || Busy || NavigationManager.InTransition || Shell.Dialogs.ModalManager.IsModalUp())
         {
             return;
         }
 
-        // Escape is the back key: from the e-mail page to the methods, from the methods to the account page, then out.
         if (loginNativePanel.ActiveSelf)
         {
             HandleLoginCancel();
@@ -317,15 +337,18 @@ public sealed partial class LoginSettingsController : Behaviour
         }
     }
 
-    /// <summary>Back to where the screen was opened from (the menu), once nothing is running here.</summary>
+    /// <summary>True while a call runs (the settings overlay's spinner turns).</summary>
+    public bool Busy => AccountDialogs.IsBusy || (settingsController.IsAlive() && settingsController.circularProgress.IsAlive() && settingsController.circularProgress.IsShowing);
+
+    /// <summary>Back to the settings overlay, which comes out again, once nothing is running here.</summary>
     public void GoBack()
     {
-        if (!CameFromMenu || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition)
+        if (AccountDialogs.IsDialogUp || Busy || NavigationManager.InTransition)
         {
             return;
         }
 
         KitSounds.Play(KitSounds.Close);
-        NavigationManager.GoBack();
+        settingsController.AccountSettingsClosed(this);
     }
 }

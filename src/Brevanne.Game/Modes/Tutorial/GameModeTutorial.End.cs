@@ -103,7 +103,7 @@ public sealed partial class GameModeTutorial
 
         var look = LookGolfer.CurrentAppearance;
         var record = new First5MinData(look, !mSkippedTutorial);
-        LoginScreen = mHud.IsAlive() ? mHud!.loginScreenTemplate?.Invoke() ?? IntroLoginScreenController.Create() : IntroLoginScreenController.Create();
+        LoginScreen = mHud.IsAlive() ? mHud!.loginScreenTemplate?.Invoke(mHud.overlayPanel.Transform) ?? IntroLoginScreenController.Create(null) : IntroLoginScreenController.Create(null);
         LoginScreen.Outfits = AwardableOutfits.FromTutorialData();
         LoginScreen.ReturningPlayer = ReturnAfterSignIn;
         LoginScreen.Init(mTutorialAnimation?.mTutorialHelper, record, mSkippedTutorial, PrepNewUserAwards);

@@ -75,8 +75,8 @@ public sealed partial class InGameHud
     /// <summary>The tutorial's hands and caddy, made under the overlay panel when a tutorial round starts.</summary>
     public Func<Transform, Tutorial.TutorialAnimations>? tutorialHandsTemplate = Tutorial.TutorialAnimations.Create;
 
-    /// <summary>The sign-in screen a first launch's tutorial ends on; it stands on its own canvas over the round.</summary>
-    public Func<Accounts.Screens.IntroLoginScreenController>? loginScreenTemplate = Accounts.Screens.IntroLoginScreenController.Create;
+    /// <summary>The sign-in screen a first launch's tutorial ends on, made under the overlay panel over the round.</summary>
+    public Func<Transform?, Accounts.Screens.IntroLoginScreenController>? loginScreenTemplate = Accounts.Screens.IntroLoginScreenController.Create;
 
     /// <summary>The awards screen itself, its cards drawn from the HUD's sprites.</summary>
     public void ShowAwardsUI(int stars, AwardResponse? awardedResponse, Action callback, bool addBVPointsCard)

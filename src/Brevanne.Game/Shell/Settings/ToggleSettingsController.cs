@@ -119,9 +119,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         RefreshSettings();
         BuildServerButtons();
 
-        // Made once the overlay sits in the menu: an overlay copy carrying a canvas of its own is left
-        // standing on its own by the overlay manager.
-        circularProgress = Widgets.CircularProgress.Create(Entity);
+        // A screen canvas of its own, lifted over the top one as it shows: over this overlay, and over the
+        // account settings that stand in for it. It goes with the overlay.
+        circularProgress = Widgets.CircularProgress.Create("SettingsProgress");
     }
 
     /// <summary>Puts every control at its stored value.</summary>
@@ -233,17 +233,44 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     // ---- Account, pages and sub-overlays ----
 
-    /// <summary>The account settings screen, with the menu kept on the back stack.</summary>
+    /// <summary>The account settings opened from here, while they are up; this overlay hides meanwhile.</summary>
+    public LoginSettingsController? AccountSettings => _accountSettings.IsAlive() && !_accountSettings!.Entity.IsPendingDestroy ? _accountSettings : null;
+
+    private LoginSettingsController? _accountSettings;
+
+    /// <summary>The account settings over the menu; this overlay stays, hidden, until they go back to it.</summary>
     public void OnButtonAccount()
     {
-        if (NavigationManager.IsInTransition(false))
+        if (NavigationManager.IsInTransition(false) || AccountSettings is not null)
         {
             return;
         }
 
         SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
-        CloseNow();
-        NavigationManager.LoadScene(LoginSettingsController.SceneName, true, null);
+        _accountSettings = LoginSettingsController.Open(this);
+        InactivateThisModal();
+    }
+
+    /// <summary>The account settings' back: they go and this overlay comes out again.</summary>
+    public void AccountSettingsClosed(LoginSettingsController account)
+    {
+        DropAccountSettings();
+        if (account.IsAlive())
+        {
+            Destroy(account.Entity);
+        }
+
+        ReActivate();
+    }
+
+    private void DropAccountSettings()
+    {
+        if (_accountSettings.IsAlive() && !_accountSettings!.Entity.IsPendingDestroy)
+        {
+            Destroy(_accountSettings.Entity);
+        }
+
+        _accountSettings = null;
     }
 
     public void OnButtonHelp() => OpenOver(WebViewOverlay, WebView.WebviewController.DefaultFolder);
@@ -561,6 +588,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     /// <summary>Escape: the code question first, then the overlay.</summary>
     public override bool handleBackButton()
     {
+        // The account settings stand in for this overlay while they are up, and take the key.
+        if (AccountSettings is { } account)
+        {
+            account.HandleBackKey();
+            return true;
+        }
+
         if (CloseCodeDialog())
         {
             return true;
@@ -596,6 +630,25 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     /// <summary>The Close button: the overlay shrinks away.</summary>
     public void CloseOptions() => Close();
+
+    /// <summary>Leaving for home from the account settings: this overlay closes, and they go with it.</summary>
+    public override void CloseNoSoundNoTransitionCheck()
+    {
+        isClosed = true;
+        DropAccountSettings();
+        base.CloseNoSoundNoTransitionCheck();
+    }
+
+    protected override void OnDestroy()
+    {
+        DropAccountSettings();
+        if (circularProgress.IsAlive())
+        {
+            Destroy(circularProgress.Entity);
+        }
+
+        base.OnDestroy();
+    }
 
     /// <summary>Closes at once, without the shrink, for a step that leaves the menu (another scene, a panel).</summary>
     private void CloseNow()
