@@ -99,7 +99,6 @@ public sealed partial class PlaySceneController
             qualityController!.SetHoleLoadedQuality(hole.Root, _holeAnimatedObjects);
         }
 
-        ApplyCourseWeather(hole, mode.CourseCondition);
         ProgressBarTimeHelper.Step("Course Assets Inited");
         mode.LoadCourseCompleted();
     }
@@ -193,26 +192,41 @@ public sealed partial class PlaySceneController
         return false;
     }
 
-    /// <summary>Sky, light and fog of the course at a time of day, turned by the hole's sky rotation.</summary>
+    /// <summary>The sky box of the hole's time of day, with its sun; it hangs from the hole and leaves with it.</summary>
+    private Entity? _skyBox;
+
+    /// <summary>
+    /// Sky, light and fog of the course at a time of day: the time of day's sky box placed under the hole and
+    /// turned by the hole's sky rotation, its cloud shadows found, the camera's finishing profile, the ambient
+    /// light, and the hole's sun.
+    /// </summary>
     private void ApplyTimeOfDay(TimeOfDay time)
     {
         var look = CourseSharedAssets?.Look;
-        if (look is null)
+        if (look is null || _currentCourseObject is not { } hole)
         {
             return;
         }
 
-        if (CourseSharedAssets!.GetTimeOfDayByTime(time) is null)
+        var light = CourseSharedAssets!.GetTimeOfDayByTime(time);
+        if (light is null)
         {
             BV_Logger.LogError("Hole using a time of day not specified in the course assets! Using default");
+            light = CourseSharedAssets.LightData.FirstOrDefault();
+        }
+
+        // A sky box placed before (another time of day) goes at once, so that the hole has one sun.
+        if (_skyBox.IsAlive())
+        {
+            _skyBox!.Transform.SetParent(null, true);
+            EngineObject.Destroy(_skyBox);
         }
 
         // Whole degrees, truncated toward zero, as the sky boxes were authored.
-        var turn = MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
-
-        // The engine's ambient light (its mode and colours) and the sky come from the time of day's set-up.
-        var light = CourseSharedAssets.GetTimeOfDayByTime(time) ?? CourseSharedAssets.LightData.FirstOrDefault();
-        _sun = CourseLighting.Apply(look, time, turn, _sun, light);
+        var turn = _currentGameMode?.CurrentHoleInfo is null ? 0f : MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
+        _skyBox = CourseLighting.Apply(look, time, turn, hole.Root.Transform, light);
+        ShaderUtility.FixShaders(_skyBox);
+        FindCloudShadows();
 
         // The play camera's finishing pass takes the time of day's profile.
         if (_cameraController.IsAlive() && _cameraController!.MainCamera.Entity.GetComponentInChildren<CameraPostProcessing>(true) is { } finish)
@@ -220,8 +234,9 @@ public sealed partial class PlaySceneController
             finish.Profile = light?.PostProcessing;
         }
 
-        // The hole's one sun: a second light of its name (a sky bringing its own) would double the light.
-        if (_sun.GetComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>() is null)
+        // The hole's one sun: a second light of its name (another sky bringing its own) would double the light.
+        _sun = hole.Root.GetComponentInChildren<Light>(true);
+        if (_sun is not null && _sun.GetComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>() is null)
         {
             _sun.Entity.AddComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>().lightToEnsureOnlyOneIsActiveInScene = _sun;
         }
@@ -438,6 +453,13 @@ public sealed partial class PlaySceneController
         }
 
         _batchedScenery = [];
+        if (_skyBox.IsAlive())
+        {
+            EngineObject.Destroy(_skyBox!);
+        }
+
+        _skyBox = null;
+        _cloudShadowModifier = null;
         if (_holeAnimatedObjects.IsAlive())
         {
             EngineObject.Destroy(_holeAnimatedObjects!);
