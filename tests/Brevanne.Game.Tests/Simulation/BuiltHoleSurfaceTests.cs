@@ -137,6 +137,34 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
     }
 
     [Fact]
+    public void Every_placement_of_a_prop_is_drawn_where_its_record_puts_it_and_half_the_clutter_waits_for_high_quality()
+    {
+        var drawn = Hole.Root.GetComponentsInChildren<InstancedRenderer>(true).Where(r => !r.Entity.Name.EndsWith(" trunks", StringComparison.Ordinal)).ToList();
+        foreach (var group in Hole.Meta.Props.GroupBy(p => p.PropName))
+        {
+            var prop = Look.Props.Single(p => p.Name == group.Key);
+            if (prop.Shape == HoleLoader.GalleryShape)
+            {
+                continue;
+            }
+
+            var placements = group.SelectMany(g => g.Placements).ToList();
+            var all = drawn.Where(r => r.Entity.Name == prop.Name).Sum(r => r.Instances.Count);
+            var high = drawn.Where(r => r.Entity.Name == prop.Name + "_high").Sum(r => r.Instances.Count);
+            Assert.Equal(placements.Count, all + high);
+            Assert.Equal(prop.Height < 1.5f ? placements.Count / 2 : 0, high);
+        }
+
+        // A ball-stopping prop's collider stands at its placement, turned and sized by it.
+        var set = Hole.Meta.Props.First(p => Look.Props.Single(l => l.Name == p.PropName) is { MaterialId: not 0, Height: > 1f } l && l.Shape != HoleLoader.GalleryShape);
+        var first = set.Placements[0];
+        var trunk = Hole.Root.GetComponentsInChildren<CapsuleCollider>(true).First(c => c.Entity.Name == set.PropName);
+        Assert.Equal(first.Position, trunk.Transform.Position);
+        Assert.Equal(first.Scale, trunk.Transform.LocalScale);
+        Assert.True(Quaternion.Dot(Rotation.Euler(first.Euler), trunk.Transform.Rotation) is > 0.9999f or < -0.9999f);
+    }
+
+    [Fact]
     public void Still_scenery_is_joined_by_material_and_the_turf_flag_and_spectators_stay_apart()
     {
         var renderers = Hole.Root.GetComponentsInChildren<MeshRenderer>(true);

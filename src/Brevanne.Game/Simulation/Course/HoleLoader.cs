@@ -366,7 +366,7 @@ public static class HoleLoader
     private static readonly (MaterialID Id, string Prefix)[] SurfacePrefixes =
         [.. Enum.GetValues<MaterialID>().Distinct().Order().Select(id => (id, id.ToString().ToLowerInvariant() + "_"))];
 
-    /// <summary>Props shorter than this (metres) count as ground clutter, thinned at low quality.</summary>
+    /// <summary>Props shorter than this (metres) count as ground clutter, thinned below high quality.</summary>
     private const float LowQualityClutterHeight = 1.5f;
 
     /// <summary>
@@ -396,29 +396,42 @@ public static class HoleLoader
             }
 
             var (trunk, crown, shader) = PropMeshes.Build(prop, quality);
-
-            // At low quality the small ground clutter (tufts, low scrub) is thinned to every second plant: it is
-            // most of a course's instances and little of its look.
-            var placements = quality == 0 && prop.Height < LowQualityClutterHeight ? set.Placements.Where((_, i) => i % 2 == 0).ToList() : set.Placements;
-            var matrices = placements.Select(PlacementMatrix).ToList();
-            var crownRenderer = new Entity(prop.Name, props.Transform).AddComponent<InstancedRenderer>();
-            crownRenderer.Mesh = crown;
-            crownRenderer.Material = new Material(shader) { Name = prop.Name, Color = Color.Hex(prop.Color), Smoothness = shader == ShaderKind.Lit ? 0.15f : 0f };
-            crownRenderer.CastShadows = prop.Height > 1.2f;
-            crownRenderer.Instances.AddRange(matrices);
-            crownRenderer.MarkChanged();
-            if (trunk is not null)
+            var leaves = new Material(shader) { Name = prop.Name, Color = Color.Hex(prop.Color), Smoothness = shader == ShaderKind.Lit ? 0.15f : 0f };
+            Material? bark = null;
+            if (trunk is not null && !trunkMaterials.TryGetValue(prop.TrunkColor, out bark))
             {
-                if (!trunkMaterials.TryGetValue(prop.TrunkColor, out var bark))
-                {
-                    trunkMaterials[prop.TrunkColor] = bark = new Material(ShaderKind.Lit) { Name = "bark", Color = Color.Hex(prop.TrunkColor) };
-                }
+                trunkMaterials[prop.TrunkColor] = bark = new Material(ShaderKind.Lit) { Name = "bark", Color = Color.Hex(prop.TrunkColor) };
+            }
 
-                var trunkRenderer = new Entity(prop.Name + " trunks", props.Transform).AddComponent<InstancedRenderer>();
-                trunkRenderer.Mesh = trunk;
-                trunkRenderer.Material = bark;
-                trunkRenderer.Instances.AddRange(matrices);
-                trunkRenderer.MarkChanged();
+            void Draw(string name, IEnumerable<PropTransform> placements)
+            {
+                var matrices = placements.Select(PlacementMatrix).ToList();
+                var crownRenderer = new Entity(name, props.Transform).AddComponent<InstancedRenderer>();
+                crownRenderer.Mesh = crown;
+                crownRenderer.Material = leaves;
+                crownRenderer.CastShadows = prop.Height > 1.2f;
+                crownRenderer.Instances.AddRange(matrices);
+                crownRenderer.MarkChanged();
+                if (trunk is not null)
+                {
+                    var trunkRenderer = new Entity(name + " trunks", props.Transform).AddComponent<InstancedRenderer>();
+                    trunkRenderer.Mesh = trunk;
+                    trunkRenderer.Material = bark!;
+                    trunkRenderer.Instances.AddRange(matrices);
+                    trunkRenderer.MarkChanged();
+                }
+            }
+
+            // Small ground clutter (tufts, low scrub) is most of a course's instances and little of its look: every
+            // second plant is drawn only at high quality, where the quality level switches "_high" objects on.
+            if (prop.Height < LowQualityClutterHeight)
+            {
+                Draw(prop.Name, set.Placements.Where((_, i) => i % 2 == 0));
+                Draw(prop.Name + Presentation.Effects.QualityController.cHighQualityObjectName, set.Placements.Where((_, i) => i % 2 == 1));
+            }
+            else
+            {
+                Draw(prop.Name, set.Placements);
             }
 
             if (prop.MaterialId != 0 && prop.Height > 1f)
