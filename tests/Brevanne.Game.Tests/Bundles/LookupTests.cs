@@ -211,6 +211,9 @@ public sealed class LookupTests : GameTest
         Assert.Equal(Color.Hex("#102030"), RenderSettings.AmbientSky);
         Assert.Equal(Color.Hex("#405060"), RenderSettings.AmbientEquator);
         Assert.Equal(Color.Hex("#708090"), RenderSettings.AmbientGround);
+
+        // The sky itself is the sky box's, drawn while it is placed.
+        noon.SkyBox!.Instantiate();
         Assert.Equal(Color.Hex("#0000FF"), RenderSettings.SkyTop);
 
         noon.AmbientMode = AmbientMode.Flat;

@@ -31,7 +31,7 @@ public sealed class PlaySceneRulesTests : GameTest
     [InlineData("lava_pool", MaterialID.Lava)]
     [InlineData("heavyrough_edge", MaterialID.HeavyRough)]
     public void A_terrain_material_names_its_surface_by_the_prefix_before_a_blank_or_bracket(string name, MaterialID surface) =>
-        Assert.Equal(surface, PlaySceneController.SurfaceOfMaterialName(name));
+        Assert.Equal(surface, Brevanne.Game.Simulation.Course.HoleLoader.SurfaceOfMaterialName(name));
 
     [Theory]
     [InlineData("none_patch")]
@@ -39,7 +39,7 @@ public sealed class PlaySceneRulesTests : GameTest
     [InlineData("Mystery")]
     public void A_material_name_matching_no_surface_is_fairway_and_logged(string name)
     {
-        Assert.Equal(MaterialID.Fairway, PlaySceneController.SurfaceOfMaterialName(name));
+        Assert.Equal(MaterialID.Fairway, Brevanne.Game.Simulation.Course.HoleLoader.SurfaceOfMaterialName(name));
         Assert.Contains(TakeErrors(), e => e.Message.Contains("MISSING MAT ID FOR: " + name.ToLowerInvariant(), StringComparison.Ordinal));
     }
 

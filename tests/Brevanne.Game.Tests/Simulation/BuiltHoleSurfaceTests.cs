@@ -81,28 +81,87 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
 
         Assert.Null(bare.Terrain.Materials[0]);
         Assert.All(bare.Terrain.Materials.Skip(1), Assert.NotNull);
-        Assert.Equal(["Unable to find material: " + pieces[0] + " in the shared assets, skipping!"], TakeErrors().Select(e => e.Message));
+        // Its collider has no material name to tell its surface by: fairway, with the author told.
+        Assert.Equal(["Unable to find terrain material: " + pieces[0] + " for object: terrain, skipping!", "MISSING MAT ID FOR: "], TakeErrors().Select(e => e.Message));
+        Assert.Equal(MaterialID.Fairway, bare.Surfaces[0].Entity.GetComponent<MaterialMetaData>()!.MaterialInfoID);
     }
 
     [Fact]
-    public void The_editor_dresses_each_spectator_card_with_its_own_crowd_and_the_flag_keeps_its_look()
+    public void Dressed_from_the_shared_container_every_piece_and_the_flag_find_their_materials_and_each_card_keeps_its_crowd()
     {
-        // As the editor does: the hole dressed from its course's shared container, then the container's materials
-        // applied again by the hole's terrain definitions.
+        // As the play scene and the editor do: the hole's terrain definitions looked up in the course's container.
         var shared = SharedBundle();
         var hole = HoleLoader.Instantiate(Archive);
-        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(hole, shared, batch: false, missingProp: _ => { });
+        var told = new List<string>();
+        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(hole, shared, batch: false, logError: told.Add);
+
+        Assert.Empty(told);
+        Assert.All(hole.Root.GetComponentsInChildren<MeshRenderer>(true), r => Assert.All(r.Materials, m => Assert.NotNull(m)));
         var cards = hole.Root.GetComponentsInChildren<Brevanne.Game.Presentation.SmallEffects.BillboardFront>(true)
             .Select(b => b.Entity.GetComponent<MeshRenderer>()!).ToList();
-        Assert.True(cards.Count > 1, "the hole has a gallery");
-        var before = cards.Select(r => r.Material?.Name ?? "(none)").ToList();
-        Assert.True(before.Distinct().Count() > 1, "the gallery shows more than one crowd");
-        var flag = hole.Flag.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.True(cards.Select(r => r.Material.Name).Distinct().Count() > 1, "the gallery shows more than one crowd");
+        Assert.All(cards, r => Assert.Equal(r.Entity.Name, r.Material.Name));
+    }
 
-        Brevanne.Game.DevTools.TestScenes.ChallengeEditor.ApplyTerrainMaterials(hole.Root, hole.Meta, shared.Materials);
+    [Fact]
+    public void Each_piece_of_the_ground_is_a_collider_named_by_its_material_with_the_surface_its_name_begins_with()
+    {
+        // Authored names carry suffixes: the collider takes the name up to a blank or bracket, its prefix the surface.
+        var hole = HoleLoader.Instantiate(Archive);
+        var pieces = hole.Meta.TerrainMaterials.Single(d => d.GameobjectName == HoleLoader.TerrainName).MaterialNames;
+        var fairway = pieces.First(n => n.StartsWith("fairway_", StringComparison.Ordinal));
+        var water = pieces.First(n => n.StartsWith("water_", StringComparison.Ordinal));
+        var mystery = pieces.First(n => n.StartsWith("rough_", StringComparison.Ordinal));
+        var renamed = new Dictionary<string, string> { [fairway] = "Fairway_A (Instance)", [water] = "Water_Burn(Clone)", [mystery] = "Mystery patch" };
+        HoleLoader.SetTerrainMaterials(hole, n => new Material(ShaderKind.Terrain) { Name = renamed.GetValueOrDefault(n, n) }, _ => { });
+        hole.Root.SetActive(true);
 
-        Assert.Equal(before, cards.Select(r => r.Material?.Name ?? "(none)").ToList());
-        Assert.All(flag, r => Assert.All(r.Materials, m => Assert.NotNull(m)));
+        var colliders = HoleLoader.CreateTerrainCollisionSubmeshes(hole);
+
+        Assert.Equal(hole.Terrain.Mesh!.SubMeshes.Count, colliders.Count);
+        Assert.All(colliders, c => Assert.Same(hole.Terrain.Transform, c.Transform.Parent));
+        var byName = colliders.ToDictionary(c => c.Entity.Name);
+        (string Name, MaterialID Surface, int Layer)[] expected =
+        [
+            ("Fairway_A", MaterialID.Fairway, LayerDefinitions.Shared.LayerCode_Ground),
+            ("Water_Burn", MaterialID.Water, LayerDefinitions.Shared.LayerCode_Water),
+            ("Mystery", MaterialID.Fairway, LayerDefinitions.Shared.LayerCode_Ground),
+        ];
+        foreach (var (name, surface, layer) in expected)
+        {
+            Assert.Equal(surface, byName[name].Entity.GetComponent<MaterialMetaData>()!.MaterialInfoID);
+            Assert.Equal(layer, byName[name].Entity.Layer);
+        }
+
+        Assert.Contains(TakeErrors(), e => e.Message == "MISSING MAT ID FOR: mystery");
+    }
+
+    [Fact]
+    public void Every_placement_of_a_prop_is_drawn_where_its_record_puts_it_and_half_the_clutter_waits_for_high_quality()
+    {
+        var drawn = Hole.Root.GetComponentsInChildren<InstancedRenderer>(true).Where(r => !r.Entity.Name.EndsWith(" trunks", StringComparison.Ordinal)).ToList();
+        foreach (var group in Hole.Meta.Props.GroupBy(p => p.PropName))
+        {
+            var prop = Look.Props.Single(p => p.Name == group.Key);
+            if (prop.Shape == HoleLoader.GalleryShape)
+            {
+                continue;
+            }
+
+            var placements = group.SelectMany(g => g.Placements).ToList();
+            var all = drawn.Where(r => r.Entity.Name == prop.Name).Sum(r => r.Instances.Count);
+            var high = drawn.Where(r => r.Entity.Name == prop.Name + "_high").Sum(r => r.Instances.Count);
+            Assert.Equal(placements.Count, all + high);
+            Assert.Equal(prop.Height < 1.5f ? placements.Count / 2 : 0, high);
+        }
+
+        // A ball-stopping prop's collider stands at its placement, turned and sized by it.
+        var set = Hole.Meta.Props.First(p => Look.Props.Single(l => l.Name == p.PropName) is { MaterialId: not 0, Height: > 1f } l && l.Shape != HoleLoader.GalleryShape);
+        var first = set.Placements[0];
+        var trunk = Hole.Root.GetComponentsInChildren<CapsuleCollider>(true).First(c => c.Entity.Name == set.PropName);
+        Assert.Equal(first.Position, trunk.Transform.Position);
+        Assert.Equal(first.Scale, trunk.Transform.LocalScale);
+        Assert.True(Quaternion.Dot(Rotation.Euler(first.Euler), trunk.Transform.Rotation) is > 0.9999f or < -0.9999f);
     }
 
     [Fact]
@@ -135,30 +194,34 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
         Look.Props.RemoveAll(p => p.Name == lacking);
         var told = new List<string>();
 
-        HoleLoader.Dress(hole, Look, HoleLoader.MaterialsFromLook(hole, Look), missingProp: told.Add);
+        HoleLoader.Dress(hole, Look, HoleLoader.MaterialsFromLook(hole, Look), logError: told.Add);
 
-        Assert.Equal(hole.Built.Props.Count(p => p.PropName == lacking), told.Count);
-        Assert.All(told, name => Assert.Equal(lacking, name));
+        // The renamed piece has no terrain definition any more: it is told and keeps what it had.
+        List<string> expected =
+        [
+            .. hole.Built.Props.Where(p => p.PropName == lacking).Select(_ => "Unable to find prop: " + lacking + " in the shared assets, skipping!"),
+            "Unable to find terrain material data for: " + switched.Entity.Name + " in the shared assets, skipping!",
+        ];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), told.Order(StringComparer.Ordinal));
         Assert.True(switched.Enabled, "a quality-switched object keeps drawing itself");
 
         // A caller that joins the hole itself gets it unjoined.
         var unjoined = HoleLoader.Instantiate(Archive);
-        HoleLoader.Dress(unjoined, Look, HoleLoader.MaterialsFromLook(unjoined, Look), batch: false, missingProp: _ => { });
+        HoleLoader.Dress(unjoined, Look, HoleLoader.MaterialsFromLook(unjoined, Look), batch: false, logError: _ => { });
         Assert.DoesNotContain(unjoined.Root.GetComponentsInChildren<MeshRenderer>(true), r => r.Entity.Name.StartsWith(StaticBatching.CombinedName, StringComparison.Ordinal) || !r.Enabled);
     }
 
     [Fact]
-    public void Every_surface_of_the_hole_has_its_own_tagged_collider()
+    public void Every_surface_the_ball_feels_has_its_tagged_collider_on_the_ground_or_water_layer()
     {
         var tags = Hole.Surfaces.Select(c => c.Entity.GetComponent<MaterialMetaData>()!.MaterialInfoID).ToList();
-        Assert.Equal(tags.Count, tags.Distinct().Count());
         foreach (var id in Felt)
         {
             Assert.Contains(id, tags);
         }
 
-        var water = Hole.Surfaces.Single(c => c.MaterialId == (int)MaterialID.Water);
-        Assert.Equal(LayerDefinitions.Shared.LayerCode_Water, water.Entity.Layer);
+        Assert.All(Hole.Surfaces.Where(c => c.MaterialId == (int)MaterialID.Water), c => Assert.Equal(LayerDefinitions.Shared.LayerCode_Water, c.Entity.Layer));
+        Assert.All(Hole.Surfaces.Where(c => c.MaterialId != (int)MaterialID.Water), c => Assert.Equal(LayerDefinitions.Shared.LayerCode_Ground, c.Entity.Layer));
     }
 
     [Fact]

@@ -134,7 +134,17 @@ public sealed class ToolScreenTests : GameTest
         var meta = new CourseMeta();
         meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = "terrain", MaterialNames = ["fairway", "missing", "green"] });
         Brevanne.Game.Core.Logging.BV_Logger.InitializeLogging(new Brevanne.Game.Core.Logging.LoggingArgs { LogFilePath = DataDir, ConsoleLoggingEnabled = true }, null);
-        ChallengeEditor.ApplyTerrainMaterials(root, meta, [green, fairway]);
+        var hole = new Brevanne.Game.Simulation.Course.LoadedHole
+        {
+            Root = root,
+            Meta = meta,
+            Built = new Brevanne.Protocol.Content.BuiltHoleMeta(),
+            Terrain = terrain,
+            Flag = new Entity("Flag"),
+            Cup = new Entity("Cup").AddComponent<SphereCollider>(),
+        };
+        Material?[] shared = [green, fairway];
+        Brevanne.Game.Simulation.Course.HoleLoader.SetTerrainMaterials(hole, n => shared.FirstOrDefault(m => m!.Name == n), Brevanne.Game.Core.Logging.BV_Logger.LogError);
         Assert.Equal(new Material?[] { fairway, null, green }, terrain.Materials);
         Assert.Same(rock, other.Material);
         var errors = TakeErrors().Select(e => e.Message).ToList();

@@ -18,9 +18,6 @@ namespace Brevanne.Game.DevTools.TestScenes;
 public sealed class ChallengeEditor : BundleConsumer
 {
     public const string ArtRootName = "_Art";
-    public const string NoTerrainFormat = "Unable to find terrain material data for: {0} in the shared assets, skipping!";
-    public const string NoMaterialFormat = "Unable to find terrain material: {0} for object: {1}, skipping!";
-    public const string NoPropFormat = "Unable to find prop: {0} in the shared assets, skipping!";
     public const string NoSharedAssetsFormat = "ChallengeEditor|No shared assets for course {0}: the hole cannot be dressed";
 
     private Entity? courseObj;
@@ -147,12 +144,13 @@ public sealed class ChallengeEditor : BundleConsumer
     private void Dress(HoleTemplate template, CourseSharedAssetContainer shared)
     {
         var hole = template.Instantiate();
-        // The editor joins the hole itself below, and reports each missing prop once, in its own words.
-        HoleTemplate.Dress(hole, shared, batch: false, missingProp: name => BV_Logger.LogError(NoPropFormat, name));
         courseObj = hole.Root;
         courseMeta = hole.Meta;
         courseMetaController = new CourseMetaController(courseMeta);
-        ApplyTerrainMaterials(courseObj, courseMeta, shared.Materials);
+
+        // Terrain materials and props as the play scene gives them, each miss told in the game's log; the
+        // editor joins the hole itself below.
+        HoleTemplate.Dress(hole, shared, batch: false, logError: BV_Logger.LogError);
         var drawn = courseObj.GetComponentsInChildren<MeshRenderer>()
             .Where(r => !HoleLoader.SwitchedByQuality(r.Entity, courseObj))
             .Select(r => r.Entity).ToList();
@@ -160,37 +158,5 @@ public sealed class ChallengeEditor : BundleConsumer
         courseObj.Transform.SetParent(art.Transform, true);
         StaticBatching.Combine(drawn, courseObj);
         ShaderUtility.FixShaders(courseObj);
-    }
-
-    /// <summary>
-    /// Gives every renderer named in the hole's terrain definitions the shared materials those name, slot by slot.
-    /// A renderer without a definition keeps its own materials; a slot whose material the shared assets lack is
-    /// left empty (it draws nothing). Each miss is an error for the hole's author.
-    /// </summary>
-    public static void ApplyTerrainMaterials(Entity root, CourseMeta meta, IReadOnlyList<Material?> materials)
-    {
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            var name = renderer.Entity.Name;
-            var definition = meta.TerrainMaterials.Find(d => d.GameobjectName == name);
-            if (definition is null)
-            {
-                BV_Logger.LogError(NoTerrainFormat, name);
-                continue;
-            }
-
-            var slots = new Material?[definition.MaterialNames.Count];
-            for (var i = 0; i < slots.Length; i++)
-            {
-                var wanted = definition.MaterialNames[i];
-                slots[i] = materials.FirstOrDefault(m => m is not null && m.Name == wanted);
-                if (slots[i] is null)
-                {
-                    BV_Logger.LogError(NoMaterialFormat, wanted, name);
-                }
-            }
-
-            renderer.Materials = slots!;
-        }
     }
 }

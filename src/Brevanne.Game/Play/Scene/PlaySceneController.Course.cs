@@ -58,11 +58,13 @@ public sealed partial class PlaySceneController
         CourseSharedAssets = courseAssets;
         var hole = _pendingHole;
         _pendingHole = null;
-        HoleTemplate.Dress(hole, courseAssets, QualityController.StoredEngineQuality(), batch: false);
-        hole.Root.Transform.SetParent(Transform, true);
 
-        // The queries below (ground under the tee and pin, the lie) must see the new colliders now.
-        Physics.SyncTransforms();
+        // The hole's own materials (its flag's) join the course's under their names, for its terrain definitions.
+        courseAssets.KeepMaterialsOf(hole.Root);
+        SetTerrainMaterials();
+        PlaceProps();
+        hole.Root.SetActive(true);
+        ShaderUtility.FixShaders(hole.Root);
         if (!HasTerrain(hole.Root))
         {
             FailLoad("The hole has no playing surface", TerrainObjectName);
@@ -75,8 +77,11 @@ public sealed partial class PlaySceneController
             ShadowGenerator!.Init(hole.Root);
         }
 
-        // The hole's still scenery is joined under the scene's own object, which the hole now hangs from.
-        _batchedScenery = HoleLoader.StaticBatchTerrain(hole.Root, hole.Flag, Entity);
+        CreateTerrainCollisionSubmeshes();
+        StaticBatchTerrain();
+
+        // The queries below (ground under the tee and pin, the lie) must see the new colliders now.
+        Physics.SyncTransforms();
 
         Flag = hole.Flag;
         _flagTransform = hole.Flag.Transform;
@@ -94,9 +99,27 @@ public sealed partial class PlaySceneController
             qualityController!.SetHoleLoadedQuality(hole.Root, _holeAnimatedObjects);
         }
 
-        ApplyCourseWeather(hole, mode.CourseCondition);
         ProgressBarTimeHelper.Step("Course Assets Inited");
         mode.LoadCourseCompleted();
+    }
+
+    /// <summary>Gives every piece of the hole the course's materials its terrain definition names.</summary>
+    private void SetTerrainMaterials() =>
+        HoleLoader.SetTerrainMaterials(_currentCourseObject!, CourseSharedAssets!.GetMaterialByName, BV_Logger.LogError);
+
+    /// <summary>Places the hole's props from the course's templates, at the stored render quality.</summary>
+    private void PlaceProps() =>
+        HoleLoader.PlaceProps(_currentCourseObject!, CourseSharedAssets!.Look ?? new Protocol.Content.BuiltCourseLook(), QualityController.StoredEngineQuality(), BV_Logger.LogError);
+
+    /// <summary>One collider per piece of the playing surface, each telling the ball its surface.</summary>
+    private void CreateTerrainCollisionSubmeshes() => HoleLoader.CreateTerrainCollisionSubmeshes(_currentCourseObject!);
+
+    /// <summary>The hole goes under the scene's own object, and its still scenery is joined there.</summary>
+    private void StaticBatchTerrain()
+    {
+        var hole = _currentCourseObject!;
+        hole.Root.Transform.SetParent(Transform, true);
+        _batchedScenery = HoleLoader.StaticBatchTerrain(hole.Root, hole.Flag, Entity);
     }
 
     /// <summary>The joined meshes of the current hole's still scenery; they leave with the hole.</summary>
@@ -169,49 +192,41 @@ public sealed partial class PlaySceneController
         return false;
     }
 
+    /// <summary>The sky box of the hole's time of day, with its sun; it hangs from the hole and leaves with it.</summary>
+    private Entity? _skyBox;
+
     /// <summary>
-    /// The surface a terrain material stands for: its name up to the first blank or "(" (the whole name when it
-    /// has neither), matched in lower case against the surfaces' names followed by "_", lowest number first.
-    /// A name matching none is fairway, with an error logged.
+    /// Sky, light and fog of the course at a time of day: the time of day's sky box placed under the hole and
+    /// turned by the hole's sky rotation, its cloud shadows found, the camera's finishing profile, the ambient
+    /// light, and the hole's sun.
     /// </summary>
-    public static MaterialID SurfaceOfMaterialName(string materialName)
-    {
-        var cut = materialName.IndexOfAny([' ', '(']);
-        var lname = (cut >= 0 ? materialName[..cut] : materialName).ToLowerInvariant();
-        foreach (var id in SurfacesByValue)
-        {
-            if (id != MaterialID.None && lname.StartsWith(id.ToString().ToLowerInvariant() + "_", StringComparison.Ordinal))
-            {
-                return id;
-            }
-        }
-
-        Log.Error("MISSING MAT ID FOR: " + lname);
-        return MaterialID.Fairway;
-    }
-
-    private static readonly MaterialID[] SurfacesByValue = [.. Enum.GetValues<MaterialID>().Distinct().Order()];
-
-    /// <summary>Sky, light and fog of the course at a time of day, turned by the hole's sky rotation.</summary>
     private void ApplyTimeOfDay(TimeOfDay time)
     {
         var look = CourseSharedAssets?.Look;
-        if (look is null)
+        if (look is null || _currentCourseObject is not { } hole)
         {
             return;
         }
 
-        if (CourseSharedAssets!.GetTimeOfDayByTime(time) is null)
+        var light = CourseSharedAssets!.GetTimeOfDayByTime(time);
+        if (light is null)
         {
             BV_Logger.LogError("Hole using a time of day not specified in the course assets! Using default");
+            light = CourseSharedAssets.LightData.FirstOrDefault();
+        }
+
+        // A sky box placed before (another time of day) goes at once, so that the hole has one sun.
+        if (_skyBox.IsAlive())
+        {
+            _skyBox!.Transform.SetParent(null, true);
+            EngineObject.Destroy(_skyBox);
         }
 
         // Whole degrees, truncated toward zero, as the sky boxes were authored.
-        var turn = MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
-
-        // The engine's ambient light (its mode and colours) and the sky come from the time of day's set-up.
-        var light = CourseSharedAssets.GetTimeOfDayByTime(time) ?? CourseSharedAssets.LightData.FirstOrDefault();
-        _sun = CourseLighting.Apply(look, time, turn, _sun, light);
+        var turn = _currentGameMode?.CurrentHoleInfo is null ? 0f : MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
+        _skyBox = CourseLighting.Apply(look, time, turn, hole.Root.Transform, light);
+        ShaderUtility.FixShaders(_skyBox);
+        FindCloudShadows();
 
         // The play camera's finishing pass takes the time of day's profile.
         if (_cameraController.IsAlive() && _cameraController!.MainCamera.Entity.GetComponentInChildren<CameraPostProcessing>(true) is { } finish)
@@ -219,8 +234,9 @@ public sealed partial class PlaySceneController
             finish.Profile = light?.PostProcessing;
         }
 
-        // The hole's one sun: a second light of its name (a sky bringing its own) would double the light.
-        if (_sun.GetComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>() is null)
+        // The hole's one sun: a second light of its name (another sky bringing its own) would double the light.
+        _sun = hole.Root.GetComponentInChildren<Light>(true);
+        if (_sun is not null && _sun.GetComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>() is null)
         {
             _sun.Entity.AddComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>().lightToEnsureOnlyOneIsActiveInScene = _sun;
         }
@@ -289,7 +305,6 @@ public sealed partial class PlaySceneController
         var aim = FindAim(_positionTee);
         InitCourseCameras(mode, hole, aim);
         InitBillboards();
-        ShaderUtility.FixShaders(hole.Root);
         initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);
@@ -299,6 +314,9 @@ public sealed partial class PlaySceneController
         if (_inGameHud.IsAlive())
         {
             _inGameHud!.InitCourse(mode);
+
+            // With the course known, the HUD is set for the first stroke from the ball on the tee.
+            ResetHud(true, StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position, aim)));
         }
     }
 
@@ -435,6 +453,13 @@ public sealed partial class PlaySceneController
         }
 
         _batchedScenery = [];
+        if (_skyBox.IsAlive())
+        {
+            EngineObject.Destroy(_skyBox!);
+        }
+
+        _skyBox = null;
+        _cloudShadowModifier = null;
         if (_holeAnimatedObjects.IsAlive())
         {
             EngineObject.Destroy(_holeAnimatedObjects!);

@@ -82,24 +82,34 @@ public sealed partial class PlaySceneController
 
         var yardsToPin = StaticFunctions.MetersToYards(getBallDistanceToPin());
         _cupController?.ToggleFlag(!(_golferController?.IsOnGreen ?? false), yardsToPin);
-        if (_inGameHud.IsAlive())
-        {
-            var flat = StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position.WithY(0f), _positionCup.WithY(0f)));
-            var before = _activeGolfer.CurrentClub;
-            _inGameHud!.Reset(false, flat, yardsToAim);
-
-            // The HUD picks the club for the player where the mode asks it to, keeping only clubs whose launch
-            // clears the ground ahead, and the putter on the green: the golfer's hands and the swing follow.
-            if (_activeGolfer.CurrentClub is { } chosen && !ReferenceEquals(chosen, before))
-            {
-                CentralDispatch_OnClubChanged(chosen);
-                _golferController?.selectClub();
-            }
-        }
-
+        ResetHud(false, yardsToAim);
         swingInput.TransitionTo(swingInput.StartSwing);
         Time.TimeScale = _timeScale;
         _ballController.IsHidden = false;
+    }
+
+    /// <summary>
+    /// The HUD made ready for the stroke from the ball's lie: yards from the ball to the flag (over the ground's
+    /// plan) and to the aim. <paramref name="init"/> marks the first reset of a hole's course.
+    /// </summary>
+    private void ResetHud(bool init, float yardsToAim)
+    {
+        if (!_inGameHud.IsAlive())
+        {
+            return;
+        }
+
+        var flat = StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position.WithY(0f), _positionCup.WithY(0f)));
+        var before = _activeGolfer.CurrentClub;
+        _inGameHud!.Reset(init, flat, yardsToAim);
+
+        // The HUD picks the club for the player where the mode asks it to, keeping only clubs whose launch
+        // clears the ground ahead, and the putter on the green: the golfer's hands and the swing follow.
+        if (_activeGolfer.CurrentClub is { } chosen && !ReferenceEquals(chosen, before))
+        {
+            CentralDispatch_OnClubChanged(chosen);
+            _golferController?.selectClub();
+        }
     }
 
     /// <summary>Arms the swing for a new stroke.</summary>

@@ -17,14 +17,14 @@ public sealed class HoleTemplate(string name, byte[] archive)
     public LoadedHole Instantiate() => HoleLoader.Instantiate(Archive);
 
     /// <summary>
-    /// Dresses an instance in its course's look from the course's shared container: its pieces take the
-    /// container's terrain materials by name, its props the container's props; the container then keeps the
-    /// hole's other materials (flag, spectator cards, props) under their names too.
+    /// Dresses an instance in its course's look from the course's shared container: the container first keeps
+    /// the hole's own materials (the flag's) under their names, then the hole's pieces take the container's
+    /// materials their terrain definitions name, its props the container's props.
     /// </summary>
-    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2, bool batch = true, Action<string>? missingProp = null)
+    public static void Dress(LoadedHole hole, CourseSharedAssetContainer shared, int quality = 2, bool batch = true, Action<string>? logError = null)
     {
-        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), shared.GetMaterialByName, quality, batch, missingProp);
         shared.KeepMaterialsOf(hole.Root);
+        HoleLoader.Dress(hole, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), shared.GetMaterialByName, quality, batch, logError);
     }
 }
 

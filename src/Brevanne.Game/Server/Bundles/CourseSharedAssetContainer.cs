@@ -111,8 +111,8 @@ public sealed class CourseSharedAssetContainer
 
     /// <summary>
     /// Adds the materials of the renderers under <paramref name="root"/> that the container does not yet hold by
-    /// name (the flag's, the spectator cards', the props'), so it holds every material the hole's terrain
-    /// definitions name; the terrain materials it made itself stay as they are.
+    /// name (a new hole's flag pole and cloth), so it holds every material the hole's terrain definitions name;
+    /// the terrain materials it made itself stay as they are.
     /// </summary>
     public void KeepMaterialsOf(Entity root)
     {

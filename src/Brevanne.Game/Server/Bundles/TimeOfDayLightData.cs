@@ -12,9 +12,6 @@ public enum AmbientMode
     Flat = 1,
 }
 
-/// <summary>The sky a course places for a time of day: the three colours of the sky dome.</summary>
-public sealed record SkyLook(Color Top, Color Horizon, Color Bottom);
-
 /// <summary>
 /// The screen-wide effects of a time of day: the fog and the cloud layer, which the light set-up lays on the
 /// scene, and the vignette the play camera's finishing pass draws while it is on.
@@ -45,7 +42,8 @@ public sealed class PostProcessProfile
 public sealed class TimeOfDayLightData
 {
     public TimeOfDay TimeOfDay;
-    public SkyLook? SkyBox;
+    /// <summary>The sky box the play scene places for this time of day: its dome, its sun and its cloud shadows.</summary>
+    public PrefabTemplate? SkyBox;
     public PostProcessProfile? PostProcessing;
     public AmbientMode AmbientMode = AmbientMode.Trilight;
 
@@ -79,7 +77,7 @@ public sealed class TimeOfDayLightData
         return new TimeOfDayLightData
         {
             TimeOfDay = time,
-            SkyBox = new SkyLook(Color.Hex(light.SkyTop), Color.Hex(light.SkyHorizon), Color.Hex(light.SkyBottom)),
+            SkyBox = Simulation.Course.CourseLighting.SkyBoxTemplate(light, time),
             PostProcessing = new PostProcessProfile
             {
                 FogColor = Color.Hex(light.FogColor),
@@ -97,7 +95,7 @@ public sealed class TimeOfDayLightData
         };
     }
 
-    /// <summary>Sets the scene's ambient light, and the sky and screen effects while they are still held.</summary>
+    /// <summary>Sets the scene's ambient light, and the screen effects while they are still held (the sky is the sky box's).</summary>
     public void Apply()
     {
         if (AmbientMode == AmbientMode.Flat)
@@ -115,13 +113,6 @@ public sealed class TimeOfDayLightData
 
         // The flat term adds to all three colours; the set-up's own colours already say everything.
         RenderSettings.AmbientFlat = Color.Black;
-        if (SkyBox is { } sky)
-        {
-            RenderSettings.SkyTop = sky.Top;
-            RenderSettings.SkyHorizon = sky.Horizon;
-            RenderSettings.SkyBottom = sky.Bottom;
-        }
-
         if (PostProcessing is { IsDestroyed: false } fx)
         {
             RenderSettings.FogColor = fx.FogColor;

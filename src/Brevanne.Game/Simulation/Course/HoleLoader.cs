@@ -20,8 +20,8 @@ public sealed class LoadedHole
 
     public required MeshRenderer Terrain { get; init; }
 
-    /// <summary>The turf and water colliders, one per surface, each tagged with its surface.</summary>
-    public required IReadOnlyList<MeshCollider> Surfaces { get; init; }
+    /// <summary>The turf and water colliders, one per piece of the playing surface, each tagged with its surface.</summary>
+    public IReadOnlyList<MeshCollider> Surfaces { get; internal set; } = [];
 
     /// <summary>The flag: sits 0.108562 below the ground at the pin and carries the cup trigger.</summary>
     public required Entity Flag { get; init; }
@@ -71,7 +71,10 @@ public static class HoleLoader
         return hole;
     }
 
-    /// <summary>The materials a hole's pieces ask for, made from the look, by name (for a hole with no course bundle).</summary>
+    /// <summary>
+    /// The materials a hole's pieces ask for, made from the look, by name (for a hole with no course bundle),
+    /// with the hole's own (the flag's) under theirs.
+    /// </summary>
     public static Func<string, Material?> MaterialsFromLook(LoadedHole hole, BuiltCourseLook look)
     {
         var own = new Dictionary<string, Material>(StringComparer.Ordinal);
@@ -80,12 +83,21 @@ public static class HoleLoader
             own.TryAdd(s.MaterialName, TerrainMaterial(s.MaterialName, (MaterialID)s.MaterialId, look));
         }
 
+        foreach (var m in hole.Root.GetComponentsInChildren<MeshRenderer>(true).SelectMany(r => r.Materials))
+        {
+            if (m is not null)
+            {
+                own.TryAdd(m.Name, m);
+            }
+        }
+
         return name => own.GetValueOrDefault(name);
     }
 
     /// <summary>
-    /// The hole's own objects from its archive: ground, far meshes, colliders, flag, cup and bounds, with its meta.
-    /// The root stays switched off until <see cref="Dress"/> gives it its course's materials and props.
+    /// The hole's own objects from its archive: ground, far meshes, flag, cup and bounds, with its meta. The root
+    /// stays switched off until <see cref="Dress"/> (or the play scene's own steps) gives it its course's
+    /// materials, props and colliders.
     /// </summary>
     public static LoadedHole Instantiate(ReadOnlySpan<byte> archive)
     {
@@ -94,16 +106,14 @@ public static class HoleLoader
         var built = BuiltHoleMeta.Decode(metaJson);
         var root = new Entity(built.BundleName.Length > 0 ? built.BundleName : "hole");
         root.SetActive(false);
-        var terrainMesh = meshes.First(m => m.Name == "terrain");
+        var terrainMesh = meshes.First(m => m.Name == TerrainName);
 
-        var terrain = new Entity("terrain", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
+        var terrain = new Entity(TerrainName, root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
         terrain.Mesh = InPieces(ToMesh(terrainMesh));
         terrain.CastShadows = false;
 
-        var surfaces = CreateTerrainCollisionSubmeshes(root, terrainMesh);
-
         var far = new List<(MeshRenderer Renderer, HoleMesh Source)>();
-        foreach (var m in meshes.Where(m => m.Name != "terrain"))
+        foreach (var m in meshes.Where(m => m.Name != TerrainName))
         {
             var r = new Entity(m.Name, root.Transform).AddComponent<MeshRenderer>();
             r.Mesh = m.Name == HorizonMeshName ? InPieces(ToMesh(m)) : ToMesh(m);
@@ -118,7 +128,7 @@ public static class HoleLoader
         inbounds.Transform.Position = new Vector3((b.X + b.Z) / 2f, built.MinimumBallHeight - 5f, (b.Y + b.W) / 2f);
         inbounds.AddComponent<BoxCollider>().Set(new Vector3(b.Z - b.X, 1f, b.W - b.Y));
 
-        var meta = ToCourseMeta(built, terrainMesh);
+        var meta = ToCourseMeta(built, meshes);
         root.AddComponent<CourseMetaObject>().Meta = meta;
         var hole = new LoadedHole
         {
@@ -126,7 +136,6 @@ public static class HoleLoader
             Meta = meta,
             Built = built,
             Terrain = terrain,
-            Surfaces = surfaces,
             Flag = flag,
             Cup = cup,
             TerrainSource = terrainMesh,
@@ -140,51 +149,70 @@ public static class HoleLoader
         return hole;
     }
 
+    /// <summary>The object and mesh name of the hole's playing surface.</summary>
+    public const string TerrainName = "terrain";
+
     /// <summary>
-    /// Dresses a hole in its course's look: each piece of the ground and the far meshes takes the material of its
-    /// exact name from <paramref name="materialByName"/> (the course's terrain materials; one it lacks is logged
-    /// and the piece left bare), with the hole's own stripe bearing; then the water's mirrors, the props with
-    /// their trunk colliders; every renderer's materials go into the meta and the hole is switched on.
+    /// Dresses a hole in its course's look: its pieces take the materials their terrain definitions name, the
+    /// water its mirrors, then the props are placed and the ground cut into its surface colliders, and the hole
+    /// is switched on.
     /// </summary>
     /// <param name="batch">Whether the still scenery is joined here; a caller that joins the hole itself passes false.</param>
-    /// <param name="missingProp">Told the name of each prop the look lacks; by default it goes to the error log.</param>
-    public static void Dress(LoadedHole hole, BuiltCourseLook look, Func<string, Material?> materialByName, int quality = 2, bool batch = true, Action<string>? missingProp = null)
+    /// <param name="logError">Where each missing definition, material or prop is told; by default the error log.</param>
+    public static void Dress(LoadedHole hole, BuiltCourseLook look, Func<string, Material?> materialByName, int quality = 2, bool batch = true, Action<string>? logError = null)
     {
-        var root = hole.Root;
-        var built = hole.Built;
-        hole.Terrain.Materials = PieceMaterials(hole.TerrainSource, materialByName, built);
-        foreach (var (r, m) in hole.FarSources)
-        {
-            r.Materials = PieceMaterials(m, materialByName, built);
-        }
-
-        Presentation.Water.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>(true));
-        PlaceProps(root, built, look, quality, missingProp ?? (name => Log.Error("Unable to find prop: " + name + " in the shared assets, skipping!")));
+        logError ??= Log.Error;
+        SetTerrainMaterials(hole, materialByName, logError);
+        PlaceProps(hole, look, quality, logError);
+        hole.Root.SetActive(true);
+        CreateTerrainCollisionSubmeshes(hole);
         if (batch)
         {
-            StaticBatchTerrain(root, hole.Flag);
+            StaticBatchTerrain(hole.Root, hole.Flag);
         }
-
-        DescribeRenderers(root, hole.Meta);
-        root.SetActive(true);
     }
 
     /// <summary>
-    /// Every renderer of the hole gets a terrain definition naming the materials it was given, slot by slot (the
-    /// terrain's comes with the meta); a later renderer of a name already described shares that definition.
+    /// Every renderer of the hole takes the materials its terrain definition (found by the renderer's object
+    /// name) names, slot by slot, each the first of <paramref name="materialByName"/> of that name; a renderer
+    /// without a definition keeps its own, a slot whose material is missing is left empty. Terrain materials get
+    /// the hole's stripe bearing, and the water its mirrors.
     /// </summary>
-    private static CourseMeta DescribeRenderers(Entity root, CourseMeta meta)
+    public static void SetTerrainMaterials(LoadedHole hole, Func<string, Material?> materialByName, Action<string> logError)
     {
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        var meta = hole.Meta;
+        foreach (var renderer in hole.Root.GetComponentsInChildren<MeshRenderer>(true))
         {
             var name = renderer.Entity.Name;
-            if (!meta.TerrainMaterials.Exists(d => d.GameobjectName == name))
+            var definition = meta.TerrainMaterials.Find(d => d.GameobjectName == name);
+            if (definition is null)
             {
-                meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = name, MaterialNames = [.. renderer.Materials.Select(m => m?.Name ?? string.Empty)] });
+                logError("Unable to find terrain material data for: " + name + " in the shared assets, skipping!");
+                continue;
             }
+
+            var slots = new Material?[definition.MaterialNames.Count];
+            for (var i = 0; i < slots.Length; i++)
+            {
+                var wanted = definition.MaterialNames[i];
+                if (materialByName(wanted) is not { } material)
+                {
+                    logError("Unable to find terrain material: " + wanted + " for object: " + name + ", skipping!");
+                    continue;
+                }
+
+                if (material.Shader == ShaderKind.Terrain)
+                {
+                    material.Floats["StripeDir"] = hole.Built.StripeBearing;
+                }
+
+                slots[i] = material;
+            }
+
+            renderer.Materials = slots!;
         }
 
-        return meta;
+        Presentation.Water.WaterMirrors.Attach(hole.Root, hole.Root.GetComponentsInChildren<MeshRenderer>(true));
     }
 
     /// <summary>The ring of far hills round the playing ground.</summary>
@@ -261,80 +289,103 @@ public static class HoleLoader
         return m;
     }
 
-    /// <summary>The materials of a mesh's pieces by their names, one a submesh in the submeshes' order.</summary>
-    private static Material[] PieceMaterials(HoleMesh mesh, Func<string, Material?> materialByName, BuiltHoleMeta built)
+    /// <summary>
+    /// Cuts the playing surface into one mesh collider per submesh, so that the ball reads its surface from the
+    /// object it touches: each collider object is named after its submesh's material (up to the first blank or
+    /// "("), hangs under the terrain at its pose, and carries the surface that name starts with. Water and lava
+    /// go on the water layer, every other surface on the ground layer.
+    /// </summary>
+    public static IReadOnlyList<MeshCollider> CreateTerrainCollisionSubmeshes(LoadedHole hole)
     {
-        var slots = new Material[mesh.SubMeshes.Count];
-        for (var i = 0; i < slots.Length; i++)
+        var terrainLayer = CourseLayers.Of(CourseLayers.Terrain);
+        var terrain = hole.Root.GetComponentsInChildren<MeshRenderer>(true).FirstOrDefault(r => r.Entity.Layer == terrainLayer && r.Entity.Name == TerrainName);
+        if (terrain?.Mesh is not { } mesh)
         {
-            var name = mesh.SubMeshes[i].MaterialName;
-            if (materialByName(name) is not { } material)
-            {
-                Log.Error("Unable to find material: " + name + " in the shared assets, skipping!");
-                continue;
-            }
-
-            if (material.Shader == ShaderKind.Terrain)
-            {
-                material.Floats["StripeDir"] = built.StripeBearing;
-            }
-
-            slots[i] = material;
+            return hole.Surfaces = [];
         }
 
-        return slots;
-    }
-
-    // One collider per surface, each carrying its surface tag, because the ball reads the surface from
-    // the object it touches: a single collider for all the turf would feel like fairway everywhere.
-    // Water and lava go on the water layer; every other surface on the ground layer.
-    private static List<MeshCollider> CreateTerrainCollisionSubmeshes(Entity root, HoleMesh m)
-    {
-        var bySurface = new SortedDictionary<int, List<int>>();
-        foreach (var s in m.SubMeshes)
+        var materials = terrain.Materials;
+        var source = new Core.Helpers.MeshExtension.Vertices(mesh);
+        var colliders = new List<MeshCollider>(mesh.SubMeshes.Count);
+        for (var s = 0; s < mesh.SubMeshes.Count; s++)
         {
-            if (!bySurface.TryGetValue(s.MaterialId, out var idx))
-            {
-                idx = [];
-                bySurface.Add(s.MaterialId, idx);
-            }
-
-            idx.AddRange(m.Indices.AsSpan(s.IndexStart, s.IndexCount));
-        }
-
-        var colliders = new List<MeshCollider>(bySurface.Count);
-        var source = new Core.Helpers.MeshExtension.Vertices();
-        source.verts.AddRange(m.Positions);
-        foreach (var (id, idx) in bySurface)
-        {
-            var surface = (MaterialID)id;
-            var isWater = surface is MaterialID.Water or MaterialID.Lava;
-            var layer = CourseLayers.Of(isWater ? CourseLayers.Water : CourseLayers.Ground);
-            var e = new Entity((isWater ? "water_" : "ground_") + surface, root.Transform) { Layer = layer };
+            var range = mesh.SubMeshes[s];
+            var triangles = mesh.Indices.AsSpan(range.IndexStart, range.IndexCount).ToArray();
+            var name = CutMaterialName(s < materials.Length ? materials[s]?.Name ?? string.Empty : string.Empty);
+            var e = new Entity(name);
+            e.Transform.Position = terrain.Transform.Position;
+            e.Transform.Rotation = terrain.Transform.Rotation;
+            e.Transform.LocalScale = terrain.Transform.LocalScale;
+            e.Transform.SetParent(terrain.Transform, true);
+            var submesh = Core.Helpers.MeshExtension.GetSubmesh(mesh, source, triangles);
+            submesh.Name = name;
+            var collider = e.AddComponent<MeshCollider>().SetMesh(submesh);
+            var surface = SurfaceOfMaterialName(name);
             e.AddComponent<MaterialMetaData>().MaterialInfoID = surface;
-            // Each surface keeps only the corners its own triangles use.
-            var part = Core.Helpers.MeshExtension.GetSubmesh(null, source, [.. idx]);
-            var c = e.AddComponent<MeshCollider>().SetTriangles(part.Vertices, part.Indices);
-            c.MaterialId = id;
-            colliders.Add(c);
+            e.Layer = CourseLayers.Of(surface is MaterialID.Water or MaterialID.Lava ? CourseLayers.Water : CourseLayers.Ground);
+            collider.MaterialId = (int)surface;
+            colliders.Add(collider);
         }
 
-        return colliders;
+        return hole.Surfaces = colliders;
     }
 
-    /// <summary>Props shorter than this (metres) count as ground clutter, thinned at low quality.</summary>
+    /// <summary>A material's name up to (not including) its first blank or "(": the whole name when it has neither.</summary>
+    public static string CutMaterialName(string materialName)
+    {
+        var cut = materialName.IndexOfAny([' ', '(']);
+        return cut >= 0 ? materialName[..cut] : materialName;
+    }
+
+    /// <summary>
+    /// The surface a terrain material stands for: the first surface, lowest number first, whose lower-case name
+    /// followed by "_" begins the material's cut name in lower case; one matching none (or "none_") is fairway,
+    /// with an error logged.
+    /// </summary>
+    public static MaterialID SurfaceOfMaterialName(string materialName)
+    {
+        var lname = CutMaterialName(materialName).ToLowerInvariant();
+        foreach (var (id, prefix) in SurfacePrefixes)
+        {
+            if (lname.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                if (id != MaterialID.None)
+                {
+                    return id;
+                }
+
+                break;
+            }
+        }
+
+        Log.Error("MISSING MAT ID FOR: " + lname);
+        return MaterialID.Fairway;
+    }
+
+    /// <summary>Every surface with its name's prefix ("none_", "fairway_", ... "heavyrough_"), lowest number first.</summary>
+    private static readonly (MaterialID Id, string Prefix)[] SurfacePrefixes =
+        [.. Enum.GetValues<MaterialID>().Distinct().Order().Select(id => (id, id.ToString().ToLowerInvariant() + "_"))];
+
+    /// <summary>Props shorter than this (metres) count as ground clutter, thinned below high quality.</summary>
     private const float LowQualityClutterHeight = 1.5f;
 
-    private static void PlaceProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality, Action<string> missingProp)
+    /// <summary>
+    /// Places the hole's props from its meta's placements, each as its course's template of that name at its
+    /// position, turned by its Euler angles (degrees) and sized by its scale: the shapes of one prop are drawn
+    /// together, instanced, and each placement of a prop that stops a ball is an object of its own under the
+    /// hole, carrying its trunk or boulder collider. A prop the course lacks is told and skipped.
+    /// </summary>
+    public static void PlaceProps(LoadedHole hole, BuiltCourseLook look, int quality, Action<string> logError)
     {
+        var root = hole.Root;
         var props = new Entity("props", root.Transform);
         var trunkMaterials = new Dictionary<string, Material>();
-        foreach (var set in built.Props)
+        foreach (var set in hole.Meta.Props)
         {
             var prop = look.Props.Find(p => p.Name == set.PropName);
             if (prop is null)
             {
-                missingProp(set.PropName);
+                logError("Unable to find prop: " + set.PropName + " in the shared assets, skipping!");
                 continue;
             }
 
@@ -345,29 +396,42 @@ public static class HoleLoader
             }
 
             var (trunk, crown, shader) = PropMeshes.Build(prop, quality);
-
-            // At low quality the small ground clutter (tufts, low scrub) is thinned to every second plant: it is
-            // most of a course's instances and little of its look.
-            var placements = quality == 0 && prop.Height < LowQualityClutterHeight ? set.Placements.Where((_, i) => i % 2 == 0).ToList() : set.Placements;
-            var matrices = placements.Select(p => Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position)).ToList();
-            var crownRenderer = new Entity(prop.Name, props.Transform).AddComponent<InstancedRenderer>();
-            crownRenderer.Mesh = crown;
-            crownRenderer.Material = new Material(shader) { Name = prop.Name, Color = Color.Hex(prop.Color), Smoothness = shader == ShaderKind.Lit ? 0.15f : 0f };
-            crownRenderer.CastShadows = prop.Height > 1.2f;
-            crownRenderer.Instances.AddRange(matrices);
-            crownRenderer.MarkChanged();
-            if (trunk is not null)
+            var leaves = new Material(shader) { Name = prop.Name, Color = Color.Hex(prop.Color), Smoothness = shader == ShaderKind.Lit ? 0.15f : 0f };
+            Material? bark = null;
+            if (trunk is not null && !trunkMaterials.TryGetValue(prop.TrunkColor, out bark))
             {
-                if (!trunkMaterials.TryGetValue(prop.TrunkColor, out var bark))
-                {
-                    trunkMaterials[prop.TrunkColor] = bark = new Material(ShaderKind.Lit) { Name = "bark", Color = Color.Hex(prop.TrunkColor) };
-                }
+                trunkMaterials[prop.TrunkColor] = bark = new Material(ShaderKind.Lit) { Name = "bark", Color = Color.Hex(prop.TrunkColor) };
+            }
 
-                var trunkRenderer = new Entity(prop.Name + " trunks", props.Transform).AddComponent<InstancedRenderer>();
-                trunkRenderer.Mesh = trunk;
-                trunkRenderer.Material = bark;
-                trunkRenderer.Instances.AddRange(matrices);
-                trunkRenderer.MarkChanged();
+            void Draw(string name, IEnumerable<PropTransform> placements)
+            {
+                var matrices = placements.Select(PlacementMatrix).ToList();
+                var crownRenderer = new Entity(name, props.Transform).AddComponent<InstancedRenderer>();
+                crownRenderer.Mesh = crown;
+                crownRenderer.Material = leaves;
+                crownRenderer.CastShadows = prop.Height > 1.2f;
+                crownRenderer.Instances.AddRange(matrices);
+                crownRenderer.MarkChanged();
+                if (trunk is not null)
+                {
+                    var trunkRenderer = new Entity(name + " trunks", props.Transform).AddComponent<InstancedRenderer>();
+                    trunkRenderer.Mesh = trunk;
+                    trunkRenderer.Material = bark!;
+                    trunkRenderer.Instances.AddRange(matrices);
+                    trunkRenderer.MarkChanged();
+                }
+            }
+
+            // Small ground clutter (tufts, low scrub) is most of a course's instances and little of its look: every
+            // second plant is drawn only at high quality, where the quality level switches "_high" objects on.
+            if (prop.Height < LowQualityClutterHeight)
+            {
+                Draw(prop.Name, set.Placements.Where((_, i) => i % 2 == 0));
+                Draw(prop.Name + Presentation.Effects.QualityController.cHighQualityObjectName, set.Placements.Where((_, i) => i % 2 == 1));
+            }
+            else
+            {
+                Draw(prop.Name, set.Placements);
             }
 
             if (prop.MaterialId != 0 && prop.Height > 1f)
@@ -376,18 +440,32 @@ public static class HoleLoader
                 var layer = CourseLayers.Of(prop.Height > 4f ? CourseLayers.ObstacleFixedLarge : CourseLayers.ObstacleFixedSmall);
                 foreach (var p in set.Placements)
                 {
-                    var e = new Entity(prop.Name, props.Transform) { Layer = layer };
+                    var e = new Entity(prop.Name, root.Transform) { Layer = layer };
                     e.Transform.Position = p.Position;
+                    e.Transform.Rotation = Rotation.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
+                    e.Transform.LocalScale = p.Scale;
                     e.AddComponent<MaterialMetaData>().MaterialInfoID = (MaterialID)prop.MaterialId;
                     var c = e.AddComponent<CapsuleCollider>();
-                    c.Radius = prop.Height * p.Scale * prop.Shape switch { "rock" or "bush" => 0.45f, "butte" => 0.4f, _ => 0.05f };
-                    c.Height = prop.Height * p.Scale * (prop.Shape == "butte" ? 1f : 0.6f);
+                    c.Radius = prop.Height * prop.Shape switch { "rock" or "bush" => 0.45f, "butte" => 0.4f, _ => 0.05f };
+                    c.Height = prop.Height * (prop.Shape == "butte" ? 1f : 0.6f);
                     c.Center = new Vector3(0f, c.Height / 2f, 0f);
                     c.MaterialId = prop.MaterialId;
                 }
             }
         }
+
+        // Switched off and back on, so that the physics takes each collider at its new scale.
+        foreach (var c in root.GetComponentsInChildren<Collider>(true))
+        {
+            var was = c.Enabled;
+            c.Enabled = false;
+            c.Enabled = was;
+        }
     }
+
+    /// <summary>Where a placement puts its prop: scaled, turned by its Euler angles (degrees), then moved to its position.</summary>
+    private static Matrix4x4 PlacementMatrix(PropTransform p) =>
+        Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z)) * Matrix4x4.CreateTranslation(p.Position);
 
     /// <summary>
     /// Joins the hole's still scenery into few meshes, one per material: the terrain, ground and water objects
@@ -450,7 +528,7 @@ public static class HoleLoader
     /// Spectators: each group its own card (it turns on its own to face the camera), sharing one quad and a few
     /// painted crowds. No collider: they stand out of play, and a ball passes them by.
     /// </summary>
-    private static void PlaceGallery(Entity props, BuiltProp prop, List<BuiltPropPlacement> placements)
+    private static void PlaceGallery(Entity props, BuiltProp prop, List<PropTransform> placements)
     {
         var card = GalleryCards.Card(prop.Height);
         var accent = Color.Hex(prop.Color);
@@ -473,7 +551,8 @@ public static class HoleLoader
             // Named for its crowd, so that a card's terrain definition (found by name) keeps its own picture.
             var e = new Entity(crowd.Name, props.Transform);
             e.Transform.Position = p.Position;
-            e.Transform.LocalScale = new Vector3(p.Scale);
+            e.Transform.Rotation = Rotation.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
+            e.Transform.LocalScale = p.Scale;
             var r = e.AddComponent<MeshRenderer>();
             r.Mesh = card;
             r.Material = crowd;
@@ -482,18 +561,23 @@ public static class HoleLoader
         }
     }
 
+    public const string FlagPoleName = "FlagPole";
+    public const string FlagClothName = "FlagCloth";
+    public const string FlagPoleMaterialName = "pole";
+    public const string FlagClothMaterialName = "flag";
+
     private static (Entity Flag, SphereCollider Cup) AddFlag(Entity root)
     {
         var flag = new Entity("Flag", root.Transform);
-        var pole = new Entity("FlagPole", flag.Transform).AddComponent<MeshRenderer>();
+        var pole = new Entity(FlagPoleName, flag.Transform).AddComponent<MeshRenderer>();
         pole.Mesh = MeshBuilder.Cylinder(0.025f, 2.3f, 8);
-        pole.Material = new Material(ShaderKind.Lit) { Name = "pole", Color = Color.White, Smoothness = 0.4f };
+        pole.Material = new Material(ShaderKind.Lit) { Name = FlagPoleMaterialName, Color = Color.White, Smoothness = 0.4f };
         var hinge = new Entity("FlagHinge", pole.Transform);
         hinge.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
-        var cloth = new Entity("FlagCloth", hinge.Transform).AddComponent<MeshRenderer>();
+        var cloth = new Entity(FlagClothName, hinge.Transform).AddComponent<MeshRenderer>();
         cloth.Transform.LocalPosition = new Vector3(0.33f, 0f, 0f);
         cloth.Mesh = MeshBuilder.Box(new Vector3(0.66f, 0.42f, 0.015f));
-        cloth.Material = new Material(ShaderKind.Lit) { Name = "flag", Color = Color.Hex("#E8402F") };
+        cloth.Material = new Material(ShaderKind.Lit) { Name = FlagClothMaterialName, Color = Color.Hex("#E8402F") };
         AddFlagWave(flag);
         var cupEntity = new Entity("Cup", flag.Transform) { Layer = CourseLayers.Of(CourseLayers.Markers) };
         var cup = cupEntity.AddComponent<SphereCollider>().Set(CupRadius);
@@ -522,7 +606,7 @@ public static class HoleLoader
     }
 
     /// <summary>The hole's spots in the form the game modes read.</summary>
-    public static CourseMeta ToCourseMeta(BuiltHoleMeta b, HoleMesh terrain)
+    public static CourseMeta ToCourseMeta(BuiltHoleMeta b, IReadOnlyList<HoleMesh> meshes)
     {
         var meta = new CourseMeta();
         foreach (var t in b.Tees)
@@ -560,7 +644,14 @@ public static class HoleLoader
             });
         }
 
-        meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = "terrain", MaterialNames = [.. terrain.SubMeshes.Select(s => s.MaterialName)] });
+        // Each of the hole's pieces names its materials, one a submesh; the flag's pole and cloth theirs.
+        foreach (var m in meshes)
+        {
+            meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = m.Name, MaterialNames = [.. m.SubMeshes.Select(s => s.MaterialName)] });
+        }
+
+        meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = FlagPoleName, MaterialNames = [FlagPoleMaterialName] });
+        meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = FlagClothName, MaterialNames = [FlagClothMaterialName] });
         return meta;
     }
 }
