@@ -1,6 +1,7 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
@@ -190,7 +191,9 @@ public sealed class ServerStateTests : ServerTest
     [Fact]
     public void Search_addresses_name_the_environment_the_field_and_the_size()
     {
-        RestContext.CloudSearchBaseUrl = "https://search.example/";
+        // The address comes from the core-data record through the content-bundle server.
+        var assets = new Brevanne.Engine.Entity("AssetServer").AddComponent<BV_AssetServer>();
+        assets.updateLocalFields(new CoreDataResponse { CloudSearchBaseURL = "https://search.example/" });
         Assert.Equal(
             "https://search.example/search?q=env:6%20AND%20exclude:0%20AND%20(playerid:AB12)&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=100",
             PlayerSearch.GetPlayerSearchURI(new PlayerSearchRequest("AB12", FriendSearchType.BREVANNE_ID)));
