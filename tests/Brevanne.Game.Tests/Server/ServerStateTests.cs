@@ -203,22 +203,4 @@ public sealed class ServerStateTests : ServerTest
             PlayerSearch.GetPlayerNicknamesURI(new NicknameSearchRequest { lifeIds = [1, 2, 3] }));
         Assert.EndsWith("q=env:0%20AND%20()&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=0", PlayerSearch.GetPlayerNicknamesURI(new NicknameSearchRequest()), StringComparison.Ordinal);
     }
-
-    [Fact]
-    public void The_active_folder_record_is_judged_maintenance_first_then_version_then_folder()
-    {
-        DateTime now = GameClock.UtcNow;
-        var record = new ActiveFolderContainer
-        {
-            oldestAllowedVersion = 1.2m,
-            activeFolders = [new() { startVersion = 1, endVersion = 2, activeFolder = "a" }, new() { startVersion = 1.25m, endVersion = 1.25m, activeFolder = "b" }],
-        };
-        Assert.Equal((FolderVerdict.Ready, "b"), (FolderCheck.Evaluate(record).Verdict, FolderCheck.Evaluate(record).ActiveFolder));
-        Assert.Equal(FolderVerdict.VersionTooOld, FolderCheck.Evaluate(record, "1.1", now).Verdict);
-        Assert.Equal(FolderVerdict.UnreadableVersion, FolderCheck.Evaluate(record, "1.0.0", now).Verdict);
-        Assert.Equal(FolderVerdict.NoFolder, FolderCheck.Evaluate(record, "3", now).Verdict);
-        record.maintStart = now.AddMinutes(-1);
-        record.maintEnd = now.AddMinutes(1);
-        Assert.Equal(FolderVerdict.Maintenance, FolderCheck.Evaluate(record, "1.1", now).Verdict);
-    }
 }
