@@ -32,15 +32,9 @@ public static class VectorX
 
     public static float Magnitude(this Vector2 v) => v.Length();
 
-    public static Vector3 WithX(this Vector3 v, float x) => new(x, v.Y, v.Z);
-
     public static Vector3 WithY(this Vector3 v, float y) => new(v.X, y, v.Z);
 
-    public static Vector3 WithZ(this Vector3 v, float z) => new(v.X, v.Y, z);
-
     public static Vector3 Flat(this Vector3 v) => new(v.X, 0f, v.Z);
-
-    public static Vector2 Xz(this Vector3 v) => new(v.X, v.Z);
 
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {

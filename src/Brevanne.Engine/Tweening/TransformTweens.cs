@@ -29,9 +29,6 @@ public static class TransformTweens
     public static Tweener<float> TweenScaleY(this Transform t, float end, float duration) =>
         Tween.To(() => t.LocalScale.Y, v => t.LocalScale = t.LocalScale with { Y = v }, end, duration).SetTarget(t);
 
-    public static Tweener<float> TweenScaleZ(this Transform t, float end, float duration) =>
-        Tween.To(() => t.LocalScale.Z, v => t.LocalScale = t.LocalScale with { Z = v }, end, duration).SetTarget(t);
-
     /// <summary>
     /// Turns by Euler degrees about the local axes, on top of the rotation at the start: turns beyond 360
     /// accumulate (-1440 is four whole turns), and tweens in a row add up.
@@ -80,14 +77,6 @@ public static class TransformTweens
             .Register().OnStartInternal(() => origin = t.LocalScale).SetTarget(t);
     }
 
-    /// <summary>Kicks the rotation by Euler degrees and springs back.</summary>
-    public static Tweener<Vector3> TweenPunchRotation(this Transform t, Vector3 punchDegrees, float duration, int vibrato = 10, float elasticity = 1f)
-    {
-        var origin = Quaternion.Identity;
-        return new PunchTweener(() => Vector3.Zero, v => t.LocalRotation = origin * Rotation.Euler(v), punchDegrees, duration, vibrato, elasticity)
-            .Register().OnStartInternal(() => origin = t.LocalRotation).SetTarget(t);
-    }
-
     /// <summary>Shakes the local position randomly, up to <paramref name="strength"/> on each axis, calming to rest.</summary>
     public static Tweener<Vector3> TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10)
     {
@@ -104,13 +93,6 @@ public static class TransformTweens
         var origin = Quaternion.Identity;
         return new ShakeTweener(() => Vector3.Zero, v => t.LocalRotation = origin * Rotation.Euler(v), strengthDegrees, duration, vibrato)
             .Register().OnStartInternal(() => origin = t.LocalRotation).SetTarget(t);
-    }
-
-    public static Tweener<Vector3> TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10)
-    {
-        var origin = Vector3.One;
-        return new ShakeTweener(() => t.LocalScale, v => t.LocalScale = origin + v, strength, duration, vibrato)
-            .Register().OnStartInternal(() => origin = t.LocalScale).SetTarget(t);
     }
 
     // The additive turn applies start * Euler(v): the value tweened is the angle turned so far.

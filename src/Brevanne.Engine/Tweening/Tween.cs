@@ -93,8 +93,6 @@ public abstract partial class Tween
     internal Action? StepCompleteCallback;
     internal Action? CompleteCallback;
     internal Action? KillCallback;
-    internal Action? PlayCallback;
-    internal Action? PauseCallback;
 
     /// <summary>Set when this tween sits in the manager's list (top-level tweens only).</summary>
     internal bool Registered;
@@ -148,7 +146,6 @@ public abstract partial class Tween
         if (_playing && IsActive)
         {
             _playing = false;
-            PauseCallback?.Invoke();
         }
     }
 
@@ -157,19 +154,6 @@ public abstract partial class Tween
         if (!_playing && IsActive)
         {
             _playing = true;
-            PlayCallback?.Invoke();
-        }
-    }
-
-    public void TogglePause()
-    {
-        if (_playing)
-        {
-            Pause();
-        }
-        else
-        {
-            Play();
         }
     }
 
@@ -207,19 +191,6 @@ public abstract partial class Tween
         }
 
         _playing = false;
-    }
-
-    /// <summary>Jumps to <paramref name="seconds"/> after the delay, without callbacks; plays on when asked.</summary>
-    public void Goto(float seconds, bool andPlay = false)
-    {
-        if (!IsActive)
-        {
-            return;
-        }
-
-        ForwardToStart(fire: false);
-        GotoPosition(seconds, fire: false);
-        _playing = andPlay;
     }
 
     /// <summary>A wait for routines: <c>yield return tween.WaitForCompletion();</c> resumes when it completes or is killed.</summary>

@@ -88,20 +88,6 @@ public static class TweenSettings
         return tween;
     }
 
-    public static T SetTimeScale<T>(this T tween, float scale)
-        where T : Tween
-    {
-        tween.TimeScale = scale;
-        return tween;
-    }
-
-    public static Tweener<TValue> SetRelative<TValue>(this Tweener<TValue> tween, bool relative = true)
-        where TValue : struct
-    {
-        tween.IsRelative = relative;
-        return tween;
-    }
-
     /// <summary>Rounds the values to whole numbers (pixel-exact interface motion, counters).</summary>
     public static Tweener<TValue> SetSnapping<TValue>(this Tweener<TValue> tween, bool snapping = true)
         where TValue : struct
@@ -154,20 +140,6 @@ public static class TweenSettings
         where T : Tween
     {
         tween.KillCallback = action;
-        return tween;
-    }
-
-    public static T OnPlay<T>(this T tween, Action action)
-        where T : Tween
-    {
-        tween.PlayCallback = action;
-        return tween;
-    }
-
-    public static T OnPause<T>(this T tween, Action action)
-        where T : Tween
-    {
-        tween.PauseCallback = action;
         return tween;
     }
 }

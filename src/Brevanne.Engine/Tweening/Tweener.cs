@@ -10,7 +10,7 @@ public class Tweener<T> : Tween
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private T _endParameter;
+    private readonly T _endParameter;
     private T? _fromValue;
     private bool _fromCurrentEnd;
 
@@ -34,9 +34,6 @@ public class Tweener<T> : Tween
     /// <summary>The value at the end of the first loop (known once started).</summary>
     public T EndValue { get; private set; }
 
-    /// <summary>The end is read as an offset from the start value.</summary>
-    public bool IsRelative { get; internal set; }
-
     /// <summary>Values are rounded to whole numbers.</summary>
     public bool Snapping { get; internal set; }
 
@@ -59,30 +56,18 @@ public class Tweener<T> : Tween
         return this;
     }
 
-    /// <summary>Changes the end value, also while it plays.</summary>
-    public Tweener<T> ChangeEndValue(T end)
-    {
-        _endParameter = end;
-        if (HasStarted)
-        {
-            EndValue = IsRelative ? TweenMath<T>.Add(StartValue, end) : end;
-        }
-
-        return this;
-    }
-
     private protected override void Startup()
     {
         var current = _getter();
         if (_fromCurrentEnd)
         {
             EndValue = current;
-            StartValue = IsRelative ? TweenMath<T>.Add(current, _endParameter) : _endParameter;
+            StartValue = _endParameter;
         }
         else
         {
             StartValue = _fromValue ?? current;
-            EndValue = IsRelative ? TweenMath<T>.Add(StartValue, _endParameter) : _endParameter;
+            EndValue = _endParameter;
         }
 
         if (IsSpeedBased)

@@ -145,22 +145,6 @@ public static class Tweens
         return n;
     }
 
-    public static int KillAll(bool complete = false)
-    {
-        var n = 0;
-        for (var i = 0; i < Active.Count; i++)
-        {
-            var t = Active[i];
-            if (t.Registered && t.IsActive)
-            {
-                t.Kill(complete);
-                n++;
-            }
-        }
-
-        return n;
-    }
-
     /// <summary>Whether a tween with this target or id is alive and playing (not paused, not complete).</summary>
     public static bool IsTweening(object targetOrId)
     {

@@ -46,9 +46,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 
     public bool IsExpanded => _list.IsAlive();
 
-    /// <summary>The list entity while open (for styling and tests).</summary>
-    public Entity? ListEntity => _list.OrNull();
-
     public int Value
     {
         get => _value;

@@ -35,9 +35,6 @@ public static class EventSystem
         set => _dragThreshold = Math.Max(0, value);
     }
 
-    /// <summary>The threshold for a number of inches at the current dpi, truncated to whole pixels.</summary>
-    public static int ThresholdForInches(float inches) => (int)(Screen.Dpi * inches);
-
     /// <summary>The selected element (a focused input field, the last pressed button).</summary>
     public static Entity? Selected { get; private set; }
 

@@ -132,17 +132,6 @@ public class Image : Graphic, ILayoutElement
 
     public override Texture MainTexture => _sprite?.Texture ?? Texture2D.White;
 
-    /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
-    public Image SetNativeSize()
-    {
-        if (_sprite is not null)
-        {
-            RectTransform.SetSize(_sprite.Size / _pixelsPerUnitMultiplier);
-        }
-
-        return this;
-    }
-
     private Rect SpriteUv
     {
         get

@@ -110,10 +110,6 @@ public sealed class ToggleGroup : Behaviour
 
     public bool AllowSwitchOff { get; set; }
 
-    public IEnumerable<Toggle> ActiveToggles => _toggles.Where(t => t.IsOn);
-
-    public bool AnyTogglesOn => _toggles.Any(t => t.IsOn);
-
     internal void Register(Toggle t)
     {
         if (!_toggles.Contains(t))
@@ -143,25 +139,6 @@ public sealed class ToggleGroup : Behaviour
                 {
                     t.SetIsOnWithoutNotify(false);
                 }
-            }
-        }
-
-        AllowSwitchOff = allow;
-    }
-
-    public void SetAllTogglesOff(bool sendCallback = true)
-    {
-        var allow = AllowSwitchOff;
-        AllowSwitchOff = true;
-        foreach (var t in _toggles.ToArray())
-        {
-            if (sendCallback)
-            {
-                t.IsOn = false;
-            }
-            else
-            {
-                t.SetIsOnWithoutNotify(false);
             }
         }
 
