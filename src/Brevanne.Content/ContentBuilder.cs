@@ -57,7 +57,7 @@ public static class ContentBuilder
         PlanBodies(sourceDir, jobs, problems);
         PlanClothes(sourceDir, jobs, atlases, problems);
         PlanBallLogos(sourceDir, options, jobs, atlases, problems);
-        PlanCourseLogos(sourceDir, jobs, atlases, problems);
+        PlanCourseLogos(sourceDir, jobs, atlases);
         PlanLoadingScreen(sourceDir, jobs, problems);
         var built = new List<string>();
         var current = new List<string>();
@@ -259,7 +259,7 @@ public static class ContentBuilder
     public const string CourseLogoAtlas = "course-logos";
 
     // The courses' logos, also in an interface atlas, for the screens that load no course bundle.
-    private static void PlanCourseLogos(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    private static void PlanCourseLogos(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases)
     {
         List<(string Name, string Svg)> logos;
         try
