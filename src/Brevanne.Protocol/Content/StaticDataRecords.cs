@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brevanne.Protocol.Json;
 
@@ -213,9 +214,11 @@ public class EnvironmentParameters
     public string LiveProdWebURL { get; }
 
     /// <summary>The REST base of an environment: production, whatever the environment.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers name the environment they mean; every environment is production.")]
     public string GetAPIServerByPointer(EnvServerPointers pointer) => baseURL;
 
     /// <summary>The help-site base of an environment: production, whatever the environment.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers name the environment they mean; every environment has the one help site.")]
     public string GetWebServerByPointer(EnvServerPointers pointer) => LiveProdWebURL + WebContextName;
 
     /// <summary>The core-data record's path for a content folder ("Android/data/CoreDataResponse" without one).</summary>
