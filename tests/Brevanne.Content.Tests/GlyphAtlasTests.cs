@@ -71,7 +71,7 @@ public sealed class GlyphAtlasTests(BuiltRepositoryContent built) : IClassFixtur
         {
             for (var phase = 0f; phase < 1f; phase += 0.125f)
             {
-                var (w, h, coverage) = TextRaster.Render(font, text, size, out var baseline, phase);
+                var (w, _, coverage) = TextRaster.Render(font, text, size, out var baseline, phase);
                 var pen = TextRaster.Margin + phase;
                 foreach (var c in text)
                 {

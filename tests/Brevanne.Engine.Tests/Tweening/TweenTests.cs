@@ -5,8 +5,6 @@ namespace Brevanne.Engine.Tests.Tweening;
 
 public sealed class TweenTests : EngineTest
 {
-    private const float Frame = Time.TickSeconds;
-
     private float _value;
 
     private Tweener<float> ValueTo(float end, float duration) => Tween.To(() => _value, v => _value = v, end, duration).SetEase(Ease.Linear);

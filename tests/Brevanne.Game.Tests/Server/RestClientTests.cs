@@ -189,7 +189,7 @@ public sealed class RestClientTests : ServerTest
 
         public bool Succeeded { get; private set; }
 
-        public void OnStats(PlayerStatsResponse reply) => Succeeded = true;
+        public void OnStats(PlayerStatsResponse _) => Succeeded = true;
 
         public void OnFailure(RestResponseError error) => Failure = error;
 

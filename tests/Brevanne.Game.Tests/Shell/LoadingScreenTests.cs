@@ -100,9 +100,8 @@ public sealed class LoadingScreenTests : GameTest
         Assert.Null(canvas.LoadNextHoleInstance);
 
         // The way back to the menu shows its line once, however often it is asked.
-        var first = canvas.exitingCoroutine;
         canvas.ActivateLoadingMainMenuGraphics();
-        first = canvas.exitingCoroutine;
+        var first = canvas.exitingCoroutine;
         canvas.ActivateLoadingMainMenuGraphics();
         Assert.Same(first, canvas.exitingCoroutine);
     }

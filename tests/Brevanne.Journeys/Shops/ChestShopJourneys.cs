@@ -30,7 +30,7 @@ public sealed class ChestShopJourneys
 
     private static LootboxExciterController? Opening => Entity.FindAll<LootboxExciterController>().LastOrDefault(s => s.IsAlive() && s.Entity.ActiveInHierarchy);
 
-    private static Vector2 Middle(StartupWorld world) => new(Brevanne.Engine.Screen.Width / 2f, Brevanne.Engine.Screen.Height / 2f);
+    private static Vector2 Middle => new(Brevanne.Engine.Screen.Width / 2f, Brevanne.Engine.Screen.Height / 2f);
 
     /// <summary>Opens the chest, checks every card ends on the credited count, and collects.</summary>
     private static async Task OpenAndCollectAsync(StartupWorld world, string? shot = null)
@@ -54,7 +54,7 @@ public sealed class ChestShopJourneys
         for (var i = 0; i < 20 && opening.mLootboxState == LootboxExciterController.eLootboxState.TapToOpen; i++)
         {
             world.Driver.WaitSeconds(0.5f);
-            world.Driver.Click(Middle(world));
+            world.Driver.Click(Middle);
         }
 
         await world.WaitFor(() => opening.mActiveCards.Count > 0 && opening.mActiveCards.All(c => c.Entity.ActiveSelf && c.mQuantityText.Value == c.mCredited.ToString(System.Globalization.CultureInfo.InvariantCulture)), "the award cards to show their counts", 20);
@@ -67,7 +67,7 @@ public sealed class ChestShopJourneys
 
         for (var i = 0; i < 20 && opening.IsAlive() && opening.Entity.ActiveInHierarchy; i++)
         {
-            world.Driver.Click(Middle(world));
+            world.Driver.Click(Middle);
             world.Driver.WaitSeconds(0.5f);
         }
 

@@ -233,7 +233,6 @@ public sealed class StartupJourneys
 /// <summary>A clock whose wall time and real-time counter a journey turns together.</summary>
 internal sealed class TurnedClock : TimeProvider
 {
-    private readonly DateTimeOffset _start = System.GetUtcNow();
     private TimeSpan _offset;
 
     public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + _offset;

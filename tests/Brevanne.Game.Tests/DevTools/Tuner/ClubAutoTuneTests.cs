@@ -98,7 +98,7 @@ public sealed class ClubAutoTuneTests : GameTest
     [InlineData(200f, 150f, new[] { 200f }, new[] { 150f })] // exactly on: a miss with step 0
     public void The_search_steps_by_twice_the_miss_repeats_on_the_same_side_and_halves_back(float display, float distance, float[] shots, float[] launches)
     {
-        var (tuner, club, record) = Tuner(display, distance);
+        var (tuner, club, _) = Tuner(display, distance);
         for (var i = 0; i < shots.Length; i++)
         {
             Result(tuner, tuner.GetNextTuneAttempt(), shots[i]);

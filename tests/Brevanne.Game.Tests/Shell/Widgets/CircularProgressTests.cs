@@ -86,7 +86,7 @@ public sealed class CircularProgressTests : GameTest
     public void A_hidden_spinner_nested_in_a_screen_draws_nothing_on_it()
     {
         var screen = UiBuilder.CreateCanvas("Menu", 0);
-        var spinner = CircularProgress.Create(screen.Entity, followHub: true);
+        CircularProgress.Create(screen.Entity, followHub: true);
         Frames();
         int Drawn()
         {
