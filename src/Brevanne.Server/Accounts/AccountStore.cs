@@ -53,7 +53,7 @@ public static class AccountStore
             new { playerRow, provider = AccountRules.Native, email = email.ToLowerInvariant(), hash = passwordHash },
             tx);
 
-    public static void AddSocial(SqliteConnection db, SqliteTransaction tx, long playerRow, int provider, string uid, string? email) =>
+    public static void AddSocial(SqliteConnection db, SqliteTransaction tx, long playerRow, int provider, string uid) =>
         db.Execute(
             "INSERT INTO credentials (player_row, provider, email, uid) VALUES (@playerRow, @provider, NULL, @uid)",
             new { playerRow, provider, uid = Secrets.HashToken(uid) },

@@ -40,7 +40,7 @@ public static class SocialAccounts
             }
 
             var caller = GuestSignIn.KeepFirstChoices(call, signedIn, body);
-            AccountStore.AddSocial(call.Db, call.Tx, caller.Id, provider, body.uid!, null);
+            AccountStore.AddSocial(call.Db, call.Tx, caller.Id, provider, body.uid!);
             if (caller.Provider == AccountRules.Guest)
             {
                 AccountStore.SetProvider(call.Db, call.Tx, caller.Id, provider);
@@ -62,7 +62,7 @@ public static class SocialAccounts
         var nickname = GuestSignIn.SignUpNickname(body.nickname);
         var created = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, provider, nickname, null, call.NowUnix);
         GuestSignIn.ApplyFirstLook(call, created, body.firstFive);
-        AccountStore.AddSocial(call.Db, call.Tx, created.Id, provider, body.uid!, null);
+        AccountStore.AddSocial(call.Db, call.Tx, created.Id, provider, body.uid!);
         var fresh = PlayerStore.IssueToken(call.Db, call.Tx, created.Id, call.NowUnix, deviceId: body.deviceInfo?.uniqueDeviceId);
         return SignInReply.For(call, created, provider, fresh, null, isNew: true);
     }
@@ -87,7 +87,7 @@ public static class SocialAccounts
             return ApiResult.Ok(new FacebookVerifyResponse { success = false });
         }
 
-        AccountStore.AddSocial(call.Db, call.Tx, player.Id, AccountRules.Facebook, body.uid!, null);
+        AccountStore.AddSocial(call.Db, call.Tx, player.Id, AccountRules.Facebook, body.uid!);
         if (player.Provider == AccountRules.Guest)
         {
             AccountStore.SetProvider(call.Db, call.Tx, player.Id, AccountRules.Facebook);
