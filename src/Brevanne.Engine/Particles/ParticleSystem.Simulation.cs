@@ -145,7 +145,6 @@ public sealed partial class ParticleSystem
         p.Position = SimulationSpace == SimulationSpace.World ? world : Transform.InverseTransformPoint(world);
         p.Velocity = SimulationSpace == SimulationSpace.World ? velocity : Transform.InverseTransformDirection(velocity);
         p.RemainingLifetime -= LifetimeLoss * p.StartLifetime;
-        OnParticleCollision?.Invoke(this, world);
     }
 
     private void Die(int index)

@@ -108,9 +108,6 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Fraction of its start lifetime a particle loses at each bounce (1 kills it).</summary>
     public float LifetimeLoss { get; set; }
 
-    /// <summary>Called for each bounce with the particle and the world point of contact.</summary>
-    public Action<ParticleSystem, Vector3>? OnParticleCollision { get; set; }
-
     // Sub-emitter.
 
     /// <summary>A system that emits where each particle of this one dies.</summary>

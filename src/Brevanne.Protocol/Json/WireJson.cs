@@ -42,9 +42,6 @@ public static class WireJson
     /// <summary>Reads a reply; false (and the default) when the text is not JSON of that type.</summary>
     public static bool TryReadReply<T>(string? json, out T? value) => TryRead(json, Replies, out value);
 
-    /// <summary>Reads a request body; false (and the default) when the text is not JSON of that type.</summary>
-    public static bool TryReadRequest<T>(string? json, out T? value) => TryRead(json, Requests, out value);
-
     static string Write(object? record, JsonSerializerOptions options)
     {
         if (record is null)
