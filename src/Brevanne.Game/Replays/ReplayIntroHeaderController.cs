@@ -34,8 +34,6 @@ public sealed class ReplayIntroHeaderController : Behaviour
     public CanvasGroup dimPlane = null!;
     public bool callbackAlreadyFired;
 
-    public bool IsClosed => callbackAlreadyFired;
-
     protected override void Awake()
     {
         if (Transform is RectTransform rect)

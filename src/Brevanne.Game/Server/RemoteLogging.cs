@@ -33,8 +33,6 @@ public sealed class RemoteLogging : IRemoteLogWindow
 
     public DateTime EndTime => _remoteLoggingEndTime;
 
-    public bool ManuallyToggledOn => _remoteLoggingManuallyToggledOn;
-
     public static bool RemoteLoggingEnabled => BV_Logger.Instance?.Args.RemoteLoggingEnabled == true;
 
     bool IRemoteLogWindow.HasExpired => remoteTimeExpired(_remoteLoggingEndTime);

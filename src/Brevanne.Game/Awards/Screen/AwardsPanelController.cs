@@ -70,8 +70,6 @@ public sealed partial class AwardsPanelController : Behaviour, IListViewContentC
     private bool _newItemsPending;
     private bool _listReady;
 
-    public bool CallbackFired => _callbackAlreadyFired;
-
     public IReadOnlyList<AwardedItem> ShownItems => _awardedItems ?? (IReadOnlyList<AwardedItem>)[];
 
     public IReadOnlyList<AwardedItem> ChestItems => _specialItems;

@@ -31,8 +31,6 @@ public sealed class BallPanelController : PanelController
 
     public IReadOnlyList<BallInfo> Balls => _ballList;
 
-    public BallInfo SelectedBall => _selectedBall;
-
     public override void InitControls()
     {
         base.InitControls();

@@ -57,9 +57,6 @@ public sealed class ChallengeEditor : BundleConsumer
 
     public CourseMetaController? MetaController => courseMetaController;
 
-    /// <summary>The loaded hole's root, or null.</summary>
-    public Entity? CourseObject => courseObj;
-
     protected override void ControlledStart(List<Sprite> bundleSprites)
     {
         base.ControlledStart(bundleSprites);

@@ -71,8 +71,6 @@ public sealed class ChallengeTarget : Behaviour
     /// <summary>The points of the ring holding the ball, or -1 when none does.</summary>
     public int Score => mRingColliders.Count > 0 && mCollidingRing is >= 0 and < MaxRings ? _score[mCollidingRing] : -1;
 
-    public IReadOnlyList<int> RingScores => _score;
-
     public int GetInCupScore() => mTargetDifficulty switch
     {
         eTargetDifficulty.Normal => NormalInCupScore,

@@ -84,9 +84,6 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
     /// <summary>The targets placed on the course; null when the challenge has none.</summary>
     public IReadOnlyList<ChallengeTarget>? Targets => mChallengeTargets;
 
-    /// <summary>The copies of earlier shots' balls left on the course.</summary>
-    public IReadOnlyList<Entity> OldBalls => mOldBalls;
-
     bool IsScore => mChallengeData.Type == eChallengeType.SCORE;
 
     public Vector3 InitialAimPos() => mChallengeData.AimPos.Vector;

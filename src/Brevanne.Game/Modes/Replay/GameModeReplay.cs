@@ -226,9 +226,6 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         base.StartGame();
     }
 
-    /// <summary>The targets placed for a challenge replay.</summary>
-    public IReadOnlyList<ChallengeTarget> ChallengeTargets => mChallengeTargets;
-
     readonly List<ChallengeTarget> mChallengeTargets = [];
 
     /// <summary>Places each of the challenge's targets as the challenge does; a missing template is skipped with a warning.</summary>

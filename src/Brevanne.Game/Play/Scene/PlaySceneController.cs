@@ -162,9 +162,6 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     public float TimeScale => _timeScale;
 
-    /// <summary>Where the current stroke started; the HUD's travelled distance counts from here.</summary>
-    public Vector3 OriginalBallPosition => _originalBallPos;
-
     /// <summary>The last state a frame's outcome handling or a load step reached, for screens and journeys.</summary>
     public event Action<PlaySceneController>? OnStateChanged;
 

@@ -83,8 +83,6 @@ public static class EquipmentModels
     /// <summary>Every tee template's name: none, bronze, silver, gold.</summary>
     public static List<string> TeeTemplates() => [.. TeeKinds.Select(t => t.Name)];
 
-    public static string TeeTemplateName(TEE_TYPE type) => Array.Find(TeeKinds, t => t.Type == type).Name ?? TeeKinds[0].Name;
-
     public static Color BandColor(BALL_CATEGORY_TYPE type) => Color.Hex(Array.Find(Bands, b => b.Type == type).Hex ?? Bands[0].Hex);
 
     public static void Register()

@@ -62,8 +62,6 @@ public sealed class BallRollingState : BallBaseState
 
     public override string getName() => "BallRollingState";
 
-    public Vector3 RollDragForce => _rollDragForce;
-
     /// <summary>How long the current roll has gone on (s); the brakes and the roll's time limit read it.</summary>
     public float RollingTime => _rollingTimeInSec;
 

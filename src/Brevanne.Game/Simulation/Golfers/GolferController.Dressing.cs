@@ -31,9 +31,6 @@ public sealed partial class GolferController
 
     private Transform _hatContainer => Rig.HatContainer;
 
-    /// <summary>Every renderer under the hat holder, switched off ones too. Nothing in the game asks for it today.</summary>
-    public List<Renderer> GetHatRenderers() => _hatContainer.Entity.GetComponentsInChildren<Renderer>(includeInactive: true);
-
     private Transform? _ponytailReference => Rig.Ponytail.IsAlive() ? Rig.Ponytail : null;
 
     private readonly Dictionary<string, Material> _paint = [];

@@ -52,9 +52,6 @@ public sealed partial class SwingInput : Behaviour
     /// <summary>Backswing direction in degrees (180 straight down, 135..225 once limited).</summary>
     public float BackSwingAngle => _backSwingAngle;
 
-    /// <summary>The last evaluated swing, sent by <see cref="OnHit"/>.</summary>
-    public HitParameters CachedHit => _cachedHit;
-
     public bool IsDragging => _isDragging;
 
     /// <summary>Per cent of a swing's power that a full backswing delivers: always 100, and writes change nothing.</summary>
@@ -124,8 +121,6 @@ public sealed partial class SwingInput : Behaviour
     public event Action<SwingData>? OnTeePositionChange;
 
     internal bool IsPutterInHand => Golfer?.CurrentClub?.TypeOfClub == CLUB_CATEGORY_TYPE.PUTTER;
-
-    internal List<ExtraSwingLogging> BackswingAttempts => _backSwingNoReduce.lastSwings;
 
     private static float ScreenHeightInches => Screen.Height / Screen.Dpi;
 

@@ -27,8 +27,6 @@ public static class BoostManager
     /// <summary>This device's identifier; tests swap it.</summary>
     public static Func<string> DeviceId { get; set; } = () => DeviceFacts.uniqueDeviceId;
 
-    public static IReadOnlyList<TimeBoost> TimeBoosts => mTimeBoosts;
-
     public static IReadOnlyList<CaddyBoost> CaddyBoosts => mCaddyBoosts;
 
     public static void UpdateFromPlayerResponse(PlayerResponse? record)
