@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
@@ -46,6 +47,7 @@ public sealed partial class RestLibrary
     public static string? getAuthToken() => ReadCredentials().AuthToken;
 
     /// <summary>A GET of REST base + "api/" + path, built but not sent.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers say whether a GET may come from a cache; the client keeps none.")]
     public RestCall RestGetCall(string uriDetail, bool useCache, RestAsyncCallback returnCallbacks)
     {
         var credentials = ReadCredentials();

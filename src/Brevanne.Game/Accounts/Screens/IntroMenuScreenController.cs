@@ -83,7 +83,7 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
     /// <summary>The golfers are in and the menu has grown to its size: the screen takes clicks where it shows them.</summary>
     public bool IsReady => IsContextAssetsLoaded() && !Tweens.IsTweening(menuAnimator.Transform) && menuAnimator.Transform.LocalScale.X > 0f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         MenuBackdrop.Create();
         var canvas = Kit.Screen(SceneName);

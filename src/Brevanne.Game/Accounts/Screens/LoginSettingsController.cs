@@ -32,7 +32,6 @@ public sealed partial class LoginSettingsController : Behaviour
     private const float CardHeight = 440f;
     private const float RowHeight = 52f;
     private const float BackMargin = 16f;
-    private const float PageBackSize = 40f;
 
     /// <summary>The account page's place when shown and when pushed aside to the left.</summary>
     public const float OptionsLeftAnchorDisplayed = 0f;

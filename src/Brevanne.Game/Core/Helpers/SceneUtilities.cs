@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
@@ -180,6 +181,7 @@ public static class MeshExtension
     }
 
     /// <summary>A mesh of the listed triangle corners, each source vertex copied once, in first-use order.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The mesh argument is part of the helper's documented form; the source channels carry everything it copies.")]
     public static Mesh GetSubmesh(Mesh? aMesh, Vertices source, int[] indices)
     {
         var map = new Dictionary<int, int>();

@@ -118,7 +118,7 @@ public sealed class ErrorSceneController : Behaviour
 
     public void DisplayNewErrorFromPrefab(ErrorDisplay errorDisplayIn) => StartErrorPrefab(errorDisplayIn, true);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var root = Kit.Screen("ErrorCanvas").Entity;
         Kit.Backdrop(root);

@@ -76,7 +76,7 @@ public sealed class RestartSceneController : Behaviour
         }
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var root = Kit.Screen("RestartCanvas").Entity;
         Kit.Backdrop(root);

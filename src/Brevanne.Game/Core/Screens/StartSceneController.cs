@@ -273,7 +273,7 @@ public sealed class StartSceneController : BundleConsumer
     }
 
     /// <summary>Builds the start scene: the backdrop, the game's name, the bar, the status and a tip.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var root = Kit.Screen("LoadingCanvas").Entity;
         var controller = root.AddComponent<StartSceneController>();

@@ -1,6 +1,7 @@
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Rest;
 using Brevanne.Protocol;
+using System.Diagnostics.CodeAnalysis;
 using static Brevanne.Protocol.BVM_Enums;
 
 using Brevanne.Game.Shell.Dialogs;
@@ -187,6 +188,7 @@ public sealed partial class GameManager
     public Simulation.Catalogs.WorldCondition? CurrentConditions => (_currentGameMode as Modes.GameModeBase)?.CourseCondition;
 
     /// <summary>The failure callback of sale-bundle requests: a failed sale-bundle fetch changes nothing.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "A failure callback's signature; a failed sale-bundle fetch changes nothing.")]
     public void saleBundleFailureCallback(RestResponseError? error)
     {
     }
@@ -313,6 +315,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Opens the error scene for an error record; the retry is accepted and not used.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers hand in a retry; the error scene offers none.")]
     public void PublishError(BVM_Exception exception, Action? retry)
     {
         ArgumentNullException.ThrowIfNull(exception);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
@@ -75,9 +76,11 @@ public sealed partial class PlayerProfile
     public bool PlayerIsATester() => playerTypeId > PLAYER_TYPE_NORMAL;
 
     /// <summary>Accepts a typed nickname character (answers it) or refuses it (answers the character 0).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The input field's per-character validator signature.")]
     public static char ValidateNickname(string text, int index, char added) => NicknameRule().IsMatch(added.ToString()) ? added : '\0';
 
     /// <summary>Accepts a typed player-id character (ASCII letters and digits only).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The input field's per-character validator signature.")]
     public static char ValidatePlayerID(string text, int index, char added) => PlayerIdRule().IsMatch(added.ToString()) ? added : '\0';
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
@@ -55,6 +56,7 @@ public sealed class BoundsGizmo : Behaviour
     }
 
     /// <summary>Whether the point lies inside the camera's view volume (on the inner side of all six planes).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The renderer is accepted for the gizmo's call form; only the point and camera decide.")]
     public static bool IsTestPointVisible(Vector3 testPoint, Renderer? renderer, Camera camera)
     {
         var clip = Vector4.Transform(new Vector4(testPoint, 1f), camera.ViewMatrix * camera.ProjectionMatrix);

@@ -19,7 +19,7 @@ public static class DeveloperAidsScene
     private const float SwingMetres = 7f;
     private const float SwingSeconds = 6f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         RenderSettings.AmbientSky = Color.Hex("#7E95B8");
         var sun = new Entity("Sun").AddComponent<Light>();
@@ -55,7 +55,7 @@ public static class DeveloperAidsScene
             KitUi.Label(cell, "Label", "Click me: " + card, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter).RaycastTarget = false;
         }
 
-        var notches = NotchPreview(screen);
+        var notches = NotchPreview();
         screen.Button("Preview a 2436-wide phone", () =>
         {
             notches.ScreenState = () => (iPhoneXEditorScreenShower.NotchedWidth, iPhoneXEditorScreenShower.LandscapeRight);
@@ -71,7 +71,7 @@ public static class DeveloperAidsScene
         screen.Show("Yellow: the crate's bounds. Blue marker: the golfer camera sees the crate's top; red: it does not. White: the golfer camera's view volume.");
     }
 
-    private static iPhoneXEditorScreenShower NotchPreview(TesterScreen screen)
+    private static iPhoneXEditorScreenShower NotchPreview()
     {
         var root = KitUi.Screen("NotchPreviewCanvas", 20).Entity;
         var left = root.Child("LeftNotch").Anchor(new Vector2(0f, 0.3f), new Vector2(0f, 0.7f)).Pivot(0f, 0.5f);

@@ -128,7 +128,7 @@ public sealed class LoggingSettingsController : Behaviour
     }
 
     /// <summary>The developer scene: the panel on a backdrop.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var root = Kit.Screen("LoggingSettingsCanvas").Entity;
         Kit.Backdrop(root);

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
+using System.Diagnostics.CodeAnalysis;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.DevTools.PhysicsPrototyping;
@@ -43,6 +44,7 @@ public sealed class FooterController : Behaviour
 
     public event Action<TEE_TYPE, TeeHeight, CLUB_HEAD>? OnTeeChange;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The footer has no spin control; the start-up still hands in the chosen spin.")]
     public void ActivateWithValues(TeeHeight teeHeight, SpinType selectedSpin, WeatherCondition weather, GameDifficulty difficulty)
     {
         InitControls();

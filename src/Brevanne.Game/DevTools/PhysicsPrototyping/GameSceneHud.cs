@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
@@ -151,6 +152,7 @@ public sealed class GameSceneHud : Behaviour
     public void DisplayPower(float power) => txtBackSwingPerc?.Value = power.ToString("N2", CultureInfo.CurrentCulture) + "%";
 
     /// <summary>A forward-swing report: the blue dot shows the forward swing's angle on the same dial.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The swing report carries the swipe's angular velocity; this dial shows only the angle.")]
     public void DisplaySwing(Vector2 angularVelocity, float angle) => BlueDot?.AnchoredPosition = OnDial(angle);
 
     public void DisplayDistanceandHeight(float distance, float height, float distanceToPin)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -40,6 +41,7 @@ public sealed class ChallengeEditorScene : Behaviour
 
     private readonly List<Entity> _markers = [];
 
+    [SuppressMessage("Style", "IDE0060", Justification = "Every scene builder takes the scene it fills; this one lays out a fixed screen.")]
     public static void Build(Scene scene)
     {
         TestScreenScenes.EnsureSession();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
@@ -54,6 +55,7 @@ public sealed class HUDDemoController : Behaviour
     }
 
     /// <summary>Nothing to do: the demo needs no server data.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "A core-data callback's signature; the demo needs no server data.")]
     public void OnCoreDataResponse(bool isErr, string errText)
     {
     }
@@ -69,7 +71,7 @@ public sealed class HUDDemoController : Behaviour
     }
 
     /// <summary>Builds the demo: ground, flag, ball, camera and the HUD.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         Shell.Kit.KitArt.UseLoadedFonts();
 

@@ -19,7 +19,7 @@ public static class UiTestScene
     private const float SampleWidth = 220f;
     private const float SampleHeight = 64f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var screen = TesterScreen.Create("UiTestsCanvas", "Dialog and UI tests");
         var echo = screen.Readout.Child("Echo").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);

@@ -27,7 +27,7 @@ public static class WaterTestScene
     private static readonly Vector3 LakeCentre = new(0f, Hillside.WaterLevel, 150f);
     private static readonly Vector3 CameraStart = new(-20f, 42f, 40f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var root = new Entity("WaterTest");
         var (land, sun) = Hillside.Scenery(root, 160);

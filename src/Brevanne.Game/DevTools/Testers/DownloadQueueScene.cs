@@ -18,7 +18,7 @@ public static class DownloadQueueScene
 {
     public const string Name = "DownloadQueue";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var screen = TesterScreen.Create("DownloadQueueCanvas", "Download queue");
         var uri = GameBoot.StaticDataBaseUrl;

@@ -24,7 +24,7 @@ public static class GraphersScene
     // Room above the plot for the read-out's text (a dump runs to a few lines).
     private const float StageTop = 130f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var screen = TesterScreen.Create("GraphersCanvas", "Graphers and transform dump");
         var stage = screen.Readout.Child("Stage").Fill(16f, 16f, 16f, StageTop);

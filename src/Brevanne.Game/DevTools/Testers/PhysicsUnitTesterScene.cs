@@ -13,7 +13,7 @@ public static class PhysicsUnitTesterScene
 {
     public const string Name = "PhysicsUnitTester";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var screen = TesterScreen.Create("PhysicsUnitTesterCanvas", "Putting formula tester");
         var tester = new Entity("PhysicsUnitTester").AddComponent<PhysicsUnitTester>();

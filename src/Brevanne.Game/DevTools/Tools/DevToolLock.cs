@@ -11,7 +11,7 @@ public static class DevToolLock
     private const float CardWidth = 620f;
     private const float CardHeight = 260f;
 
-    public static void Build(Scene scene, string title)
+    public static void Build(string title)
     {
         MenuBackdrop.Create();
         var canvas = UiBuilder.CreateCanvas("DevToolLockCanvas", 10).Entity;

@@ -32,7 +32,7 @@ public static class DevToolScenes
             }
             else
             {
-                DevToolLock.Build(s, title);
+                DevToolLock.Build(title);
             }
         });
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Brevanne.Engine;
@@ -71,6 +72,7 @@ public sealed class ValidationMenuController : BundleConsumer
     public string PlayTestCourseFolder = TestHolePositions.PlayTestCourseFolder;
 
     /// <summary>Builds the bench in the current scene (the tool scene's builder).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Every scene builder takes the scene it fills; this one lays out a fixed screen.")]
     public static void Build(Scene scene) => ValidationBenchTemplate.Build();
 
     static string DataFolder => GamePaths.DataDir;

@@ -203,7 +203,7 @@ public class Contest9HoleHistoryRow : Behaviour
     // The time left is read against the server's clock; once it runs out the contest can no longer be resumed.
     private IEnumerator UpdateCountdownTimer()
     {
-        var left = TimeSpan.Zero;
+        TimeSpan left;
         do
         {
             left = thisHistory is { } h ? ServerTimeManager.GetTimeLeft(h.expiresAt) : TimeSpan.Zero;

@@ -7,6 +7,7 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Brevanne.Game.Modes.Match;
 
@@ -51,6 +52,7 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
     public override string ModeDisplayNameKey => "MATCH";
 
     /// <summary>The key a match's round is stored under: one per match; the friend does not enter it.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "A match's key is one per match: the friend does not enter it.")]
     public static string GetMatchStateSaveKey(long friendID, long matchID) =>
         SaveKeyPrefix + matchID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

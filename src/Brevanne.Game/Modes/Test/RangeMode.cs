@@ -3,6 +3,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.State;
 using Brevanne.Protocol.Catalogs;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Brevanne.Game.Modes.Test;
 
@@ -51,6 +52,7 @@ public sealed class RangeMode : TypedGameModeBase<GameModeState>
     }
 
     /// <summary>The range shows no loading screen of its own.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The modes' loading-screen switch; the range shows no loading screen of its own.")]
     public void EnableLoadingScreen(bool enabled)
     {
     }

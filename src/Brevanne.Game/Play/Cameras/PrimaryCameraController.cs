@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
@@ -268,6 +269,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
     }
 
     /// <summary>The hole's fly-by target and points and the play area; the camera goes back to rest.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The hole set-up hands in the aim position; the camera's rest does not depend on it.")]
     public void InitCourse(Vector3 target, Vector3 aim, Vector3[]? flyoverPoints, Bounds? playArea)
     {
         _posAimTarget = target;
@@ -357,6 +359,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
     }
 
     /// <summary>The frame step: the state's update on the real frame time, then the ground guard and the hub.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The driver's frame step hands in the frame time; the states step on the engine's real frame time.")]
     public void UpdateCamera(float frameTime)
     {
         if (DebugCamera)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
@@ -35,6 +36,7 @@ public sealed class TopDownCameraController : Behaviour
 
     /// <summary>Water is drawn plain in the snapshot (its texture cleared for that render).</summary>
     private const string cWaterShader = nameof(ShaderKind.Water);
+    [SuppressMessage("Performance", "CA1823", Justification = "Names the water texture slot; this renderer keeps that texture as the material's main texture.")]
     private const string cWaterTexture = "_WaterTex";
     private static readonly string[] cDisableShadersForSnapshot = ["Reflective"];
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
@@ -88,6 +89,7 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
     }
 
     /// <summary>Shows <paramref name="leaderboardEntries"/> in the server's order; <paramref name="callback"/> runs once when it closes.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The round hands in the current hole; the standings do not depend on it.")]
     public void Init(List<ContestLeaderboardEntry>? leaderboardEntries, GameModeBase? gameMode, Sprite? courseLogo, int holeNumber, Action? callback)
     {
         logoBVP.Sprite = courseLogo;

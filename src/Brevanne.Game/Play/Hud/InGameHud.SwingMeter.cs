@@ -1,5 +1,6 @@
 using Brevanne.Protocol.Catalogs;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
@@ -152,6 +153,7 @@ public sealed partial class InGameHud
     }
 
     /// <summary>The forward swing turns its arrow with the swipe.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The swing report carries the swipe's angular velocity; the meter turns by the angle.")]
     public void DisplaySwing(Vector2 angularVelocity, float angle) =>
         pullBackTopArrow.LocalRotation = Rotation.AngleAxis(-angle, VectorX.Forward);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
@@ -182,6 +183,7 @@ public sealed partial class InGameHud : Behaviour
     /// The scene's ball and the minimap's camera; the round's golfer (whose club, ball and tee are read at each
     /// reset) is the session's unless one was handed in. The quick-shot switch is the driver's to set.
     /// </summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The play scene hands in the quick-shot switch; the driver sets it on the HUD itself.")]
     public void Init(GolfBallController? ball, Camera? cam, bool quickShot)
     {
         BV_Logger.LogAppTrace("InGameHud:Init|InGame HUD Intitialized.");
@@ -317,6 +319,7 @@ public sealed partial class InGameHud : Behaviour
     /// stroke, score, wind, slope or minimap, resets the meter and brings the panels back.
     /// <paramref name="distance"/> is yards to the pin, <paramref name="targetDistance"/> yards to the aim.
     /// </summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The stroke set-up says whether this is the first reset; the read-outs are rebuilt alike either way.")]
     public void Reset(bool init, float distance, float targetDistance)
     {
         _material = LieSource?.Invoke() ?? (_ball.IsAlive() ? _ball!.ContactingMaterial() : null);

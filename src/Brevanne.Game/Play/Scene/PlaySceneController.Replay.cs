@@ -13,6 +13,7 @@ using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Recording;
 using Brevanne.Game.Replays;
 using Brevanne.Protocol.Catalogs;
+using System.Diagnostics.CodeAnalysis;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Scene;
@@ -528,6 +529,7 @@ public sealed partial class PlaySceneController
     /// The replayed ball came to rest: its outcome is shown as a live one is (the banner and camera out of bounds,
     /// the crowd in the cup), the scene is after the shot, and the mode takes over.
     /// </summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The ball's stopped-event handler signature.")]
     public void ReplayShot_Ball_OnStopped(Simulation.Ball.GolfBallController ball, BallStopState stopState)
     {
         _strokeToReplay = null;

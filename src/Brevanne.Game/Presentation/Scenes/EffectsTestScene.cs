@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
@@ -28,6 +29,7 @@ public static class EffectsTestScene
     private const float LakePitch = 45f;
     private const float ButtonWidth = 175f;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "Every scene builder takes the scene it fills; this one lays out a fixed screen.")]
     public static void Build(Scene scene)
     {
         SoundManager.Create();

@@ -3,6 +3,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Brevanne.Game.Presentation.SmallEffects;
 
@@ -13,6 +14,7 @@ namespace Brevanne.Game.Presentation.SmallEffects;
 public static class ShaderUtility
 {
     /// <summary>The report of what is drawn now; the course is not read (every drawn material counts).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The course is handed in; the report counts every drawn material.")]
     public static void FixShaders(Entity? course)
     {
         if (BV_Logger.Instance is not { } log || log.LoggingLevel <= BVM_Enums.LogLevel.APPTRACE)

@@ -25,7 +25,7 @@ public static class DialogTestScene
 
     public static readonly List<Text> WheelLabels = [];
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         KitArt.UseLoadedFonts();
         LastAnswer = string.Empty;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
@@ -152,6 +153,7 @@ public sealed class ListViewAdapter : ListAdapterBase
     }
 
     /// <summary>An item was chosen: every shown row's button is brought up to date (the rows read the choice themselves).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The lists' selection form; the rows read the choice themselves.")]
     public void selectItem(Store.Purchasing.PurchaseItemKeyBase item) => updateButtonState();
 
     public void updateButtonState()

@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Brevanne.Game.Shell.Lists;
 
@@ -47,6 +48,7 @@ public sealed class NonPoolingListViewAdapter : ListAdapterBase
     }
 
     /// <summary>An item was chosen: every shown row's button is brought up to date (the rows read the choice themselves).</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The lists' selection form; the rows read the choice themselves.")]
     public void selectItem(Store.Purchasing.PurchaseItemKeyBase item) => updateButtonState();
 
     public void updateButtonState()

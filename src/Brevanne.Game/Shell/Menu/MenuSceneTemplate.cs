@@ -24,7 +24,7 @@ public static class MenuSceneTemplate
     /// <summary>How far above the bottom edge the frame-rate read-out sits: over the free-coins and friends buttons.</summary>
     private const float FrameStatsRaised = 150f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene _)
     {
         var scenery = MenuBackdrop.Create();
         var canvas = KitUi.Screen("MenuCanvas");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
@@ -180,6 +181,7 @@ public sealed partial class GolferController : Behaviour
     }
 
     /// <summary>Starts the forward swing; a faster swipe plays the follow-through faster.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The stroke hands in the applied power; the follow-through speed comes from the velocity.")]
     public void PlaySwing(float power, Vector3 velocity)
     {
         // The developer panel's test speed holds while the developer switch is on.

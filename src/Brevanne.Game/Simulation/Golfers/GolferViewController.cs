@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
@@ -138,21 +139,13 @@ public sealed class GolferViewController : Behaviour
 
     public GolferController? getGolferController() => workingController;
 
-    // The view needs no setting up, hat check or pausing of its own: its camera draws the avatar while it is
-    // shown, and the avatar's hat is always part of its figure.
-    public void InitializeView()
-    {
-    }
-
     /// <summary>Given the screen's view and turn controls at set-up; the view draws and turns itself, so it keeps neither.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The screens hand in their view and turn controls; the view draws and turns itself.")]
     public void InitializeView(Entity? viewGUI, Entity? rotationGUI)
     {
     }
 
-    public void ensureHatIsVisible()
-    {
-    }
-
+    // The view needs no pausing of its own: its camera draws the avatar while it is shown.
     public void Pause()
     {
     }
@@ -165,6 +158,7 @@ public sealed class GolferViewController : Behaviour
     /// Asked after a hat change and when the camera bounds are refreshed. The view's camera always frames the whole
     /// figure from above its head, so a hat is never out of sight and nothing has to move.
     /// </summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Screens ask for the hat with or without animation; this viewer has nothing to do for it.")]
     public void ensureHatIsVisible(bool shouldAnimate)
     {
     }

@@ -8,6 +8,7 @@ using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Brevanne.Game.Social.Friends;
 
@@ -59,6 +60,7 @@ public sealed class FriendRow : Behaviour
     /// <summary>The button panel that stood before an action hid them, so a refused action can show it again.</summary>
     Entity? _shownPanel;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The list's row-fill form; the row draws no background and loads no sprites.")]
     public void UpdateData(
         FriendBase friend,
         bool showBackground,

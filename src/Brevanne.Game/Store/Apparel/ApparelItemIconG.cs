@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
@@ -149,6 +150,7 @@ public sealed class ApparelItemIconG : Behaviour
         }
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The icon cells' state form; these icons change state without animation.")]
     public void setItemState(AppearanceItemState itemState, bool animate)
     {
         buttonState = itemState;

@@ -112,7 +112,7 @@ public sealed class ClubLevelItem : Behaviour
         lockButtonState = false;
         if (itemKey is SpecialClubItemKey special)
         {
-            InitSpecial(special, catalogs, numUnownedGoldClubs);
+            InitSpecial(special, numUnownedGoldClubs);
             return;
         }
 
@@ -158,7 +158,7 @@ public sealed class ClubLevelItem : Behaviour
     /// A special club or the gold club bundle. The bundle sells every missing club at the price point that
     /// counts the clubs owned (1 while all five are missing); with none missing it stays "owned" for good.
     /// </summary>
-    private void InitSpecial(SpecialClubItemKey key, CatalogSet? catalogs, int numUnownedGoldClubs)
+    private void InitSpecial(SpecialClubItemKey key, int numUnownedGoldClubs)
     {
         var gm = GameManager.Instance;
         var pricing = gm?.PricingContainer();

@@ -101,7 +101,7 @@ public sealed class ClubNamePanel : Behaviour
             }
             else
             {
-                _clubs[i].initDesc(d.name, d.clubType, catalogs);
+                _clubs[i].initDesc(d.name, d.clubType);
             }
 
             _clubs[i].Entity.SetActive(true);
@@ -143,7 +143,7 @@ public sealed class ClubDescItem : Behaviour
     public CLUB_CATEGORY_TYPE clubType;
     public bool mOwned;
 
-    public void initDesc(string text, CLUB_CATEGORY_TYPE clubType, CatalogSet? catalogs)
+    public void initDesc(string text, CLUB_CATEGORY_TYPE clubType)
     {
         descText.Value = text;
         Entity.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
@@ -46,6 +47,7 @@ public sealed class PurchaseOption : Behaviour
     /// <summary>The button the player presses.</summary>
     public PriceButton Button { get; internal set; } = null!;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The shops hand in their product overview; a price point reads only its own price.")]
     public void initPurchaseButton(Products? productOverview, ProductPrice productPrice, SpriteManager? spriteManager, PurchaseItemKeyBase purchaseKey, Action<PurchaseItemKeyBase>? buttonCallback)
     {
         _productPrice = productPrice;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
@@ -36,6 +37,7 @@ public sealed class CreateMatchCourseSelectPanel : AnimatedPanel
         return root;
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "Every pick panel takes the selections; this one does not mark the current course.")]
     public void initPanel(SpriteManager? sprites, Action<CourseSelectItem> onCourseSelectButtonPush, CreateMatchSelections matchSelections)
     {
         spriteManager = sprites;

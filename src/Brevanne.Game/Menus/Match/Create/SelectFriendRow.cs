@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
@@ -34,6 +35,7 @@ public sealed class SelectFriendRow : Behaviour
         RowButtons.Rebind(selectPanel, HandleSelectRequest);
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The list's row-fill form; this row draws no background and loads no sprites.")]
     public void UpdateData(FriendBase friendData, bool showBackground, SpriteManager? spriteManager, Action<FriendBase>? selectRequest, Action<FriendBase>? profileRequest)
     {
         selectRequestCallback = selectRequest;

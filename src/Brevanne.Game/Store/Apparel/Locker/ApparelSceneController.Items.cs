@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
@@ -74,6 +75,7 @@ public sealed partial class ApparelSceneController
         StartRoutine(LoadAssets(assetToLoad, false, null));
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers say whether the sex changed; the list is rebuilt for the current sex either way.")]
     public IEnumerator LoadAssets(ClothingType type, bool genderChange, Action? callback)
     {
         var sex = _manikinGolfer!.NewLook.Sex;
