@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -101,7 +102,7 @@ public sealed class ClubNamePanel : Behaviour
             }
             else
             {
-                _clubs[i].initDesc(d.name, d.clubType);
+                _clubs[i].initDesc(d.name, d.clubType, catalogs);
             }
 
             _clubs[i].Entity.SetActive(true);
@@ -143,7 +144,8 @@ public sealed class ClubDescItem : Behaviour
     public CLUB_CATEGORY_TYPE clubType;
     public bool mOwned;
 
-    public void initDesc(string text, CLUB_CATEGORY_TYPE clubType)
+    [SuppressMessage("Style", "IDE0060", Justification = "Both slot forms take where pictures come from; the plain slot shows none.")]
+    public void initDesc(string text, CLUB_CATEGORY_TYPE clubType, CatalogSet? catalogs)
     {
         descText.Value = text;
         Entity.SetActive(false);
