@@ -54,8 +54,13 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
             File.SetLastWriteTimeUtc(source, settled);
         }
 
+        // The small source lacks the game's catalogs: a build that met a problem is not stamped, so it meets it
+        // again next time. The stamp is then written as a whole build writes it.
         var first = ContentBuilder.Build(dir["src"], dir["out"]);
-        Assert.True(File.Exists(dir["out/" + Building.BuildStamp.FileName]), "a whole build on settled sources is stamped");
+        var stampFile = dir["out/" + Building.BuildStamp.FileName];
+        Assert.NotEmpty(first.Problems);
+        Assert.False(File.Exists(stampFile));
+        Building.BuildStamp.Write(dir["out"], Building.BuildStamp.Of(dir["src"], dir["out"], new ContentBuildOptions()), first.Built.Concat(first.UpToDate));
 
         // The stamped build reads no output's bytes: a damaged index of the same length and time goes unseen.
         var index = dir["out/" + Brevanne.Engine.BuiltContent.IndexFile];
@@ -64,7 +69,7 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
         File.SetLastWriteTimeUtc(index, written);
         var second = ContentBuilder.Build(dir["src"], dir["out"]);
         Assert.Empty(second.Built);
-        Assert.Equal(first.Built, second.UpToDate);
+        Assert.Equal(first.Built.Concat(first.UpToDate), second.UpToDate);
 
         if (file.StartsWith("src/", StringComparison.Ordinal))
         {
@@ -78,7 +83,8 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
 
         var third = ContentBuilder.Build(dir["src"], dir["out"]);
         Assert.True(third.Built.Contains("atlas ui"), $"{change}: the full check runs again and makes the atlas ({string.Join(", ", third.Built)})");
-        Assert.Equal(first.Built.Count, third.Built.Count + third.UpToDate.Count);
+        Assert.Equal(first.Built.Count + first.UpToDate.Count, third.Built.Count + third.UpToDate.Count);
+        Assert.Equal(first.Problems, third.Problems);
     }
 
     [Fact]
