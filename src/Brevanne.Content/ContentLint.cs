@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Brevanne.Engine;
+using Brevanne.Game;
 
 namespace Brevanne.Content;
 

@@ -1,4 +1,4 @@
-namespace Brevanne.Engine;
+namespace Brevanne.Game;
 
 /// <summary>
 /// Every sound key the game plays, in one place so that a typo fails to compile; the content lint
