@@ -165,14 +165,20 @@ public static class RestCompletion
             return;
         }
 
+        Deliver(call, outcome.Record, "RestLibrary:GlobalCallback");
+    }
+
+    // A success callback that throws is a fault of the screen that asked, not of the reply: it is logged whole,
+    // and the failure callback is not run, since the success path may already have acted on the reply.
+    static void Deliver(RestCall call, object? record, string tag)
+    {
         try
         {
-            callbacks.InvokeSuccess(outcome.Record);
+            call.Callbacks.InvokeSuccess(record);
         }
         catch (Exception e)
         {
-            BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller is not performing its own error handling. uri:{0} e: {1}", call.Url, Unwrap(e).Message);
-            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
+            BV_Logger.LogError("{0}|Success callback {1} threw on a good reply. uri:{2} e: {3}", tag, call.Callbacks.successCallback!.Method.Name, call.Url, Unwrap(e));
         }
     }
 
@@ -216,15 +222,7 @@ public static class RestCompletion
             return;
         }
 
-        try
-        {
-            callbacks.InvokeSuccess(outcome.Record);
-        }
-        catch (Exception e)
-        {
-            BV_Logger.LogWarning("RestLibrary:SearchCallback|Callback failed.  Caller is not performing its own error handling. e: {0}", Unwrap(e).Message);
-            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
-        }
+        Deliver(call, outcome.Record, "RestLibrary:SearchCallback");
     }
 
     static void CompleteImage(RestCall call, RestOutcome outcome)

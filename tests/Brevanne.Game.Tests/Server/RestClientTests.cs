@@ -218,6 +218,27 @@ public sealed class RestClientTests : ServerTest
     }
 
     [Fact]
+    public async Task A_success_callback_that_throws_is_logged_as_its_fault_and_never_runs_the_failure_callback()
+    {
+        Server.Handler = _ => FakeReply.Record(new PlayerStatsResponse(), PlayerId);
+        var lines = new List<string>();
+        var failures = 0;
+        string? thrown = null;
+        using (Log.Listen(e => lines.Add(e.Message)))
+        {
+            BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
+            Rest.GetPlayerStats(_ => throw new InvalidOperationException(thrown = "the screen broke"), _ => failures++);
+            await Until(() => lines.Exists(l => l.Contains("threw on a good reply", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal(0, failures);
+        var line = Assert.Single(lines, l => l.Contains("threw on a good reply", StringComparison.Ordinal));
+        Assert.Contains(nameof(InvalidOperationException), line, StringComparison.Ordinal);
+        Assert.Contains(thrown!, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(lines, l => l.Contains("Caller is not performing its own error handling", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Good_replies_that_cannot_be_read_fail_and_replies_nobody_waits_for_are_quiet_successes()
     {
         Server.Handler = _ => new FakeReply(200, "not cipher text");
