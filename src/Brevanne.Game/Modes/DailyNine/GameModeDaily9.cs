@@ -5,6 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Modes.State;
@@ -277,15 +278,14 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
         }
 
         var awards = daily9ShotTakenResponse?.playerResponse?.awardResponse;
-        try
+        if (awards?.rewards?.awardedItems is { } items)
         {
-            var items = awards!.rewards!.awardedItems!;
             items.Add(new AwardedItem { productType = (int)ProductType.BVPOINTS, productTypeId = 0, qtyOrBit = ResumableState.totalBrevannePoints });
         }
-        catch (NullReferenceException e)
+        else
         {
             // Only the points of the attempt are lost from the left-over awards; the retry goes on.
-            Brevanne.Engine.Log.Exception(e, "Daily nine retry awards");
+            BV_Logger.LogError("GameModeDaily9:RestartFromScorecard|The kept reply has no awarded items: the attempt's points are not kept");
         }
 
         ModeServices.ApplyDailyNine(SlotsOnly(playerD9Response));
