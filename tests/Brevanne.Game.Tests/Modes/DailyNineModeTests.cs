@@ -278,6 +278,7 @@ public sealed class DailyNineModeTests : ModeTest
         ((Action<DailyNineListResponse>)card.EventData[0]!)(new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { paidToRetry = 1 }] });
 
         Assert.Equal(1, resets);
+        Assert.Contains("no awarded items", Assert.Single(TakeErrors()).Message, StringComparison.Ordinal);
         Assert.False(mode.disableSavingState);
         Assert.NotNull(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
         Assert.Equal(1, Daily9GameManager.shotData[0].paidToRetry);

@@ -221,21 +221,26 @@ public sealed class RestClientTests : ServerTest
     public async Task A_success_callback_that_throws_is_logged_as_its_fault_and_never_runs_the_failure_callback()
     {
         Server.Handler = _ => FakeReply.Record(new PlayerStatsResponse(), PlayerId);
-        var lines = new List<string>();
+        var warnings = new List<string>();
         var failures = 0;
-        string? thrown = null;
-        using (Log.Listen(e => lines.Add(e.Message)))
+        var called = false;
+        using (Log.Listen(e => warnings.Add(e.Message)))
         {
             BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
-            Rest.GetPlayerStats(_ => throw new InvalidOperationException(thrown = "the screen broke"), _ => failures++);
-            await Until(() => lines.Exists(l => l.Contains("threw on a good reply", StringComparison.Ordinal)));
+            Rest.GetPlayerStats(_ =>
+            {
+                called = true;
+                throw new InvalidOperationException("the screen broke");
+            }, _ => failures++);
+            await Until(() => called);
+            Frames(2);
         }
 
         Assert.Equal(0, failures);
-        var line = Assert.Single(lines, l => l.Contains("threw on a good reply", StringComparison.Ordinal));
-        Assert.Contains(nameof(InvalidOperationException), line, StringComparison.Ordinal);
-        Assert.Contains(thrown!, line, StringComparison.Ordinal);
-        Assert.DoesNotContain(lines, l => l.Contains("Caller is not performing its own error handling", StringComparison.Ordinal));
+        var error = Assert.Single(TakeErrors()).Message;
+        Assert.Contains("threw on a good reply", error, StringComparison.Ordinal);
+        Assert.Contains("System.InvalidOperationException: the screen broke", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(warnings, l => l.Contains("Caller is not performing its own error handling", StringComparison.Ordinal));
     }
 
     [Fact]

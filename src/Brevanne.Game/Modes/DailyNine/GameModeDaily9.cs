@@ -5,7 +5,6 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
-using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Modes.State;
@@ -285,7 +284,7 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
         else
         {
             // Only the points of the attempt are lost from the left-over awards; the retry goes on.
-            BV_Logger.LogError("GameModeDaily9:RestartFromScorecard|The kept reply has no awarded items: the attempt's points are not kept");
+            Brevanne.Engine.Log.Error("Daily nine retry awards: the kept reply has no awarded items, so the attempt's points are not kept");
         }
 
         ModeServices.ApplyDailyNine(SlotsOnly(playerD9Response));
