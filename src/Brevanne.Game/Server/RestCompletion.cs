@@ -14,7 +14,9 @@ namespace Brevanne.Game.Server;
 
 /// <summary>
 /// The main-thread end of every request: the reply (already opened in the background) goes to the right callback,
-/// or a fatal result to the error scene's seam. Callbacks of destroyed owners go to the failure callback.
+/// or a fatal result to the error scene's seam. Callbacks of destroyed owners go to the failure callback. Its log
+/// lines keep the library's fixed tags ("RestLibrary:GlobalCallback", "RestLibrary:SearchCallback"): this is the
+/// library's completion handler, and log readers match on those tags.
 /// </summary>
 public static class RestCompletion
 {
