@@ -160,6 +160,7 @@ public sealed partial class PlaySceneController
             try
             {
                 sound.PlaySoundEffect(HitSound(), hitParms.AppliedPower, false);
+                sound.FadeLoopingSoundEffectOut(LoopFadeSeconds);
             }
             catch (Exception e)
             {
