@@ -518,7 +518,7 @@ public sealed partial class InGameHud
         if (TeeArc(height) is { } arc)
         {
             // The round's sprites have it once they are in; until then the icon it is drawn from.
-            var sprite = _spriteManager is { } sprites && sprites.GetNames().Contains(arc.Sprite) ? sprites.GetSpriteByName(arc.Sprite) : null;
+            var sprite = _spriteManager is { } sprites && sprites.TryGetSprite(arc.Sprite, out var listed) ? listed : null;
             teeHeightArc.Sprite = sprite ?? KitArt.Icon(arc.Icon);
             teeHeightRect.AnchoredPosition = arc.Marker;
         }
@@ -531,9 +531,9 @@ public sealed partial class InGameHud
             // the others, with the labels' black and grey either way.
             teeHeightButtons[i].Paint(chosen ? ChosenHeightFace : OtherHeightFace, chosen ? Color.Black : OtherHeightTextColor);
             var box = chosen ? ChosenHeightSprite : OtherHeightSprite;
-            if (i < teeHeightButton.Count && _spriteManager is { } sprites && sprites.GetNames().Contains(box))
+            if (i < teeHeightButton.Count && _spriteManager is { } sprites && sprites.TryGetSprite(box, out var listed))
             {
-                teeHeightButton[i].Sprite = sprites.GetSpriteByName(box);
+                teeHeightButton[i].Sprite = listed;
             }
         }
     }
