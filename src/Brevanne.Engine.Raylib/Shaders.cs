@@ -91,6 +91,14 @@ internal static class Shaders
         uniform sampler2D uTex;
         uniform sampler2D uGrainMap;
         uniform sampler2DShadow uShadowMap;
+        uniform sampler2DShadow uProjMap;
+        uniform int uProjCount;
+        uniform int uProjReceive;
+        uniform mat4 uProj0;
+        uniform mat4 uProj1;
+        uniform float uProjBias0;
+        uniform float uProjBias1;
+        uniform float uProjTexel;
         uniform int uKind;
         uniform vec4 uColor;
         uniform vec3 uEmission;
@@ -134,7 +142,42 @@ internal static class Shaders
         out vec4 fragColor;
         NOISE
 
+        // A projected shadow's tile: the lit share at this point, fading out toward the tile's edge.
+        float projectedAt(mat4 m, float tile, float texelDepth, float slope) {
+            vec3 p = (m * vec4(vWorld, 1.0)).xyz * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z <= 0.0 || p.z >= 1.0) { return 1.0; }
+            float bias = texelDepth * (1.5 + 3.0 * slope);
+            vec2 uv = vec2((p.x + tile) * 0.5, p.y);
+            float lit;
+            if (uQuality == 0) {
+                lit = texture(uProjMap, vec3(uv, p.z - bias));
+            } else {
+                float sum = 0.0;
+                for (int y = 0; y < 3; y++) {
+                    for (int x = 0; x < 3; x++) {
+                        vec2 o = (vec2(x, y) - 1.0) * uProjTexel * vec2(0.5, 1.0) * 1.2;
+                        sum += texture(uProjMap, vec3(uv + o, p.z - bias));
+                    }
+                }
+                lit = sum / 9.0;
+            }
+            vec2 edge = smoothstep(0.0, 0.1, p.xy) * smoothstep(0.0, 0.1, 1.0 - p.xy);
+            return mix(1.0, lit, edge.x * edge.y);
+        }
+
+        float sunShadowAt(vec3 n, vec3 l);
+
         float shadowAt(vec3 n, vec3 l) {
+            float lit = sunShadowAt(n, l);
+            // Only draws that a projected shadow's view meets look it up (a uniform choice per draw).
+            if (uShadows == 0 || uReceive == 0 || uProjReceive == 0 || uProjCount == 0) { return lit; }
+            float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+            if ((uProjReceive & 1) != 0) { lit *= projectedAt(uProj0, 0.0, uProjBias0, slope); }
+            if (uProjCount > 1 && (uProjReceive & 2) != 0) { lit *= projectedAt(uProj1, 1.0, uProjBias1, slope); }
+            return lit;
+        }
+
+        float sunShadowAt(vec3 n, vec3 l) {
             if (uShadows == 0 || uReceive == 0) { return 1.0; }
             vec3 p = uQuality == 0 ? vShadow.xyz : vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }

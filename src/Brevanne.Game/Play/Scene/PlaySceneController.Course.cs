@@ -240,6 +240,54 @@ public sealed partial class PlaySceneController
         {
             _sun.Entity.AddComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>().lightToEnsureOnlyOneIsActiveInScene = _sun;
         }
+
+        if (_sun is not null)
+        {
+            AimShadows(_sun.Transform.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// The golfer's and the ball's own shadows look along the sun, tilted halfway from its pitch toward straight
+    /// down (a low sun would stretch them across the screen), from a place behind their target.
+    /// </summary>
+    private void AimShadows(Quaternion sun)
+    {
+        if (GolferShadow.IsAlive())
+        {
+            if (_golferController.IsAlive())
+            {
+                GolferShadow!.Target = _golferController!.GetFootReferenceTransform();
+                GolferShadow.Casters = _golferController.Entity;
+            }
+
+            TiltLikeSun(GolferShadow!, sun);
+            GolferShadow!.UpdateTransform();
+            var t = GolferShadow.Transform;
+            GolferShadow.TargetOffset = (t.Forward * -3.25f) + (t.Up * 1f) + (t.Right * -0.1f);
+            GolferShadow.UpdateTransform();
+            GolferShadow.Rebuild();
+        }
+
+        if (BallShadow.IsAlive())
+        {
+            BallShadow!.Target = _ballController.Transform;
+            BallShadow.Casters = _ballController.Entity;
+            TiltLikeSun(BallShadow, sun);
+            BallShadow.TargetOffset = BallShadow.Transform.Forward * -0.03f;
+            BallShadow.UpdateTransform();
+            BallShadow.Rebuild();
+        }
+    }
+
+    private static void TiltLikeSun(ProjectedShadow shadow, Quaternion sun)
+    {
+        var t = shadow.Transform;
+        t.Rotation = sun;
+        var e = t.LocalEulerAngles;
+        var pitch = e.X > 180f ? e.X - 360f : e.X;
+        e.X = pitch + ((90f - pitch) * SHADOW_ANGLE_MULTIPLIER);
+        t.LocalEulerAngles = e;
     }
 
     /// <summary>Developer hook: the same hole under another time of day's sky and light.</summary>
