@@ -31,7 +31,7 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
         using var dir = new TempDir();
         Fixtures.WriteSmallSource(dir);
         var first = ContentBuilder.Build(dir["src"], dir["out"]);
-        Assert.Equal(["font Body", "atlas icons", "atlas ui", "bundle ui/icons", "bundle ui/ui", "bundle ui/fonts", "bundle bv_coredata"], first.Built);
+        Assert.Equal(["font Body", "atlas icons", "atlas ui", "bundle ui/icons", "bundle ui/main-menu", "bundle ui/ui", "bundle ui/fonts", "bundle bv_coredata"], first.Built);
         var stamps = WriteTimes(dir["out"]);
 
         var second = ContentBuilder.Build(dir["src"], dir["out"]);

@@ -85,6 +85,7 @@ public sealed class RefusalTests
         // The two records decode under the default key and point at this server.
         var folders = await s.ReadAsync<ActiveFolderContainer>(await s.Http.GetAsync("Prod/Android/FolderVersions.txt"), null);
         Assert.Equal("current", Assert.Single(folders.activeFolders!).activeFolder);
+        Assert.Equal((DateTime.MinValue, DateTime.MinValue), (folders.maintStart, folders.maintEnd)); // no window set: none, not 1970
         var core = await s.ReadAsync<CoreDataResponse>(await s.Http.GetAsync("Prod/Android/current/data/CoreDataResponse"), null);
         Assert.Equal(s.Server.BaseAddress.ToString(), core.BaseURL);
         Assert.Equal("TeeInfoDatabase", core.TeeInfoDatabaseName);

@@ -12,6 +12,7 @@ internal sealed class ServerProcess : IAsyncDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(50);
+    private const int StartAttempts = 3;
 
     private readonly Process _process;
 
@@ -37,6 +38,25 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     public static async Task<ServerProcess> StartAsync(StressFolders folders, CancellationToken cancel = default)
     {
+        // A port found free can be taken by another program before the server binds it; the server then stops
+        // at start, and the next try takes another port.
+        for (var attempt = 1; ; attempt++)
+        {
+            var server = Launch(folders);
+            try
+            {
+                await server.WaitUntilAnsweringAsync(folders.DatabasePath, cancel);
+                return server;
+            }
+            catch (InvalidOperationException) when (attempt < StartAttempts && server.HasExited)
+            {
+                await server.DisposeAsync();
+            }
+        }
+    }
+
+    private static ServerProcess Launch(StressFolders folders)
+    {
         var port = FreePort();
         var start = ServerCommand();
         foreach (var arg in new[] { "--data-dir", folders.DataDir, "--content", folders.ContentDir, "--static", folders.StaticDir, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture) })
@@ -54,10 +74,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         process.ErrorDataReceived += (_, e) => folders.ServerLog(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-
-        var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}/"));
-        await server.WaitUntilAnsweringAsync(cancel);
-        return server;
+        return new ServerProcess(process, new Uri($"http://127.0.0.1:{port}/"));
     }
 
     /// <summary>SIGKILL and wait for the process to be gone.</summary>
@@ -77,7 +94,11 @@ internal sealed class ServerProcess : IAsyncDisposable
         _process.Dispose();
     }
 
-    private async Task WaitUntilAnsweringAsync(CancellationToken cancel)
+    /// <summary>
+    /// Until this server answers and its database holds its tables: the server prepares the database before it
+    /// listens, so an answer that comes before the tables is another program's on the same port.
+    /// </summary>
+    private async Task WaitUntilAnsweringAsync(string databasePath, CancellationToken cancel)
     {
         using var http = new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(2) };
         var clock = Stopwatch.StartNew();
@@ -92,7 +113,10 @@ internal sealed class ServerProcess : IAsyncDisposable
             {
                 // Any answer means the pipeline is up: an unknown call is refused with 404.
                 using var reply = await http.GetAsync("api/ready", cancel);
-                return;
+                if (HasTables(databasePath))
+                {
+                    return;
+                }
             }
             catch (HttpRequestException)
             {
@@ -105,6 +129,28 @@ internal sealed class ServerProcess : IAsyncDisposable
         }
 
         throw new TimeoutException("The server did not answer within a minute of starting.");
+    }
+
+    private static bool HasTables(string databasePath)
+    {
+        if (!File.Exists(databasePath))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var db = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = databasePath, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            db.Open();
+            using var query = db.CreateCommand();
+            query.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'players'";
+            return Convert.ToInt64(query.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Still being made by the server.
+            return false;
+        }
     }
 
     /// <summary>The server program copied beside this tool: its own launcher where there is one, else through dotnet.</summary>

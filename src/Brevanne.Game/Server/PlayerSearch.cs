@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Server;
@@ -70,7 +71,7 @@ public static class PlayerSearch
         return Uri.EscapeDataString(escaped.ToString()) + (wildcard ? "*" : string.Empty);
     }
 
-    static string Base() => RestContext.CloudSearchBaseUrl + SearchPath + "?";
+    static string Base() => (BV_AssetServer.Instance?.BaseCloudSearchURL ?? string.Empty) + SearchPath + "?";
 
     static string Environment() => EnvironmentParameters.SearchEnvironment(RestContext.ActiveServer).ToString(CultureInfo.InvariantCulture);
 }

@@ -13,8 +13,8 @@ public readonly record struct RestCredentials(string? PlayerId, string? AuthToke
 /// <summary>
 /// What the REST client reads from the rest of the game at each request. The account manager fills
 /// <see cref="Credentials"/>, the game manager <see cref="FolderContainer"/>, <see cref="ActiveFolder"/> and
-/// <see cref="ActiveServer"/>, the content-bundle server <see cref="CloudSearchBaseUrl"/>, and the developer match
-/// simulator <see cref="SimulatedMatches"/>. Until then every value is the harmless default.
+/// <see cref="ActiveServer"/>, and the developer match simulator
+/// <see cref="SimulatedMatches"/>. Until then every value is the harmless default.
 /// </summary>
 public static class RestContext
 {
@@ -30,9 +30,6 @@ public static class RestContext
     /// <summary>The server environment the game talks to (picks the cloud-search environment).</summary>
     public static EnvServerPointers ActiveServer { get; set; } = EnvironmentParameters.defaultBase;
 
-    /// <summary>The cloud-search base address from the core-data record; ends in "/".</summary>
-    public static string CloudSearchBaseUrl { get; set; } = string.Empty;
-
     /// <summary>
     /// The developer match simulator's list while it is switched on, else null. While it answers a list, the six match
     /// operations answer from it on the next frame and send nothing.
@@ -46,7 +43,6 @@ public static class RestContext
         FolderContainer = null;
         ActiveFolder = string.Empty;
         ActiveServer = EnvironmentParameters.defaultBase;
-        CloudSearchBaseUrl = string.Empty;
         SimulatedMatches = static () => null;
     }
 }

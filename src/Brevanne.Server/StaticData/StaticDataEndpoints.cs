@@ -73,6 +73,9 @@ public static class StaticDataEndpoints
         await http.Response.WriteAsync(server.Cipher.EncryptReply(json, server.Cipher.KeyFor(null)));
     }
 
+    /// <summary>A maintenance time of the settings; 0 is none, which the game reads as the unset time, never as 1970.</summary>
+    static DateTime WindowTime(long unixSeconds) => unixSeconds == 0 ? DateTime.MinValue : DateTime.UnixEpoch.AddSeconds(unixSeconds);
+
     public static ActiveFolderContainer FolderVersions(ServerContext server)
     {
         var settings = server.Settings;
@@ -83,8 +86,8 @@ public static class StaticDataEndpoints
         return new ActiveFolderContainer
         {
             oldestAllowedVersion = settings.OldestAllowedVersion,
-            maintStart = DateTime.UnixEpoch.AddSeconds(settings.MaintenanceStart),
-            maintEnd = DateTime.UnixEpoch.AddSeconds(settings.MaintenanceEnd),
+            maintStart = WindowTime(settings.MaintenanceStart),
+            maintEnd = WindowTime(settings.MaintenanceEnd),
             activeFolders = folders,
             minutesBeforeMainToWarn = TimeSpan.FromMinutes(settings.MaintenanceWarningMinutes),
         };

@@ -1203,10 +1203,10 @@ public sealed class InGameHudTests : GameTest
         {
             offers.OpenChooser();
             Frames();
-            var view = OnCanvas(offers.ballSelectionPanel.Entity.Transform.Parent!.Entity.RectTransform);
-            var buttons = offers.ballSelectionPanel.ballButtons;
+            var view = OnCanvas(offers.hud.ballSelector.Entity.Transform.Parent!.Entity.RectTransform);
+            var buttons = offers.hud.ballSelector.ballButtons;
             Assert.Equal(types.Count, buttons.Length);
-            Assert.NotNull(offers.ballSelectionPanel.Entity.Transform.Parent!.Entity.GetComponent<RectMask>());
+            Assert.NotNull(offers.hud.ballSelector.Entity.Transform.Parent!.Entity.GetComponent<RectMask>());
             Assert.True(OnCanvas(buttons[^1].Entity.RectTransform).X1 > view.X1, "the last ball starts past the chooser's edge");
 
             // The ball in use opens in sight; a ball the lesson points at past the edge is scrolled in, wholly.
@@ -1260,5 +1260,66 @@ public sealed class InGameHudTests : GameTest
         hud.SkipChallengeScoreSequence();
         Assert.Equal(1, ended);
         Assert.False(hud.shotText.Entity.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("challenge", true)]
+    [InlineData("free play", false)]
+    public void Every_camera_move_that_ends_in_a_challenge_brings_the_bar_back_with_its_sound(string kind, bool challenge)
+    {
+        var (hud, testMode, _) = Build();
+        List<GameModeHoleDefinition> holes = [new(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }, 1)];
+        GameModeBase mode = challenge
+            ? new GameModeChallenge(new ChallengeData { Type = eChallengeType.DISTANCE, Strokes = 3, ScoreThresholds = new ChallengeVector(100, 200, 300) }) { HoleDefinitions = holes }
+            : testMode;
+        hud.InitCourse(mode);
+        var sound = Brevanne.Game.Presentation.Sound.SoundManager.Create();
+        Frames(SlideFrames);
+
+        // The fly-by's end, then a camera button's move: the bar already stands for the second, and assembles again.
+        for (var move = 0; move < 2; move++)
+        {
+            hud.HideAllPanelsForCamera();
+            Frames(SlideFrames);
+            sound.SoundFXOneShotSource.Stop();
+            hud.ShowAllPanelsForCamera();
+            Assert.True(challenge == sound.SoundFXOneShotSource.IsPlaying, $"{kind}, move {move}: the bar's sound");
+            Assert.Equal(challenge, hud.challengeSection.ActiveSelf);
+            Frames(SlideFrames);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true, true, InGameHud.OPT_SHOT_GUIDE_SHOWN)]
+    [InlineData(true, false, true, InGameHud.OPT_SHOT_GUIDE_TAB_ONLY_SHOWN)]
+    [InlineData(false, false, false, InGameHud.OPT_SHOT_GUIDE_HIDDEN)]
+    public void Closing_the_boosts_panel_puts_the_shot_guide_back_as_the_player_left_it(bool guideOn, bool open, bool shown, float y)
+    {
+        var (hud, _, _) = Build();
+        PrefManager.SetBool(InGameHud.pref_ShowShotGuide, guideOn);
+        try
+        {
+            if (open)
+            {
+                hud.ToggleShotGuideDrawer();
+            }
+
+            hud.ShowAnimatedPanels();
+            Frames(SlideFrames);
+            hud.ShowBoostPopup();
+            Assert.True(hud.BoostPopupOpen);
+            Assert.Same(hud.inGameBoosts!.Entity, hud.overlayGO);
+            Frames(SlideFrames);
+            hud.inGameBoosts!.Close();
+            Frames(2 * SlideFrames); // the panel shrinks away, then the HUD slides back
+
+            Assert.False(hud.BoostPopupOpen);
+            Assert.Null(hud.overlayGO);
+            Assert.Equal((shown, y), (hud.shotGuideTopPanel.Entity.ActiveSelf, hud.shotGuideTopPanel.AnchoredPosition.Y));
+        }
+        finally
+        {
+            PrefManager.SetBool(InGameHud.pref_ShowShotGuide, true);
+        }
     }
 }

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol.Content;
@@ -280,7 +281,7 @@ public sealed class RestClientTests : ServerTest
     [Fact]
     public async Task Every_catalogue_operation_exists_and_sends_its_verb_and_path()
     {
-        RestContext.CloudSearchBaseUrl = Server.BaseUrl + "cloud/";
+        new Entity("AssetServer").AddComponent<BV_AssetServer>().BaseCloudSearchURL = Server.BaseUrl + "cloud/";
         RestContext.ActiveFolder = "v7";
         foreach (Endpoint endpoint in Endpoints.All)
         {

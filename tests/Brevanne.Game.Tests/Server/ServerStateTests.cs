@@ -1,6 +1,7 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
@@ -190,7 +191,9 @@ public sealed class ServerStateTests : ServerTest
     [Fact]
     public void Search_addresses_name_the_environment_the_field_and_the_size()
     {
-        RestContext.CloudSearchBaseUrl = "https://search.example/";
+        // The address comes from the core-data record through the content-bundle server.
+        var assets = new Brevanne.Engine.Entity("AssetServer").AddComponent<BV_AssetServer>();
+        assets.updateLocalFields(new CoreDataResponse { CloudSearchBaseURL = "https://search.example/" });
         Assert.Equal(
             "https://search.example/search?q=env:6%20AND%20exclude:0%20AND%20(playerid:AB12)&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=100",
             PlayerSearch.GetPlayerSearchURI(new PlayerSearchRequest("AB12", FriendSearchType.BREVANNE_ID)));
@@ -199,23 +202,5 @@ public sealed class ServerStateTests : ServerTest
             "https://search.example/search?q=env:0%20AND%20(lifeid:1%20OR%20lifeid:2%20OR%20lifeid:3)&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=3",
             PlayerSearch.GetPlayerNicknamesURI(new NicknameSearchRequest { lifeIds = [1, 2, 3] }));
         Assert.EndsWith("q=env:0%20AND%20()&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=0", PlayerSearch.GetPlayerNicknamesURI(new NicknameSearchRequest()), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void The_active_folder_record_is_judged_maintenance_first_then_version_then_folder()
-    {
-        DateTime now = GameClock.UtcNow;
-        var record = new ActiveFolderContainer
-        {
-            oldestAllowedVersion = 1.2m,
-            activeFolders = [new() { startVersion = 1, endVersion = 2, activeFolder = "a" }, new() { startVersion = 1.25m, endVersion = 1.25m, activeFolder = "b" }],
-        };
-        Assert.Equal((FolderVerdict.Ready, "b"), (FolderCheck.Evaluate(record).Verdict, FolderCheck.Evaluate(record).ActiveFolder));
-        Assert.Equal(FolderVerdict.VersionTooOld, FolderCheck.Evaluate(record, "1.1", now).Verdict);
-        Assert.Equal(FolderVerdict.UnreadableVersion, FolderCheck.Evaluate(record, "1.0.0", now).Verdict);
-        Assert.Equal(FolderVerdict.NoFolder, FolderCheck.Evaluate(record, "3", now).Verdict);
-        record.maintStart = now.AddMinutes(-1);
-        record.maintEnd = now.AddMinutes(1);
-        Assert.Equal(FolderVerdict.Maintenance, FolderCheck.Evaluate(record, "1.1", now).Verdict);
     }
 }

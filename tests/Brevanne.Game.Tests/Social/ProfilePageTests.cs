@@ -161,7 +161,7 @@ public sealed class ProfilePageTests : GameTest, IDisposable
     [InlineData(-410f, 208f, 390f, 852f, 53f, 37.75f, 178.7f)]
     public void The_camera_plane_places_and_sizes_the_golfer_in_its_view(float planeY, float scale, float box, float screen, float fov, float feetAboveBottom, float metre)
     {
-        var (lookAt, eye) = PlayerProfileSceneController.GolferFraming(planeY, scale, box, screen, fov);
+        var (lookAt, eye) = Brevanne.Game.Simulation.Golfers.GolferViewController.PlaneFraming(planeY, scale, box, screen, fov, PlayerProfileSceneController.GolferFloor, 0f, 0.5f);
         var forward = System.Numerics.Vector3.Normalize(lookAt - eye);
         var right = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(forward, System.Numerics.Vector3.UnitY));
         var up = System.Numerics.Vector3.Cross(right, forward);

@@ -67,7 +67,7 @@ public sealed class EquipmentJourneys
             play.World.ClickOn(InGameOffers.BallButtonName);
             driver.WaitSeconds(0.6f);
             Assert.True(offers.BallSectionOpen);
-            var buttons = offers.ballSelectionPanel.ballButtons;
+            var buttons = offers.hud.ballSelector.ballButtons;
             Assert.Equal([BALL_CATEGORY_TYPE.BV_LINE, .. Balls.Select(b => b.Ball).Order()], buttons.Select(b => b.ballType).Order());
             foreach (var button in buttons)
             {
@@ -83,7 +83,7 @@ public sealed class EquipmentJourneys
             driver.Screenshot($"equipment-{tag}-balls");
 
             // Choosing the Sniper: the column's ball and its button take its look and name.
-            Store.StoreWorld.ClickBall(play.World, offers, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!);
+            Store.StoreWorld.ClickBall(play.World, offers, offers.hud.ballSelector.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!);
             driver.WaitSeconds(0.6f);
             Assert.False(offers.BallSectionOpen);
             Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.SNIPER), hud.ballSectionModel.Shown);
@@ -94,17 +94,17 @@ public sealed class EquipmentJourneys
             play.World.ClickOn(InGameOffers.BallButtonName);
             driver.WaitSeconds(0.6f);
             Assert.True(offers.BallSectionOpen);
-            foreach (var button in offers.ballSelectionPanel.ballButtons)
+            foreach (var button in offers.hud.ballSelector.ballButtons)
             {
                 Assert.True(button.ball3DSlot!.View.Camera!.Enabled, $"the {button.ballType} button's ball is drawn again");
                 Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(button.ballType), button.ball3DSlot.Shown);
             }
 
-            Assert.Equal(ItemTypeButtonState.CURRENTLY_SELECTED, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!.buttonState);
+            Assert.Equal(ItemTypeButtonState.CURRENTLY_SELECTED, offers.hud.ballSelector.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!.buttonState);
             Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.SNIPER), offers.ballSelected.ball3DSlot.Shown);
             Assert.True(offers.ballSelected.ball3DSlot.View.Camera!.Enabled, "the box's Sniper is drawn");
             driver.Screenshot($"equipment-{tag}-balls-sniper");
-            Store.StoreWorld.ClickBall(play.World, offers, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!);
+            Store.StoreWorld.ClickBall(play.World, offers, offers.hud.ballSelector.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!);
             driver.WaitSeconds(0.6f);
             Assert.False(offers.BallSectionOpen);
 

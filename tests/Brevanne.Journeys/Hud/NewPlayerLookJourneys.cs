@@ -36,7 +36,7 @@ public sealed class NewPlayerLookJourneys
             driver.WaitSeconds(1f);
             driver.Screenshot($"look-{tag}-balls");
             var picker = Entity.FindFirst<Game.Play.Offers.InGameOffers>()!;
-            var names = picker.ballSelectionPanel.ballButtons.Where(b => b.IsAlive() && b.Entity.ActiveInHierarchy).Select(b => b.itemNameText?.Value).ToList();
+            var names = picker.hud.ballSelector.ballButtons.Where(b => b.IsAlive() && b.Entity.ActiveInHierarchy).Select(b => b.itemNameText?.Value).ToList();
             Assert.Contains("Torpedo", names);
             Assert.Contains("Sniper", names);
             // Escape folds the picker away with the panels and opens the round's options; a second one gives them back.

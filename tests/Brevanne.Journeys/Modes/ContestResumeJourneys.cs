@@ -67,8 +67,8 @@ public sealed class ContestResumeJourneys
         world.Driver.WaitSeconds(0.4f);
         var offers = Entity.FindFirst<InGameOffers>()!;
         Assert.True(offers.BallSectionOpen, "the ball section opens");
-        Assert.True(offers.ballSelectionPanel.GetBallItemByType(ball) is not null, "the picker offers the special ball the player holds, after the contest's entry");
-        StoreWorld.ClickBall(world, offers, offers.ballSelectionPanel.GetBallItemByType(ball)!);
+        Assert.True(offers.hud.ballSelector.GetBallItemByType(ball) is not null, "the picker offers the special ball the player holds, after the contest's entry");
+        StoreWorld.ClickBall(world, offers, offers.hud.ballSelector.GetBallItemByType(ball)!);
         Assert.Equal(ball, offers.CurrentBall);
 
         // The tee shot; while the ball is up, the round on disk holds the stroke and its report.

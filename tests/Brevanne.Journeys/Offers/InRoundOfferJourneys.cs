@@ -48,8 +48,8 @@ public sealed class InRoundOfferJourneys
         world.ClickOn(InGameOffers.BallButtonName);
         play.Driver.WaitSeconds(0.3f);
         Assert.True(offers.BallSectionOpen);
-        var torpedo = offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.TORPEDO);
-        Assert.True(torpedo is not null, $"rows {string.Join(",", GameManager.Instance.productList.productItemList.Select(p => $"{p.productType}/{p.productTypeId}={p.quantity}"))} balls {string.Join(",", offers.ballSelectionPanel.ballEntries)}");
+        var torpedo = offers.hud.ballSelector.GetBallItemByType(BALL_CATEGORY_TYPE.TORPEDO);
+        Assert.True(torpedo is not null, $"rows {string.Join(",", GameManager.Instance.productList.productItemList.Select(p => $"{p.productType}/{p.productTypeId}={p.quantity}"))} balls {string.Join(",", offers.hud.ballSelector.ballEntries)}");
         StoreWorld.ClickBall(world, offers, torpedo);
         await world.WaitFor(() => PlayWorld.Scene._inGameHud!.purchaseUIController.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the purchase offer");
         var offer = PlayWorld.Scene._inGameHud!.purchaseUIController!;
@@ -70,8 +70,8 @@ public sealed class InRoundOfferJourneys
         coins = GameManager.Instance!.playerProfile.silverCoins;
         await world.WaitFor(() => !PlayWorld.Scene._inGameHud!.IsUIButtonLocked(), "the HUD to slide back in");
         world.ClickOn(InGameOffers.BoostsButtonName);
-        await world.WaitFor(() => offers.boostsPanel.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the boosts panel");
-        var coinCard = offers.boostsPanel!.caddyBoosts[0];
+        await world.WaitFor(() => offers.hud.inGameBoosts.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the boosts panel");
+        var coinCard = offers.hud.inGameBoosts!.caddyBoosts[0];
         StoreWorld.Click(world, coinCard.mPurchaseOptions[0].Button.Entity);
         await world.WaitFor(() => BoostManager.IsCaddyBoostActive(ProductType.BOOST_SILVER), "the coin boost to run", 20);
         Assert.Equal(coins - coinCard.mPrices[0].coins, GameManager.Instance!.playerProfile.silverCoins);

@@ -194,6 +194,9 @@ public sealed class SettingsJourneys
         await world.WaitFor(() => GameManager.Instance?.CurrentGameMode is Brevanne.Game.Modes.Tutorial.GameModeTutorial && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is not null && !NavigationManager.InTransition, "the tutorial round", 90);
         Assert.Null(ToggleSettingsController.Current);
         Assert.Equal(1, NavigationManager.BackStackDepth); // the menu, to come back to
+
+        // It ends as a replay does, back at the menu: the first start's sign-in card is for a player with no account yet.
+        Assert.True(((Brevanne.Game.Modes.Tutorial.GameModeTutorial)GameManager.Instance!.CurrentGameMode!).mIsFromChallengeMenu, "a replay from the settings ends at the menu, not on the first start's sign-in");
     }
 
     [Fact]

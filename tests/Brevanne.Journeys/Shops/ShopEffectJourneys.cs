@@ -194,7 +194,7 @@ public sealed class ShopEffectJourneys
         world.ClickOn(InGameOffers.BallButtonName);
         world.Driver.WaitSeconds(0.4f);
         Assert.True(offers.BallSectionOpen);
-        StoreWorld.ClickBall(world, offers, offers.ballSelectionPanel.GetBallItemByType(ballType)!);
+        StoreWorld.ClickBall(world, offers, offers.hud.ballSelector.GetBallItemByType(ballType)!);
         Assert.Equal(ballType, offers.CurrentBall);
 
         // The tee: the start button opens the list; bronze is placed at once.
@@ -222,7 +222,7 @@ public sealed class ShopEffectJourneys
         world.Driver.WaitSeconds(0.4f);
         Assert.True(offers.BallSectionOpen);
         Shoot(world, "ball-count-after");
-        var shown = offers.ballSelectionPanel.GetBallItemByType(ballType)!.itemQuantityGameObject.GetComponent<Engine.UI.Text>()!;
+        var shown = offers.hud.ballSelector.GetBallItemByType(ballType)!.itemQuantityGameObject.GetComponent<Engine.UI.Text>()!;
         Assert.Equal("x" + (balls - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Value);
         await StoreWorld.AssertSettledAsync(world);
     }

@@ -4,6 +4,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Menus.Match;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
@@ -40,7 +41,7 @@ public sealed class NameSearchDownJourneys
         // A match both have played: no strokes given, the rival +4 and the guest +1.
         await MatchPeer.PlayedMatchAsync(rival, me, [0, 1, 1, 2, 2, 3, 3, 4, 4], [0, 0, 0, 1, 1, 1, 1, 1, 1]);
 
-        RestContext.CloudSearchBaseUrl = world.Server!.BaseAddress + "no-search-here/";
+        BV_AssetServer.Instance!.BaseCloudSearchURL = world.Server!.BaseAddress + "no-search-here/";
         world.Driver.AllowError("RestLibrary");
 
         // The box: the friend entry needs a name it cannot get; the box says so and stays unfilled.

@@ -278,7 +278,7 @@ public sealed class TutorialPilot
     private void PickBall(InGameHud hud, BALL_CATEGORY_TYPE type, Func<bool> waiting)
     {
         var offers = hud.GetComponent<Game.Play.Offers.InGameOffers>()!;
-        if (offers.BallSectionOpen && offers.ballSelectionPanel.GetBallItemByType(type) is { } ball)
+        if (offers.BallSectionOpen && offers.hud.ballSelector.GetBallItemByType(type) is { } ball)
         {
             // The lesson lays a spot over the one ball it allows, and the spot takes the press for it.
             Note("pick the " + type.ToString().ToLowerInvariant() + " ball");

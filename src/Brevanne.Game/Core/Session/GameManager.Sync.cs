@@ -123,12 +123,6 @@ public sealed partial class GameManager
     private void restCoreDataResponse(CoreDataResponse? record)
     {
         BV_Logger.LogAppTrace("GameManager:restCoreDataResponse| Core Data Response Received");
-        if (record is not null)
-        {
-            // A record that names no search address leaves the search on the configured one.
-            RestContext.CloudSearchBaseUrl = string.IsNullOrEmpty(record.CloudSearchBaseURL) ? GameBoot.Environment.baseCloudSearchURL : record.CloudSearchBaseURL;
-        }
-
         StartRoutine(assetServer!.Initialize(record, updateInitialLoadingStatus, assetServerInitializedResponse), "InitializeContent");
     }
 

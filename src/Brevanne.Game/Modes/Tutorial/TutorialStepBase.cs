@@ -454,7 +454,7 @@ public abstract class TutorialStepBase
     protected static void SpotBallInChooser(TutorialAnimations a, Play.Offers.InGameOffers offers, Protocol.BVM_Enums.BALL_CATEGORY_TYPE ball)
     {
         a.ShowTopBallPickerBlocker(offers.ballSection, true);
-        if (offers.ballSelectionPanel.GetBallItemByType(ball) is { } item)
+        if (offers.hud.ballSelector.GetBallItemByType(ball) is { } item)
         {
             a.StartRoutine(SpotWhenUnfolded(a, offers, item));
         }

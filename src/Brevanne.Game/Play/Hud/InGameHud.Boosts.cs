@@ -40,7 +40,7 @@ public sealed partial class InGameHud
     private Offers.InGameOffers? OffersColumn => Entity.GetComponent<Offers.InGameOffers>();
 
     /// <summary>The boosts panel while it is over the round, else null.</summary>
-    public Offers.InGameBoosts? BoostPopup => OffersColumn?.boostsPanel is { } panel && panel.IsAlive() ? panel : null;
+    public Offers.InGameBoosts? BoostPopup => inGameBoosts.IsAlive() ? inGameBoosts : null;
 
     /// <summary>Whether the boosts panel is over the round.</summary>
     public bool BoostPopupOpen => BoostPopup is not null;
@@ -106,7 +106,7 @@ public sealed partial class InGameHud
         ballSelector.SetSelectedBall(defaultBallPowerupSelection, false);
         ballSelector.SetCurrentBall(standardBall);
         selectedBall.initSelectedBallButton(defaultBallPowerupSelection, _spriteManager, InGameHUD_SetBallPanelState, ball3dTemplates);
-        var picker = ballSelectionTransform.Entity;
+        var picker = ballSelectionPanel;
         picker.SetActive(true);
         Engine.UI.Canvas.ForceUpdateCanvases();
         picker.SetActive(false);
@@ -179,28 +179,75 @@ public sealed partial class InGameHud
     /// <summary>The boosts panel over the round; the HUD stays away until it closes.</summary>
     public void ShowBoostPopup()
     {
-        if (IsUIButtonLocked() || OffersColumn is not { } offers)
+        if (IsUIButtonLocked() || BoostPopupOpen || Shell.Navigation.NavigationManager.InTransition || OffersColumn is not { } offers)
         {
             return;
         }
 
-        offers.OpenBoosts();
-        if (!offers.boostsPanel.IsAlive())
-        {
-            return;
-        }
-
+        offers.PrepareBoosts();
         _UIShouldBeHidden = true;
+        inGameBoosts = (boostPanelTemplate ?? Offers.InGameBoostsTemplate.Build)(overlayPanel.Transform);
+        overlayGO = inGameBoosts.Entity;
         HideAllPanels(false);
         ShowGuideTopSection(false, true, false);
+        inGameBoosts.initItem(_spriteManager ?? offers.sprites, [.. _clubs], OnBoostPurchased, OnBoostClosed);
         // The panel settles square under the HUD's own tag, so no HUD button answers while it comes up.
-        offers.boostsPanel!.Transform.TweenLocalRotation(Quaternion.Identity, BoostPopupSquareSeconds).SetTarget(PanelTweenTarget);
+        inGameBoosts.Transform.TweenLocalRotation(Quaternion.Identity, BoostPopupSquareSeconds).SetTarget(PanelTweenTarget);
     }
 
     private const float BoostPopupSquareSeconds = 0.1f;
 
-    /// <summary>A club boost bought in the panel is now the round's: the headers change as the panel closes.</summary>
-    internal void OnClubBoostStarted() => playClubAnimation = true;
+    /// <summary>The fanfare under a bought boost's reward, on the second effects source so the reward's own sounds play on.</summary>
+    private const string BoostStartSound = "Start";
+    private const float BoostStartVolume = 0.5f;
+
+    /// <summary>
+    /// A boost was bought in the panel: its reward animation plays over the round and a club boost becomes the
+    /// round's boost. The bag, the club in hand, the headers and the wheel change to it once the panel closes.
+    /// </summary>
+    public void OnBoostPurchased(Store.Purchasing.PurchaseItemKey key)
+    {
+        var kind = key.productType switch
+        {
+            ProductType.BOOST_XP => ExciterEffectType.BoostXP,
+            ProductType.BOOST_SILVER => ExciterEffectType.BoostSilver,
+            _ => ExciterEffectType.BoostPurchase1,
+        };
+        ShowExciterUI(new Presentation.Exciters.ExciterProperties(kind, [], RefreshBoostPopup, true), null, false);
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(BoostStartSound, BoostStartVolume, true);
+
+        if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && Offers.InGameBoosts.Mode() is { } mode)
+        {
+            playClubAnimation = true;
+            mode.SetBoostInUse((BoostType)key.productTypeID);
+        }
+
+        CheckShowBoostPanel();
+        RefreshBoostPopup();
+    }
+
+    private void RefreshBoostPopup() => BoostPopup?.RefreshDisplay();
+
+    /// <summary>
+    /// The bag made again for the boost now in use (or none): the golfer keeps the same kind of club, now the
+    /// bag's own, and the wheel changes to the new bag.
+    /// </summary>
+    private void RebuildBoostedBag()
+    {
+        if (Entity.FindFirst<PlaySceneController>() is { } scene)
+        {
+            var bag = scene.OwnedClubs();
+            _clubs = bag;
+            if (ActiveGolfer is { } golfer)
+            {
+                var head = golfer.CurrentClub?.ClubHead;
+                golfer.CurrentClub = bag.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
+            }
+        }
+
+        clubFlipper.Boost(_clubs);
+        UpdateClubHeader();
+    }
 
     /// <summary>The header picture while a club boost runs.</summary>
     public const string BoostedHeaderSprite = "ingu_blue_box";
@@ -266,20 +313,7 @@ public sealed partial class InGameHud
     private void EndExpiredBoost()
     {
         ColorBoostHeaders(false);
-        if (Entity.FindFirst<PlaySceneController>() is { } scene)
-        {
-            var bag = scene.OwnedClubs();
-            _clubs = bag;
-            if (ActiveGolfer is { } golfer)
-            {
-                // The same kind of club, now the plain one: the club in hand is the club shown.
-                var head = golfer.CurrentClub?.ClubHead;
-                golfer.CurrentClub = bag.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
-            }
-
-            clubFlipper.Boost(_clubs);
-            UpdateClubHeader();
-        }
+        RebuildBoostedBag();
 
         OffersColumn?.boostTab.BoostEnd();
     }
@@ -287,17 +321,22 @@ public sealed partial class InGameHud
     /// <summary>The boosts panel closed: the HUD comes back.</summary>
     public void OnBoostClosed()
     {
+        if (ReferenceEquals(overlayGO, inGameBoosts?.Entity))
+        {
+            overlayGO = null;
+        }
+
+        inGameBoosts = null;
         _UIShouldBeHidden = false;
-        OffersColumn?.RefreshBoostTab();
+        CheckShowBoostPanel();
         ShowAnimatedPanels();
-        ShowGuideTopSection(false, false, false);
 
         mulliganController.Show(CanShowMulliganSection());
 
         if (playClubAnimation)
         {
             ColorBoostHeaders(true);
-            clubFlipper.Boost(_clubs);
+            RebuildBoostedBag();
         }
 
         playClubAnimation = false;

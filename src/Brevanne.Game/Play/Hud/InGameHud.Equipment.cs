@@ -95,6 +95,12 @@ public sealed partial class InGameHud
     /// <summary>The chooser beside the column, its ball buttons and the chosen ball's box (the offers' own).</summary>
     public RectTransform ballSelectionTransform = null!;
     public Play.Offers.BallSelectionPanel ballSelector = null!;
+
+    /// <summary>The ball chooser's object, shown while the picker is open.</summary>
+    public Entity ballSelectionPanel = null!;
+
+    /// <summary>A hub offer (a ball, tee or mulligan the player has none of) is open: further ones wait until it is answered.</summary>
+    public bool _inGameOfferActive;
     public Play.Offers.BallSelected selectedBall = null!;
 
     /// <summary>The ball marked in the picker when the round starts, and the plain ball.</summary>

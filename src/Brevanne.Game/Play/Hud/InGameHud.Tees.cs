@@ -40,7 +40,7 @@ public sealed partial class InGameHud
     private const float TeeChipHeight = 24f;
     private const float TeeChipGap = 6f;
 
-    /// <summary>The chosen tee's row: its 3D tee beside the button, and how far the tee's camera stands to see all of it (1.4 long).</summary>
+    /// <summary>The chosen tee's row: one button with the tee's icon, tinted in its colour, and its name.</summary>
     private const float TeeSelectedHeight = 96f;
 
     /// <summary>
@@ -354,6 +354,12 @@ public sealed partial class InGameHud
     /// <summary>A tee type was picked: bronze and silver are placed at once, gold waits for its confirm.</summary>
     public void OnTeeTypePress(TEE_TYPE type)
     {
+        // A value no tee button raises changes nothing.
+        if (type is < TEE_TYPE.NONE or > TEE_TYPE.GOLD)
+        {
+            return;
+        }
+
         _teeType = type;
         switch (type)
         {
@@ -367,7 +373,7 @@ public sealed partial class InGameHud
                 UpdateTeeType(type);
                 SetTeeChangeEffect(type);
                 break;
-            default:
+            case TEE_TYPE.NONE:
                 // From the open chooser this folds it to the start button; after a gold tee's cancel, with the
                 // section folded to its confirm, it opens the chooser again for another pick.
                 TeePanelStartSelected(false, false);

@@ -32,8 +32,8 @@ public sealed partial class InGameHud
     /// <summary>The boosts pop-up.</summary>
     public Func<Transform, Offers.InGameBoosts>? boostPanelTemplate = Offers.InGameBoostsTemplate.Build;
 
-    /// <summary>The boosts pop-up while it is open.</summary>
-    public Offers.InGameBoosts? inGameBoosts => BoostPopup;
+    /// <summary>The boosts pop-up while it is open (it is then the pop-up in <see cref="overlayGO"/>).</summary>
+    public Offers.InGameBoosts? inGameBoosts;
 
     /// <summary>The eight pop-up builders destruction lets go of, in the order they are declared.</summary>
     private void ClearTemplates()

@@ -514,7 +514,8 @@ public sealed partial class InGameHud : Behaviour
     public void ShowAllPanelsForCamera()
     {
         ShowAnimatedPanels();
-        if (_mode?.GameMode == GameMode.CHALLENGE && !challengeSection.ActiveSelf)
+        // In a challenge the bar comes back with the panels, and assembles with its sound every time.
+        if (_mode?.GameMode == GameMode.CHALLENGE)
         {
             challengeSection.SetActive(true);
             HudSounds.Play(Engine.SoundNames.MeterBotEnter);

@@ -22,7 +22,6 @@ namespace Brevanne.Game.Play.Offers;
 public sealed partial class InGameOffers
 {
     public BoostPanel boostTab = null!;
-    public InGameBoosts? boostsPanel;
 
     /// <summary>
     /// The frame the tab's heights count in: they count down the column like its sections' (the tee's place, under
@@ -95,76 +94,13 @@ public sealed partial class InGameOffers
         boostTabFrame.SetActive(false);
     }
 
-    public void OpenBoosts()
+    /// <summary>Before the boosts panel comes up: the ball chooser folds and the offer pictures are at hand.</summary>
+    public void PrepareBoosts()
     {
-        if (hud.IsUIButtonLocked() || boostsPanel.IsAlive() || Shell.Navigation.NavigationManager.InTransition)
-        {
-            return;
-        }
-
         ShowBallSection(false);
         if (sprites.Sprites.Count == 0)
         {
             OfferSprites.Fill(sprites, Catalogs());
-        }
-
-        boostsPanel = (hud.boostPanelTemplate ?? InGameBoostsTemplate.Build)(hud.overlayPanel.Transform);
-        boostsPanel.initItem(sprites, [.. hud._clubs], OnBoostPurchased, OnBoostClosed);
-    }
-
-    private void RefreshBoostsPanel()
-    {
-        if (boostsPanel.IsAlive())
-        {
-            boostsPanel!.RefreshDisplay();
-        }
-    }
-
-    /// <summary>The boosts panel closed: the HUD comes back, and the next press opens a fresh one.</summary>
-    public void OnBoostClosed()
-    {
-        boostsPanel = null;
-        hud.OnBoostClosed();
-    }
-
-    /// <summary>The fanfare under a bought boost's reward, on the second effects source so the reward's own sounds play on.</summary>
-    private const string BoostStartSound = "Start";
-    private const float BoostStartVolume = 0.5f;
-
-    /// <summary>
-    /// A boost was bought: its reward animation plays over the round; a club boost becomes the round's boost
-    /// and the bag is made again with it (the wheel changes to it as the panel closes); any boost shows on the tab. The golfer keeps the same kind of club, now
-    /// the boosted one.
-    /// </summary>
-    public void OnBoostPurchased(PurchaseItemKey key)
-    {
-        var kind = key.productType switch
-        {
-            ProductType.BOOST_XP => ExciterEffectType.BoostXP,
-            ProductType.BOOST_SILVER => ExciterEffectType.BoostSilver,
-            _ => ExciterEffectType.BoostPurchase1,
-        };
-        hud.ShowExciterUI(new ExciterProperties(kind, [], RefreshBoostsPanel, true), null, false);
-        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(BoostStartSound, BoostStartVolume, true);
-
-        if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && InGameBoosts.Mode() is { } mode)
-        {
-            mode.SetBoostInUse((BoostType)key.productTypeID);
-            hud.OnClubBoostStarted();
-            if (Entity.FindFirst<PlaySceneController>() is { } scene && hud.ActiveGolfer is { } golfer)
-            {
-                // The golfer holds the boosted club at once; the wheel shows the new bag once the panel closes.
-                var bag = scene.OwnedClubs();
-                var head = golfer.CurrentClub?.ClubHead;
-                hud._clubs = bag;
-                golfer.CurrentClub = bag.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
-            }
-        }
-
-        RefreshBoostTab();
-        if (boostsPanel.IsAlive())
-        {
-            boostsPanel!.RefreshDisplay();
         }
     }
 }

@@ -47,7 +47,6 @@ public sealed partial class InGameOffers : Behaviour
     public Entity ballSection = null!;
     public RectTransform ballSelectionTransform = null!;
     public Entity boostSlot = null!;
-    public BallSelectionPanel ballSelectionPanel = null!;
     private ScrollRect ballRowScroll = null!;
     public BallSelected ballSelected = null!;
 
@@ -79,7 +78,7 @@ public sealed partial class InGameOffers : Behaviour
         // The round's mode decides whether the slot stands at all (lessons and replays take no boost).
         c.boostSlot.SetActive(false);
         hud.ballSelectionTransform = c.ballSelectionTransform;
-        hud.ballSelector = c.ballSelectionPanel;
+        hud.ballSelectionPanel = c.ballSelectionTransform.Entity;
         hud.selectedBall = c.ballSelected;
         hud.boostPanel = c.boostTab;
         c.BuildSettings(root);
@@ -110,9 +109,9 @@ public sealed partial class InGameOffers : Behaviour
         ballRowScroll.Horizontal = true;
         ballRowScroll.Vertical = false;
         ballRowScroll.MovementType = MovementType.Clamped;
-        ballSelectionPanel = row.AddComponent<BallSelectionPanel>();
-        ballSelectionPanel.ballButtonTemplate = parent => BallItemTemplate.Build(parent, BallCellWidth, RowHeight);
-        ballSelectionPanel.CurrentBall = () => CurrentBall;
+        hud.ballSelector = row.AddComponent<BallSelectionPanel>();
+        hud.ballSelector.ballButtonTemplate = parent => BallItemTemplate.Build(parent, BallCellWidth, RowHeight);
+        hud.ballSelector.CurrentBall = () => CurrentBall;
         ballSelected = BallSelectedTemplate.Build(ballSection, BallRowTop + RowHeight + 8f, BoxHeight);
         foreach (var (name, key) in (ReadOnlySpan<(string, string)>)[("ConfirmButton", OfferTexts.BallUse), ("BuyButton", OfferTexts.BallBuy)])
         {
@@ -132,9 +131,9 @@ public sealed partial class InGameOffers : Behaviour
     {
         FillSprites();
         var balls = hud.UpdateBallList();
-        ballSelectionPanel.Init(balls, sprites, ShowBallSection, hud.ball3dTemplates);
+        hud.ballSelector.Init(balls, sprites, ShowBallSection, hud.ball3dTemplates);
         FitBallRow();
-        ballSelectionPanel.SetCurrentBall(hud.standardBall);
+        hud.ballSelector.SetCurrentBall(hud.standardBall);
         ballSelected.initSelectedBallButton(CurrentBall, sprites, ShowBallSection, hud.ball3dTemplates);
         ballSelected.minimize(false);
         RefreshBallButton();
@@ -151,8 +150,8 @@ public sealed partial class InGameOffers : Behaviour
     {
         SetUpRound();
         ballSection.SetActive(true);
-        var current = ballSelectionPanel.OnOpen();
-        if (ballSelectionPanel.GetBallItemByType(current) is { } inUse)
+        var current = hud.ballSelector.OnOpen();
+        if (hud.ballSelector.GetBallItemByType(current) is { } inUse)
         {
             ScrollBallIntoView(inUse);
         }
@@ -164,9 +163,9 @@ public sealed partial class InGameOffers : Behaviour
     /// <summary>The row as wide as its buttons, so that the chooser scrolls when they are more than it shows.</summary>
     internal void FitBallRow()
     {
-        var count = ballSelectionPanel.ballButtons.Length;
+        var count = hud.ballSelector.ballButtons.Length;
         var width = count == 0 ? 0f : (count * (BallCellWidth + BallSelectionPanel.ButtonGap)) - BallSelectionPanel.ButtonGap;
-        var row = ballSelectionPanel.Entity.RectTransform;
+        var row = hud.ballSelector.Entity.RectTransform;
         row.SizeDelta = new Vector2(width, 0f);
         row.AnchoredPosition = Vector2.Zero;
         ballRowScroll.StopMovement();
@@ -175,7 +174,7 @@ public sealed partial class InGameOffers : Behaviour
     /// <summary>Scrolls the chooser's row, at once, until <paramref name="item"/> stands wholly inside it.</summary>
     public void ScrollBallIntoView(BallItem item)
     {
-        var row = ballSelectionPanel.Entity.RectTransform;
+        var row = hud.ballSelector.Entity.RectTransform;
         var view = ballRowScroll.Viewport!.Rect.Width;
         var left = item.Entity.RectTransform.AnchoredPosition.X;
         var right = left + BallCellWidth;
@@ -212,7 +211,7 @@ public sealed partial class InGameOffers : Behaviour
         }
 
         golfer.CurrentBall = ball.Clone();
-        ballSelectionPanel.SetSelectedBall(type, true);
+        hud.ballSelector.SetSelectedBall(type, true);
         ballSelected.displaySelectedItem(type);
         RefreshBallButton();
         hud.OnBallInHandChanged(type);
@@ -221,12 +220,12 @@ public sealed partial class InGameOffers : Behaviour
     /// <summary>A ball was bought: fresh counts, the box without its buy button.</summary>
     internal void CentralDispatch_OnBallSelectionChanged(BALL_CATEGORY_TYPE type)
     {
-        foreach (var button in ballSelectionPanel.ballButtons)
+        foreach (var button in hud.ballSelector.ballButtons)
         {
             button.updateQuantity();
         }
 
-        ballSelectionPanel.SetSelectedBall(type, false);
+        hud.ballSelector.SetSelectedBall(type, false);
         ballSelected.displaySelectedItem(type);
     }
 
@@ -246,31 +245,28 @@ public sealed partial class InGameOffers : Behaviour
         }
     }
 
-    /// <summary>A hub offer (a ball, tee or mulligan the player has none of) is open: further ones wait until it is answered.</summary>
-    public bool _inGameOfferActive;
-
     /// <summary>
     /// The offer for a used-up consumable. What is bought goes straight into use (the ball in hand, the mulligan
     /// taken, the tee placed); a close without a purchase gives back the ball chooser if it was open.
     /// </summary>
     public void ShowInGamePurchaseUI(ProductItem item)
     {
-        if (_inGameOfferActive)
+        if (hud._inGameOfferActive)
         {
             return;
         }
 
-        _inGameOfferActive = true;
+        hud._inGameOfferActive = true;
         try
         {
             var pickerWasOpen = BallSectionOpen;
-            Action noPurchase = () => _inGameOfferActive = false;
+            Action noPurchase = () => hud._inGameOfferActive = false;
             if (pickerWasOpen)
             {
                 ShowBallSection(false);
                 noPurchase = () =>
                 {
-                    _inGameOfferActive = false;
+                    hud._inGameOfferActive = false;
                     ShowBallSection(true);
                 };
             }
@@ -278,7 +274,7 @@ public sealed partial class InGameOffers : Behaviour
             var key = new PurchaseItemKey(item.productType, 1, item.productTypeId);
             OpenOffer(key, () =>
             {
-                _inGameOfferActive = false;
+                hud._inGameOfferActive = false;
                 PutBoughtInUse(key);
             }, noPurchase);
             if (hud.OptionsOpen)
@@ -349,9 +345,9 @@ public sealed partial class InGameOffers : Behaviour
             return true;
         }
 
-        if (boostsPanel.IsAlive())
+        if (hud.inGameBoosts.IsAlive())
         {
-            boostsPanel!.handleBackButton();
+            hud.inGameBoosts!.handleBackButton();
             return true;
         }
 

@@ -87,7 +87,7 @@ public static class OffersPreviewScene
                 offers.OpenOffer(new PurchaseItemKey(ProductType.POWERUP, 1, (int)BALL_CATEGORY_TYPE.TORPEDO), null, null);
                 break;
             case Variant.Boosts:
-                offers.OpenBoosts();
+                offers.hud.ShowBoostPopup();
                 break;
             case Variant.Settings:
                 offers.OpenSettings();

@@ -25,6 +25,7 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
 
     public string BaseURL = string.Empty;
     public string BaseCourseURL = string.Empty;
+    /// <summary>Base address of the cloud player search, from the core-data record; ends in "/".</summary>
     public string BaseCloudSearchURL = string.Empty;
     public string CoreDataBundleName = string.Empty;
     public string ManifestName = string.Empty;

@@ -97,6 +97,45 @@ public sealed class GolferViewController : Behaviour
         return ViewLookAt + ((ViewCameraOffset - ViewLookAt) * back);
     }
 
+    /// <summary>
+    /// Frames the avatar by a camera plane: the plane's height puts the feet between the middle and the bottom of the
+    /// screen its values are set for, and its scale is how high a metre of golfer stands, both in canvas units. The
+    /// view's box between <paramref name="floor"/> (a strip kept free for the soles and the controls at its foot) and
+    /// <paramref name="ceiling"/> (kept for the texts at its head) stands for the bottom <paramref name="screenShare"/>
+    /// of that screen, so the golfer keeps its place and its size to the box at every screen shape.
+    /// </summary>
+    public void FrameFromPlane(float planeY, float scale, float boxHeight, float screenHeight, float floor, float ceiling, float screenShare)
+    {
+        if (View?.Camera is not { } camera)
+        {
+            return;
+        }
+
+        var (lookAt, eye) = PlaneFraming(planeY, scale, boxHeight, screenHeight, camera.FieldOfView, floor, ceiling, screenShare);
+        View.LookAtOffset = lookAt;
+        View.CameraOffset = eye;
+        startingCameraPosition = eye;
+    }
+
+    /// <summary>
+    /// Where the view's camera looks and stands, from the golfer's feet, for a plane height and scale, the box's and
+    /// the screen's heights (canvas units), the camera's vertical field of view in degrees, the box's floor and
+    /// ceiling strips and the share of the screen the box between them stands for.
+    /// </summary>
+    public static (Vector3 LookAt, Vector3 Camera) PlaneFraming(float planeY, float scale, float boxHeight, float screenHeight, float fieldOfView, float floor, float ceiling, float screenShare)
+    {
+        var share = Math.Max(1f, boxHeight - floor - ceiling) / Math.Max(1f, screenHeight * screenShare);
+        var drawnScale = scale * share;
+        var feetAboveBottom = floor + (Math.Max(0f, (screenHeight / 2f) + planeY) * share);
+        var middleAboveFeet = ((boxHeight / 2f) - feetAboveBottom) / drawnScale;
+        var distance = boxHeight / (2f * drawnScale * MathF.Tan(fieldOfView * MathF.PI / 360f));
+        var lookAt = new Vector3(0f, middleAboveFeet, 0f);
+        return (lookAt, lookAt + (Vector3.Normalize(new Vector3(PlaneCameraSideShare, 0f, 1f)) * distance));
+    }
+
+    // Framed by a plane, the camera stands level with the golfer's middle, a little to the side, as the menus show the golfer.
+    const float PlaneCameraSideShare = 0.16f;
+
     public GolferController? getGolferController() => workingController;
 
     // The view needs no setting up, hat check or pausing of its own: its camera draws the avatar while it is

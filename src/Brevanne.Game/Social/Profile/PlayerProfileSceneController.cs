@@ -375,41 +375,18 @@ public sealed partial class PlayerProfileSceneController : BundleConsumer, Shell
     /// </summary>
     void FrameGolfer()
     {
-        if (golferCameraPlane is null || _golferView?.View is not { Camera: { } camera } view)
+        if (golferCameraPlane is null || _golferView is null)
         {
             return;
         }
 
         var boxHeight = golferViewContainer.RectTransform.Rect.Height;
         var screenHeight = Entity.GetComponentInParent<Canvas>()?.RectTransform.Rect.Height ?? boxHeight;
-        var framing = GolferFraming(golferCameraPlane.mOverrideAnchoredPosition.Y, golferCameraPlane.mDefaultScale, boxHeight, screenHeight, camera.FieldOfView);
-        view.LookAtOffset = framing.LookAt;
-        view.CameraOffset = framing.Camera;
+        _golferView.FrameFromPlane(golferCameraPlane.mOverrideAnchoredPosition.Y, golferCameraPlane.mDefaultScale, boxHeight, screenHeight, GolferFloor, 0f, 0.5f);
     }
 
     /// <summary>The strip under the golfer's feet, in canvas units, that keeps the soles and the club head in the box.</summary>
     public const float GolferFloor = 24f;
-
-    /// <summary>How many box units one canvas unit of the plane's screen is: the box above its floor is that screen's lower half.</summary>
-    public static float GolferBoxShare(float boxHeight, float screenHeight) => (boxHeight - GolferFloor) / Math.Max(1f, screenHeight / 2f);
-
-    /// <summary>
-    /// Where the golfer view's camera looks and stands, from the golfer's feet, for a plane height and scale (canvas
-    /// units), the view box's and the screen's heights and the camera's vertical field of view in degrees.
-    /// </summary>
-    public static (System.Numerics.Vector3 LookAt, System.Numerics.Vector3 Camera) GolferFraming(float planeY, float scale, float boxHeight, float screenHeight, float fieldOfView)
-    {
-        var share = GolferBoxShare(boxHeight, screenHeight);
-        var drawnScale = scale * share;
-        var feetAboveBottom = GolferFloor + (Math.Max(0f, (screenHeight / 2f) + planeY) * share);
-        var middleAboveFeet = ((boxHeight / 2f) - feetAboveBottom) / drawnScale;
-        var distance = boxHeight / (2f * drawnScale * MathF.Tan(fieldOfView * MathF.PI / 360f));
-        var lookAt = new System.Numerics.Vector3(0f, middleAboveFeet, 0f);
-        return (lookAt, lookAt + (System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(CameraSideShare, 0f, 1f)) * distance));
-    }
-
-    // The camera stands level with the golfer's middle, a little to the side, as the menus show the golfer.
-    const float CameraSideShare = 0.16f;
 
     public void GetProfileData()
     {

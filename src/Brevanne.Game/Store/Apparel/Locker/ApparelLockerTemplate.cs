@@ -30,6 +30,12 @@ public static class ApparelLockerTemplate
     public const float ApplyWidth = 170f;
     public const float ApplyHeight = 64f;
     public const float HeaderHeight = 34f;
+
+    /// <summary>The strip at the stage's foot that the daily sale button, its timer and the save button keep.</summary>
+    public static float AvatarFloor => Theme.Space.S + Theme.Sizes.SmallButtonHeight + Theme.Space.XS + 26f;
+
+    /// <summary>The strip at the stage's head that the drag hint and the tried piece's name keep.</summary>
+    public static float AvatarCeiling => Theme.Space.S + 28f + 30f;
     public const float CartWidth = 560f;
     public const float CartHeight = 470f;
     public const float CartRowHeight = 64f;
@@ -78,7 +84,7 @@ public static class ApparelLockerTemplate
         c.golferViewContainer = area.Child("GolferView").Fill(0f, 0f, 0f, 0f);
         c.golferViewGUI = area;
 
-        // This canvas draws in screen space, so the view keeps its anchors; the plane placement waits for a canvas camera.
+        // The view keeps its anchors (the canvas draws in screen space); the plane's values frame the golfer inside it.
         c.golferPlaneDistance = c.golferViewContainer.AddComponent<Shell.Widgets.UICameraPlaneDistance>();
         c.golferPlaneDistance.mUpdateMode = Shell.Widgets.eUpdateMode.None;
         var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(28f).InsetX(0f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);

@@ -388,7 +388,28 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         var catalog = Catalog;
         _golferViewController.Catalog = (sex, number, type) => catalog?.GetItemLegacySupport(sex, number, type);
         _golferViewController.DefaultClub = static () => GameManager.Instance?.assetServer?.Catalogs?.Clubs.GetByCategoryType(CLUB_CATEGORY_TYPE.DRIVER, CLUB_BRAND_TYPE.BV);
+        FrameGolfer();
     }
+
+    /// <summary>
+    /// Places and sizes the avatar by the camera plane. Its values are set for the whole screen, where the golfer
+    /// stands in the lower three fifths; here the stage between its foot controls and its head texts takes that
+    /// part's place, so the golfer fills the stage alike at both screen shapes.
+    /// </summary>
+    private void FrameGolfer()
+    {
+        if (golferPlaneDistance is not { } plane || _golferViewController is null)
+        {
+            return;
+        }
+
+        var boxHeight = golferViewContainer.RectTransform.Rect.Height;
+        var screenHeight = Entity.GetComponentInParent<Canvas>()?.RectTransform.Rect.Height ?? boxHeight;
+        _golferViewController.FrameFromPlane(plane.mOverrideAnchoredPosition.Y, plane.mDefaultScale, boxHeight, screenHeight, ApparelLockerTemplate.AvatarFloor, ApparelLockerTemplate.AvatarCeiling, AvatarScreenShare);
+    }
+
+    /// <summary>The share of the plane's screen, from its bottom, that the stage stands for.</summary>
+    public const float AvatarScreenShare = 0.6f;
 
     public void initializeAvatar()
     {
