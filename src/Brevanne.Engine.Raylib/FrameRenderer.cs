@@ -543,6 +543,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var gpu = _gpu.Mesh(mesh);
 
         SetMaterial(p, material, receiveShadows);
+        p.Set("uSwayFrom", (int)mesh.Sway);
         p.Set("uModel", world);
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
@@ -589,6 +590,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             program.Set("uModel", Matrix4x4.Identity);
             program.Set("uInstanced", 0);
             SetMaterial(program, batch.Material, false);
+            program.Set("uSwayFrom", (int)PlantSway.Own);
             Gl.Disable(Gl.CullFace);
             _dynamic.Upload(CollectionsMarshal.AsSpan(batch.Vertices), CollectionsMarshal.AsSpan(batch.Indices));
             Gl.DrawElements(Gl.Triangles, batch.Indices.Count, Gl.UnsignedInt, 0);
@@ -844,6 +846,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var shadow = UseProgram(cut ? _shadow : _shadowSolid);
         shadow.Set("uKind", (int)m.Shader);
         shadow.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
+        shadow.Set("uSwayFrom", (int)mesh.Sway);
         shadow.Set("uCutout", cut ? 1 : 0);
         shadow.Set("uCutoff", m.Cutoff);
         shadow.Set("uColor", m.Color);

@@ -35,6 +35,7 @@ internal static class Shaders
         uniform float uTime;
         uniform vec2 uWind;
         uniform float uSway;
+        uniform int uSwayFrom;
         uniform vec2 uTiling;
         uniform vec2 uOffset;
         uniform vec3 uEye;
@@ -57,10 +58,12 @@ internal static class Shaders
             mat4 model = uModel;
             if (uInstanced == 1) { model = uModel * mat4(inst0, inst1, inst2, inst3); }
             vec4 world = model * vec4(vertexPosition, 1.0);
-            if (uKind == 4) {
-                // Leaves sway with the wind, more the higher they sit on the plant; each plant its own phase.
-                float phase = uTime * 1.7 + model[3].x * 0.37 + model[3].z * 0.23;
-                float bend = max(vertexPosition.y, 0.0) * uSway * (0.6 + 0.4 * length(uWind));
+            if (uKind == 4 && uSwayFrom != 2) {
+                // Leaves sway with the wind, more the higher they sit on the plant; each plant its own phase. A
+                // mesh joining many plants carries both in its uv (uSwayFrom 1).
+                bool joined = uSwayFrom == 1;
+                float phase = uTime * 1.7 + (joined ? vertexTexCoord.y : model[3].x * 0.37 + model[3].z * 0.23);
+                float bend = max(joined ? vertexTexCoord.x : vertexPosition.y, 0.0) * uSway * (0.6 + 0.4 * length(uWind));
                 world.xz += (vec2(sin(phase), cos(phase * 0.8)) * 0.35 + uWind * 0.15) * bend * (0.5 + 0.5 * sin(phase * 2.3 + vertexPosition.x));
             }
             vWorld = world.xyz;
