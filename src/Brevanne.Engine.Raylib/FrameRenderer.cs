@@ -704,16 +704,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
             program.Set("uTiling", Vector2.One);
         }
 
+        // Only casters inside the map's own box are drawn into it: the view keeps far scenery (joined props
+        // across the hole) that the map, which covers the shadow distance, never shows.
+        var lightFrustum = new Frustum(_lightViewProj);
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
             // What casts a projected shadow of its own stays out of the sun's, or it would be shadowed twice.
-            if (d.CastShadows && d.Projector == 0)
+            if (d.CastShadows && d.Projector == 0 && lightFrustum.Intersects(d.Bounds))
             {
                 DrawShadowCaster(d.Mesh, Range(d), d.Material, d.World, null);
             }
         }
 
-        var lightFrustum = new Frustum(_lightViewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
             if (d.CastShadows)

@@ -21,6 +21,9 @@ public struct MeshDraw
     /// <summary>Distance from the camera, for sorting transparent draws back to front.</summary>
     public float Distance;
 
+    /// <summary>The world box of what this draw covers (its piece when it draws one), for the shadow maps' own culling.</summary>
+    public Bounds Bounds;
+
     /// <summary>A piece of the sub-mesh to draw instead of all of it (<see cref="Mesh.Parts"/>); a count of 0 draws the whole sub-mesh.</summary>
     public int IndexStart;
     public int IndexCount;

@@ -195,6 +195,7 @@ internal static class SceneDrawing
                 Projector = ProjectorOf(r),
                 ProjectedMask = ProjectedMaskOf(bounds),
                 Distance = distance,
+                Bounds = bounds,
             };
             if (parts is null || i >= parts.Length)
             {
@@ -215,6 +216,7 @@ internal static class SceneDrawing
                 draw.IndexStart = part.IndexStart;
                 draw.IndexCount = part.IndexCount;
                 draw.ProjectedMask = ProjectedMaskOf(box);
+                draw.Bounds = box;
                 draw.Distance = Vector3.Distance(box.Center, pass.Position);
                 AddDraw(pass, draw);
             }
