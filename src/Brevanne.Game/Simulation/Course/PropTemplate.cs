@@ -47,8 +47,6 @@ public sealed class PropTemplate
         _trunkMaterial = materials.Bark;
     }
 
-    public string Name => _prop.Name;
-
     /// <summary>Whether the prop stops a ball (trunks, boulders); the crown's soft slowing is left to the ball's own rules.</summary>
     public bool StopsBall => _prop.MaterialId != 0 && _prop.Height > 1f;
 
