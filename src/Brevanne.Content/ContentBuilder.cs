@@ -51,6 +51,16 @@ public static class ContentBuilder
 
         using var gate = BuildLock.Take(outDir);
         var steps = new BuildProgress(progress);
+
+        // Nothing changed on either side since the last whole build: every output is current as it stands.
+        var stamp = BuildStamp.Of(sourceDir, outDir, options);
+        if (BuildStamp.Recorded(outDir, stamp) is { } labels)
+        {
+            steps.Finish();
+            return new ContentBuildResult([], labels, [], clock.Elapsed);
+        }
+
+        BuildStamp.Clear(outDir);
         var jobs = new List<Job>();
         var fonts = PlanFonts(sourceDir, options, jobs, problems);
         var atlases = PlanAtlases(sourceDir, jobs, problems);
@@ -82,6 +92,15 @@ public static class ContentBuilder
 
         var index = new ContentIndex(BuiltContent.FormatVersion, Version, fonts, atlases, problems);
         WriteIfChanged(Path.Combine(outDir, BuiltContent.IndexFile), JsonSerializer.SerializeToUtf8Bytes(index, BuiltContent.JsonOptions));
+
+        // Only a build with no problem is stamped (one that met a problem meets it again next time), and only
+        // while no source is so new that an edit could share its write time.
+        var whole = BuildStamp.Of(sourceDir, outDir, options, out var newestSource);
+        if (problems.Count == 0 && TimeProvider.System.GetUtcNow().UtcDateTime - newestSource > BuildStamp.Settled)
+        {
+            BuildStamp.Write(outDir, whole, built.Concat(current));
+        }
+
         steps.Finish();
         return new ContentBuildResult(built, current, problems, clock.Elapsed);
     }

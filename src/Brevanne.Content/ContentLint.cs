@@ -1,12 +1,13 @@
 using System.Reflection;
 using System.Text.Json;
 using Brevanne.Engine;
+using Brevanne.Game;
 
 namespace Brevanne.Content;
 
 /// <summary>
 /// Checks a build against what its sources declared and what the game asks for: every declared font
-/// and sprite was built, names are unique, every name in <see cref="Fonts"/>, <see cref="Icons"/>,
+/// and sprite was built, names are unique, every name in <see cref="Fonts"/>, <see cref="Icons"/>, <see cref="GolfIcons"/>,
 /// <see cref="Skins"/> and <see cref="SoundNames"/> exists, and the core data carries every asset with
 /// catalogs that pass the catalog lint. Run by the tests; an empty list means the content is whole.
 /// </summary>
@@ -69,7 +70,7 @@ public static class ContentLint
         }
 
         problems.AddRange(NamesOf(typeof(Fonts)).Where(n => !fonts.Contains(n)).Select(n => $"Fonts names '{n}', which is not a declared font"));
-        foreach (var names in new[] { typeof(Icons), typeof(Skins) })
+        foreach (var names in new[] { typeof(Icons), typeof(GolfIcons), typeof(Skins) })
         {
             problems.AddRange(NamesOf(names).Where(n => !sprites.ContainsKey(n)).Select(n => $"{names.Name} names '{n}', which was not built"));
         }

@@ -51,7 +51,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// before the window opens, so the check, the server's start, the window and the preparing screen's first
     /// picture all go side by side; what they find is taken up by <see cref="Run"/>.
     /// </summary>
-    public void Begin() => _work ??= Task.Run(() => PrepareAsync(_progress));
+    public void Begin()
+    {
+        if (_work is null)
+        {
+            _work = Task.Run(() => PrepareAsync(_progress));
+            Brevanne.Game.Core.Screens.PreparingScreen.ReadAhead(built);
+        }
+    }
 
     /// <summary>
     /// Stops the bundled server when the window never opened: the server is waited for (and then stopped by the

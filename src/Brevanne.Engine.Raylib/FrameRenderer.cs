@@ -14,6 +14,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
 {
     private const int ShadowUnit = 1;
     private const int GrainUnit = 3;
+    private const int ProjectedUnit = 4;
+
+    // Tile size of each projected shadow in its map, by quality (the map holds the tiles side by side).
+    private static readonly int[] ProjectedSizes = [512, 1024, 1024];
 
     /// <summary>The turf's fine noise as a tiled picture, for the low level (see <see cref="Shaders.GrainPixels"/>).</summary>
     private readonly Rendering.Texture2D _grain = new(Shaders.GrainSize, Shaders.GrainSize, Shaders.GrainPixels()) { Wrap = Rendering.WrapMode.Repeat, Name = "turf grain" };
@@ -48,6 +52,20 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private uint _shadowDepth;
     private int _shadowSize;
     private Matrix4x4 _lightViewProj;
+
+    // The projected shadows of the frame: one depth map of tiles side by side, and each tile's matrix and depth bias.
+    private IReadOnlyList<ProjectedShadowView> _frameProjected = [];
+    private uint _projFbo;
+    private uint _projDepth;
+    private int _projSize;
+    private bool _projReady;
+    private int _projCount;
+    private readonly Matrix4x4[] _projViewProj = new Matrix4x4[FrameDrawList.MaxProjectedShadows];
+    private readonly float[] _projBias = new float[FrameDrawList.MaxProjectedShadows];
+    // The projected shadows that can fall on the draw being made (bit 0 the first); instanced and built geometry take none.
+    private int _drawProjReceive;
+    private long _projFrame = -2;
+    private Rendering.Camera? _projCamera;
     private bool _shadowReady;
 
     // The shadow map last drawn: its frame, camera, place and sun, for reusing it on the next frame at low quality.
@@ -122,6 +140,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
 
         var env = list.Environment;
+        _frameProjected = list.ProjectedShadows;
         foreach (var pass in list.Passes)
         {
             DrawPass(pass, env, windowWidth, windowHeight);
@@ -147,6 +166,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (shadows)
         {
             RenderShadowMap(pass, env);
+        }
+
+        if (shadows && _frameProjected.Count > 0)
+        {
+            RenderProjectedShadows(pass, env);
+        }
+        else
+        {
+            _projCount = 0;
         }
 
         int targetW = windowWidth;
@@ -227,8 +255,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Disable(Gl.Blend);
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
+            _drawProjReceive = d.Projector == 0 ? d.ProjectedMask : 0;
             DrawMesh(WorldProgram(d.Material), d.Mesh, Range(d), d.Material, d.World, d.ReceiveShadows, null);
         }
+
+        _drawProjReceive = 0;
 
         var frustum = new Frustum(pass.Camera is { } lens ? pass.View * lens.LensProjection : viewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
@@ -248,8 +279,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.DepthMask(0);
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Transparent))
         {
+            _drawProjReceive = d.Projector == 0 ? d.ProjectedMask : 0;
             DrawMesh(WorldProgram(d.Material), d.Mesh, Range(d), d.Material, d.World, d.ReceiveShadows, null);
         }
+
+        _drawProjReceive = 0;
 
         DrawDynamic(pass);
         Gl.DepthMask(1);
@@ -392,6 +426,24 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uQuality", env.Quality);
         p.Set("uTex", 0);
         p.Set("uShadowMap", ShadowUnit);
+        var projected = shadows && _projReady ? _projCount : 0;
+        p.Set("uProjCount", projected);
+        p.Set("uProjMap", ProjectedUnit);
+        p.Set("uProjTexel", 1f / Math.Max(1, _projSize));
+        if (projected > 0)
+        {
+            p.Set("uProj0", _projViewProj[0]);
+            p.Set("uProjBias0", _projBias[0]);
+        }
+
+        if (projected > 1)
+        {
+            p.Set("uProj1", _projViewProj[1]);
+            p.Set("uProjBias1", _projBias[1]);
+        }
+
+        Gl.ActiveTexture(Gl.Texture0 + ProjectedUnit);
+        Gl.BindTexture(Gl.Texture2D, projected > 0 ? _projDepth : 0);
         p.Set("uReflectionTex", ReflectionUnit);
         p.Set("uGrainMap", GrainUnit);
         Gl.ActiveTexture(Gl.Texture0 + GrainUnit);
@@ -444,6 +496,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uCutout", CutsHoles(m) ? 1 : 0);
         p.Set("uCutoff", m.Cutoff);
         p.Set("uReceive", receiveShadows ? 1 : 0);
+        p.Set("uProjReceive", _drawProjReceive);
         p.Set("uAdditive", m.Blend == Rendering.BlendMode.Additive ? 1 : 0);
         p.Set("uOpaque", m.Blend is Rendering.BlendMode.Opaque or Rendering.BlendMode.Cutout ? 1 : 0);
         p.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
@@ -490,6 +543,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var gpu = _gpu.Mesh(mesh);
 
         SetMaterial(p, material, receiveShadows);
+        p.Set("uSwayFrom", (int)mesh.Sway);
         p.Set("uModel", world);
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
@@ -536,6 +590,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             program.Set("uModel", Matrix4x4.Identity);
             program.Set("uInstanced", 0);
             SetMaterial(program, batch.Material, false);
+            program.Set("uSwayFrom", (int)PlantSway.Own);
             Gl.Disable(Gl.CullFace);
             _dynamic.Upload(CollectionsMarshal.AsSpan(batch.Vertices), CollectionsMarshal.AsSpan(batch.Indices));
             Gl.DrawElements(Gl.Triangles, batch.Indices.Count, Gl.UnsignedInt, 0);
@@ -649,15 +704,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
             program.Set("uTiling", Vector2.One);
         }
 
+        // Only casters inside the map's own box are drawn into it: the view keeps far scenery (joined props
+        // across the hole) that the map, which covers the shadow distance, never shows.
+        var lightFrustum = new Frustum(_lightViewProj);
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
-            if (d.CastShadows)
+            // What casts a projected shadow of its own stays out of the sun's, or it would be shadowed twice.
+            if (d.CastShadows && d.Projector == 0 && lightFrustum.Intersects(d.Bounds))
             {
                 DrawShadowCaster(d.Mesh, Range(d), d.Material, d.World, null);
             }
         }
 
-        var lightFrustum = new Frustum(_lightViewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
             if (d.CastShadows)
@@ -665,6 +723,116 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 DrawShadowCaster(d.Mesh, SubRange(d.Mesh, d.SubMesh), d.Material, d.World, d.Source, lightFrustum, pass.Position, d.CullDistance);
             }
         }
+    }
+
+    /// <summary>
+    /// Each projected shadow's casters, drawn into its own tile from its own orthographic view. Only the
+    /// casters the camera pass kept are drawn, as for the sun's map.
+    /// </summary>
+    private void RenderProjectedShadows(CameraPass pass, in EnvironmentState env)
+    {
+        var size = ProjectedSizes[Math.Clamp(env.Quality, 0, ProjectedSizes.Length - 1)];
+        var count = Math.Min(_frameProjected.Count, FrameDrawList.MaxProjectedShadows);
+
+        // At low quality the map serves two frames, as the sun's does: it keeps the matrices it was drawn with.
+        if (env.Quality == 0 && _projReady && _projFrame == _frame - 1 && _projSize == size && _projCount == count && ReferenceEquals(_projCamera, pass.Camera))
+        {
+            return;
+        }
+
+        _projCount = 0;
+        EnsureProjectedMap(size);
+        if (!_projReady)
+        {
+            return;
+        }
+
+        _projFrame = _frame;
+        _projCamera = pass.Camera;
+
+        Gl.BindFramebuffer(Gl.Framebuffer, _projFbo);
+        Gl.Viewport(0, 0, size * FrameDrawList.MaxProjectedShadows, size);
+        Gl.DepthMask(1);
+        Gl.Clear(Gl.DepthBufferBit);
+        Gl.Enable(Gl.DepthTest);
+        Gl.DepthFunc(Gl.Less);
+        Gl.Disable(Gl.Blend);
+        Gl.FrontFace(Gl.Cw);
+        for (var i = 0; i < count; i++)
+        {
+            var view = _frameProjected[i];
+            _projViewProj[i] = view.ViewProjection;
+
+            // One texel's worth of depth, as a share of the shadow's reach.
+            _projBias[i] = 2f * view.HalfSize / size / MathF.Max(0.01f, view.Depth);
+            Gl.Viewport(i * size, 0, size, size);
+            foreach (var program in (ReadOnlySpan<GpuProgram>)[_shadowSolid, _shadow])
+            {
+                UseProgram(program);
+                program.Set("uViewProj", view.ViewProjection);
+                program.Set("uLightViewProj", view.ViewProjection);
+                program.Set("uTime", env.Time);
+                program.Set("uWind", env.Wind);
+                program.Set("uTex", 0);
+                program.Set("uTiling", Vector2.One);
+            }
+
+            foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
+            {
+                if (d.Projector == i + 1 && d.CastShadows)
+                {
+                    DrawShadowCaster(d.Mesh, Range(d), d.Material, d.World, null);
+                }
+            }
+        }
+
+        _projCount = count;
+    }
+
+    private void EnsureProjectedMap(int size)
+    {
+        if (_projSize == size)
+        {
+            return;
+        }
+
+        FreeProjectedMap();
+        _projSize = size;
+        _projFbo = RL.Rlgl.LoadFramebuffer();
+        _projDepth = RL.Rlgl.LoadTextureDepth(size * FrameDrawList.MaxProjectedShadows, size, false);
+        RL.Rlgl.EnableFramebuffer(_projFbo);
+        RL.Rlgl.FramebufferAttach(_projFbo, _projDepth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
+        Gl.BindFramebuffer(Gl.Framebuffer, _projFbo);
+        Gl.DrawBuffer(Gl.None);
+        Gl.ReadBuffer(Gl.None);
+        _projReady = RL.Rlgl.FramebufferComplete(_projFbo);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.BindTexture(Gl.Texture2D, _projDepth);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareMode, Gl.CompareRefToTexture);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareFunc, Gl.Lequal);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        if (!_projReady)
+        {
+            Log.Warning("Projected shadows are off: the shadow framebuffer is not supported here");
+        }
+    }
+
+    private void FreeProjectedMap()
+    {
+        if (_projFbo != 0)
+        {
+            RL.Rlgl.UnloadFramebuffer(_projFbo);
+            RL.Rlgl.UnloadTexture(_projDepth);
+        }
+
+        _projFbo = 0;
+        _projDepth = 0;
+        _projSize = 0;
+        _projReady = false;
     }
 
     private void DrawShadowCaster(Mesh mesh, SubMesh range, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
@@ -680,6 +848,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var shadow = UseProgram(cut ? _shadow : _shadowSolid);
         shadow.Set("uKind", (int)m.Shader);
         shadow.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
+        shadow.Set("uSwayFrom", (int)mesh.Sway);
         shadow.Set("uCutout", cut ? 1 : 0);
         shadow.Set("uCutoff", m.Cutoff);
         shadow.Set("uColor", m.Color);
@@ -880,6 +1049,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         FreeShadowMap();
+        FreeProjectedMap();
         if (_scaled.Id != 0)
         {
             RL.Raylib.UnloadRenderTexture(_scaled);

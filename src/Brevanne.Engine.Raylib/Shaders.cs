@@ -35,6 +35,7 @@ internal static class Shaders
         uniform float uTime;
         uniform vec2 uWind;
         uniform float uSway;
+        uniform int uSwayFrom;
         uniform vec2 uTiling;
         uniform vec2 uOffset;
         uniform vec3 uEye;
@@ -57,10 +58,12 @@ internal static class Shaders
             mat4 model = uModel;
             if (uInstanced == 1) { model = uModel * mat4(inst0, inst1, inst2, inst3); }
             vec4 world = model * vec4(vertexPosition, 1.0);
-            if (uKind == 4) {
-                // Leaves sway with the wind, more the higher they sit on the plant; each plant its own phase.
-                float phase = uTime * 1.7 + model[3].x * 0.37 + model[3].z * 0.23;
-                float bend = max(vertexPosition.y, 0.0) * uSway * (0.6 + 0.4 * length(uWind));
+            if (uKind == 4 && uSwayFrom != 2) {
+                // Leaves sway with the wind, more the higher they sit on the plant; each plant its own phase. A
+                // mesh joining many plants carries both in its uv (uSwayFrom 1).
+                bool joined = uSwayFrom == 1;
+                float phase = uTime * 1.7 + (joined ? vertexTexCoord.y : model[3].x * 0.37 + model[3].z * 0.23);
+                float bend = max(joined ? vertexTexCoord.x : vertexPosition.y, 0.0) * uSway * (0.6 + 0.4 * length(uWind));
                 world.xz += (vec2(sin(phase), cos(phase * 0.8)) * 0.35 + uWind * 0.15) * bend * (0.5 + 0.5 * sin(phase * 2.3 + vertexPosition.x));
             }
             vWorld = world.xyz;
@@ -91,6 +94,14 @@ internal static class Shaders
         uniform sampler2D uTex;
         uniform sampler2D uGrainMap;
         uniform sampler2DShadow uShadowMap;
+        uniform sampler2DShadow uProjMap;
+        uniform int uProjCount;
+        uniform int uProjReceive;
+        uniform mat4 uProj0;
+        uniform mat4 uProj1;
+        uniform float uProjBias0;
+        uniform float uProjBias1;
+        uniform float uProjTexel;
         uniform int uKind;
         uniform vec4 uColor;
         uniform vec3 uEmission;
@@ -134,7 +145,42 @@ internal static class Shaders
         out vec4 fragColor;
         NOISE
 
+        // A projected shadow's tile: the lit share at this point, fading out toward the tile's edge.
+        float projectedAt(mat4 m, float tile, float texelDepth, float slope) {
+            vec3 p = (m * vec4(vWorld, 1.0)).xyz * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z <= 0.0 || p.z >= 1.0) { return 1.0; }
+            float bias = texelDepth * (1.5 + 3.0 * slope);
+            vec2 uv = vec2((p.x + tile) * 0.5, p.y);
+            float lit;
+            if (uQuality == 0) {
+                lit = texture(uProjMap, vec3(uv, p.z - bias));
+            } else {
+                float sum = 0.0;
+                for (int y = 0; y < 3; y++) {
+                    for (int x = 0; x < 3; x++) {
+                        vec2 o = (vec2(x, y) - 1.0) * uProjTexel * vec2(0.5, 1.0) * 1.2;
+                        sum += texture(uProjMap, vec3(uv + o, p.z - bias));
+                    }
+                }
+                lit = sum / 9.0;
+            }
+            vec2 edge = smoothstep(0.0, 0.1, p.xy) * smoothstep(0.0, 0.1, 1.0 - p.xy);
+            return mix(1.0, lit, edge.x * edge.y);
+        }
+
+        float sunShadowAt(vec3 n, vec3 l);
+
         float shadowAt(vec3 n, vec3 l) {
+            float lit = sunShadowAt(n, l);
+            // Only draws that a projected shadow's view meets look it up (a uniform choice per draw).
+            if (uShadows == 0 || uReceive == 0 || uProjReceive == 0 || uProjCount == 0) { return lit; }
+            float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+            if ((uProjReceive & 1) != 0) { lit *= projectedAt(uProj0, 0.0, uProjBias0, slope); }
+            if (uProjCount > 1 && (uProjReceive & 2) != 0) { lit *= projectedAt(uProj1, 1.0, uProjBias1, slope); }
+            return lit;
+        }
+
+        float sunShadowAt(vec3 n, vec3 l) {
             if (uShadows == 0 || uReceive == 0) { return 1.0; }
             vec3 p = uQuality == 0 ? vShadow.xyz : vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }

@@ -6,7 +6,7 @@ namespace Brevanne.Engine;
 /// Loads a whole build into <see cref="Assets"/> at game start: every typeface cut as a
 /// <see cref="FontAsset"/> under its name (<see cref="Fonts"/>), the <see cref="FontFamily"/> made of
 /// them, each atlas texture, every sprite under its name (<see cref="Icons"/>, <see cref="Skins"/>), and
-/// every sound as an <see cref="Audio.AudioClip"/> under its key (<see cref="SoundNames"/>).
+/// every sound as an <see cref="Audio.AudioClip"/> under its key (the game names the keys it plays).
 /// </summary>
 public static class ContentLibrary
 {

@@ -64,12 +64,6 @@ public static class Icons
 
     public const string Pants = "pants";
 
-    public const string GolfClub = "golf-club";
-
-    public const string GolfBall = "golf-ball";
-
-    public const string Tee = "tee";
-
     public const string Flag = "flag";
 
     public const string Wind = "wind";

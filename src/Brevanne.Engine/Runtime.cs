@@ -151,6 +151,7 @@ public static class Runtime
         Screen.Reset();
         Camera.Reset();
         Renderer.Reset();
+        ProjectedShadow.Reset();
         Light.Reset();
         RenderSettings.Reset();
         FrameSystems.RunResets();

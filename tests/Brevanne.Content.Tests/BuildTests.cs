@@ -41,6 +41,52 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
         Assert.Equal(stamps, WriteTimes(dir["out"]));
     }
 
+    [Theory]
+    [InlineData("a source rewritten", "src/ui/panel.svg")]
+    [InlineData("an output removed", "out/sprites/ui.png")]
+    public void A_build_stamped_whole_is_current_without_a_check_until_either_side_changes(string change, string file)
+    {
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        var settled = TimeProvider.System.GetUtcNow().UtcDateTime.AddHours(-1);
+        foreach (var source in Directory.GetFiles(dir["src"], "*", SearchOption.AllDirectories))
+        {
+            File.SetLastWriteTimeUtc(source, settled);
+        }
+
+        // The small source lacks the game's catalogs: a build that met a problem is not stamped, so it meets it
+        // again next time. The stamp is then written as a whole build writes it.
+        var first = ContentBuilder.Build(dir["src"], dir["out"]);
+        var stampFile = dir["out/" + Building.BuildStamp.FileName];
+        Assert.NotEmpty(first.Problems);
+        Assert.False(File.Exists(stampFile));
+        Building.BuildStamp.Write(dir["out"], Building.BuildStamp.Of(dir["src"], dir["out"], new ContentBuildOptions()), first.Built.Concat(first.UpToDate));
+
+        // The stamped build reads no output's bytes: a damaged index of the same length and time goes unseen.
+        var index = dir["out/" + Brevanne.Engine.BuiltContent.IndexFile];
+        var (length, written) = (new FileInfo(index).Length, File.GetLastWriteTimeUtc(index));
+        File.WriteAllBytes(index, new byte[length]);
+        File.SetLastWriteTimeUtc(index, written);
+        var second = ContentBuilder.Build(dir["src"], dir["out"]);
+        Assert.Empty(second.Built);
+        Assert.Equal(first.Built.Concat(first.UpToDate), second.UpToDate);
+
+        if (file.StartsWith("src/", StringComparison.Ordinal))
+        {
+            dir.Write(file, Fixtures.Dot);
+            File.SetLastWriteTimeUtc(dir[file], settled);
+        }
+        else
+        {
+            File.Delete(dir[file]);
+        }
+
+        var third = ContentBuilder.Build(dir["src"], dir["out"]);
+        Assert.True(third.Built.Contains("atlas ui"), $"{change}: the full check runs again and makes the atlas ({string.Join(", ", third.Built)})");
+        Assert.Equal(first.Built.Count + first.UpToDate.Count, third.Built.Count + third.UpToDate.Count);
+        Assert.Equal(first.Problems, third.Problems);
+    }
+
     [Fact]
     public void A_changed_source_rebuilds_only_its_output_and_a_removed_one_is_cleared()
     {
@@ -90,8 +136,9 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
         Assert.Single(racing, r => r.Built.Count > 0);
     }
 
+    // The stamp records where and when the folder was built, not what was built.
     private static SortedDictionary<string, byte[]> Files(string root) =>
-        new(Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(root, f), File.ReadAllBytes), StringComparer.Ordinal);
+        new(Directory.GetFiles(root, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != Building.BuildStamp.FileName).ToDictionary(f => Path.GetRelativePath(root, f), File.ReadAllBytes), StringComparer.Ordinal);
 
     private static Dictionary<string, DateTime> WriteTimes(string root) =>
         Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.GetLastWriteTimeUtc);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
+using Brevanne.Game;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Sample;
@@ -101,7 +102,7 @@ public sealed class SampleScreen
 
         var tabsArea = side.Child("Tabs").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         tabsArea.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.TabHeight);
-        var tabs = Kit.TabBar(tabsArea, "Tab Bar", ("Clubs", Icons.GolfClub), ("Balls", Icons.GolfBall), ("Offers", Icons.Gift));
+        var tabs = Kit.TabBar(tabsArea, "Tab Bar", ("Clubs", GolfIcons.GolfClub), ("Balls", GolfIcons.GolfBall), ("Offers", Icons.Gift));
         Kit.Badge(tabs.Tabs[2].Entity, 120);
 
         var body = side.Child("Body").Fill(0f, 0f, 0f, Theme.Sizes.TabHeight);
@@ -120,14 +121,14 @@ public sealed class SampleScreen
         var list = Kit.ScrollList(well.Child("Clip").Fill(Theme.Space.XS, Theme.Space.XS, Theme.Space.XS, Theme.Space.XS), "List");
         var rows = list.Content!.Entity;
         var i = 0;
-        Kit.PriceButton(Kit.Row(rows, "Driver", "Pyro Driver", "Distance 240 m", Icons.GolfClub, index: i++).Side(), "Buy", Currency.Coins, 1250).Entity.Fill();
-        Kit.Row(rows, "Wedge", "Tour Wedge", "Owned, spin +12", Icons.GolfClub, "Lv 3", i++);
+        Kit.PriceButton(Kit.Row(rows, "Driver", "Pyro Driver", "Distance 240 m", GolfIcons.GolfClub, index: i++).Side(), "Buy", Currency.Coins, 1250).Entity.Fill();
+        Kit.Row(rows, "Wedge", "Tour Wedge", "Owned, spin +12", GolfIcons.GolfClub, "Lv 3", i++);
         Kit.PriceButton(Kit.Row(rows, "Gold Pack", "Gold Pack", "500 gold bars", Icons.GoldBar, index: i++).Side(), "Buy", "$4.99", ButtonStyle.Secondary).Entity.Fill();
         Kit.PriceButton(Kit.Row(rows, "Chest", "Starter Chest", "Ready to open", Icons.Chest, index: i++).Side(), "Open", Currency.Coins, 0, ButtonStyle.Reward).Entity.Fill();
         var locked = Kit.Row(rows, "Putter", "Legend Putter", "Reach level 20", Icons.Lock, index: i++).SetButton("Locked", ButtonStyle.Primary, icon: Icons.Lock);
         locked.Interactable = false;
         Kit.Row(rows, "Cap", "Wind Cap", "Cosmetic", Icons.Cap, "340", i++);
-        Kit.Row(rows, "Balls", "Tour Balls x12", "Less curve in wind", Icons.GolfBall, "90", i);
+        Kit.Row(rows, "Balls", "Tour Balls x12", "Less curve in wind", GolfIcons.GolfBall, "90", i);
         return tabs;
     }
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Brevanne.Content.Bundles;
 using Brevanne.Engine;
+using Brevanne.Game;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Presentation.Sound;

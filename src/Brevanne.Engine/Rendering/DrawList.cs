@@ -12,8 +12,17 @@ public struct MeshDraw
     public bool CastShadows;
     public bool ReceiveShadows;
 
+    /// <summary>The frame's projected shadow (1 and up, see <see cref="FrameDrawList.ProjectedShadows"/>) this draw casts into instead of the sun's map; 0 for the sun's.</summary>
+    public int Projector;
+
+    /// <summary>Which of the frame's projected shadows can fall on this draw (bit 0 the first): those whose view its box meets.</summary>
+    public int ProjectedMask;
+
     /// <summary>Distance from the camera, for sorting transparent draws back to front.</summary>
     public float Distance;
+
+    /// <summary>The world box of what this draw covers (its piece when it draws one), for the shadow maps' own culling.</summary>
+    public Bounds Bounds;
 
     /// <summary>A piece of the sub-mesh to draw instead of all of it (<see cref="Mesh.Parts"/>); a count of 0 draws the whole sub-mesh.</summary>
     public int IndexStart;
@@ -73,6 +82,9 @@ public sealed class DynamicBatch
         Indices.Add(i + 3);
     }
 }
+
+/// <summary>One projected shadow of a frame: its orthographic view and projection, its half width and its reach (metres).</summary>
+public readonly record struct ProjectedShadowView(Matrix4x4 ViewProjection, float HalfSize, float Depth);
 
 /// <summary>What one camera draws this frame.</summary>
 public sealed class CameraPass
@@ -161,6 +173,11 @@ public sealed class FrameDrawList
     public EnvironmentState Environment;
 
     public List<CameraPass> Passes { get; } = [];
+
+    /// <summary>The view and projection of each projected shadow of the frame, at most <see cref="MaxProjectedShadows"/>.</summary>
+    public List<ProjectedShadowView> ProjectedShadows { get; } = [];
+
+    public const int MaxProjectedShadows = 2;
 
     /// <summary>The interface of screen-space canvases, drawn last over everything.</summary>
     public UiDrawList Overlay { get; } = new();

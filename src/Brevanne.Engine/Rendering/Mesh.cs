@@ -5,6 +5,22 @@ namespace Brevanne.Engine.Rendering;
 /// <summary>A range of a mesh's indices drawn with one material.</summary>
 public readonly record struct SubMesh(int IndexStart, int IndexCount);
 
+/// <summary>Where a swaying (foliage) material finds how each vertex of a mesh sways.</summary>
+public enum PlantSway
+{
+    /// <summary>The mesh is one plant: its own height above its origin bends it, its place gives the phase.</summary>
+    Own,
+
+    /// <summary>
+    /// The mesh joins many plants: each vertex's uv holds its height on its plant and its plant's phase, as the
+    /// joined mesh's own space no longer tells them.
+    /// </summary>
+    FromUv,
+
+    /// <summary>The mesh joins plants whose uv their picture needs: they stand still.</summary>
+    Still,
+}
+
 /// <summary>
 /// Triangles with positions, normals, texture coordinates and optional vertex colours. Indices are
 /// 32-bit; the backend splits what its GPU path cannot take. Call <see cref="MarkChanged"/> after editing.
@@ -26,6 +42,9 @@ public sealed class Mesh : EngineObject
     public int[] Indices { get; set; } = [];
 
     public Bounds Bounds { get; set; }
+
+    /// <summary>How a swaying material sways this mesh's vertices.</summary>
+    public PlantSway Sway { get; set; }
 
     public int Version { get; private set; }
 

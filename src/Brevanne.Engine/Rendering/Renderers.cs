@@ -11,6 +11,9 @@ public abstract class Renderer : Behaviour
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>A projected shadow this renderer casts into in place of the sun's shadow map; none for the sun's.</summary>
+    public ProjectedShadow? ShadowProjector { get; set; }
+
     /// <summary>All renderers that are enabled on active entities.</summary>
     public static IReadOnlyList<Renderer> AllEnabled => Live;
 

@@ -21,6 +21,8 @@ internal static class SceneDrawing
     };
 
     private static int _batchesUsed;
+    private static readonly Frustum[] ProjectedViews = new Frustum[FrameDrawList.MaxProjectedShadows];
+    private static int _projectedCount;
 
     public static void Install()
     {
@@ -190,7 +192,10 @@ internal static class SceneDrawing
                 World = world,
                 CastShadows = r.CastShadows,
                 ReceiveShadows = r.ReceiveShadows,
+                Projector = ProjectorOf(r),
+                ProjectedMask = ProjectedMaskOf(bounds),
                 Distance = distance,
+                Bounds = bounds,
             };
             if (parts is null || i >= parts.Length)
             {
@@ -210,6 +215,8 @@ internal static class SceneDrawing
 
                 draw.IndexStart = part.IndexStart;
                 draw.IndexCount = part.IndexCount;
+                draw.ProjectedMask = ProjectedMaskOf(box);
+                draw.Bounds = box;
                 draw.Distance = Vector3.Distance(box.Center, pass.Position);
                 AddDraw(pass, draw);
             }
@@ -295,8 +302,54 @@ internal static class SceneDrawing
 
     private static bool IsTransparent(Material m) => m.Blend is BlendMode.Alpha or BlendMode.Additive;
 
+    /// <summary>The draw's projected shadow: its place among the frame's enabled ones, plus one; 0 for none.</summary>
+    private static int ProjectorOf(Renderer r)
+    {
+        if (r.ShadowProjector is not { } p)
+        {
+            return 0;
+        }
+
+        var live = ProjectedShadow.AllEnabled;
+        for (var i = 0; i < live.Count && i < FrameDrawList.MaxProjectedShadows; i++)
+        {
+            if (ReferenceEquals(live[i], p))
+            {
+                return i + 1;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The projected shadows whose view a world box meets, one bit each.</summary>
+    private static int ProjectedMaskOf(in Bounds box)
+    {
+        var mask = 0;
+        for (var i = 0; i < _projectedCount; i++)
+        {
+            if (ProjectedViews[i].Intersects(box))
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        return mask;
+    }
+
     private static void Environment(FrameDrawList list)
     {
+        list.ProjectedShadows.Clear();
+        var live = ProjectedShadow.AllEnabled;
+        _projectedCount = 0;
+        for (var i = 0; i < live.Count && i < FrameDrawList.MaxProjectedShadows; i++)
+        {
+            var view = new ProjectedShadowView(live[i].ViewProjection, live[i].HalfSize, live[i].Depth);
+            list.ProjectedShadows.Add(view);
+            ProjectedViews[i] = new Frustum(view.ViewProjection);
+            _projectedCount++;
+        }
+
         var sun = Light.Sun;
         list.Environment = new EnvironmentState
         {

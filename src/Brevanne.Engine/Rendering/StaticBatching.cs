@@ -57,11 +57,13 @@ public static class StaticBatching
                 var key = (material, renderer.CastShadows, renderer.ReceiveShadows, entity.Layer);
                 if (!groups.TryGetValue(key, out var group))
                 {
-                    groups[key] = group = new Group();
+                    groups[key] = group = new Group(SwayOf(material));
                     order.Add(key);
                 }
 
-                group.Add(mesh, subs[i], toJoined);
+                // A plant's sway phase comes from where it stands, as for a plant drawn on its own.
+                var foot = renderer.Transform.Position;
+                group.Add(mesh, subs[i], toJoined, (foot.X * 0.37f) + (foot.Z * 0.23f));
             }
 
             joined.Add(renderer);
@@ -87,17 +89,26 @@ public static class StaticBatching
         return made;
     }
 
-    private sealed class Group
+    /// <summary>
+    /// How a joined mesh of this material sways: plants without a picture carry their sway in the uv; those
+    /// whose picture needs the uv stand still; other materials do not sway.
+    /// </summary>
+    private static PlantSway SwayOf(Material material) =>
+        material.Shader != ShaderKind.Foliage ? PlantSway.Own : material.MainTexture is null ? PlantSway.FromUv : PlantSway.Still;
+
+    private sealed class Group(PlantSway sway)
     {
         private readonly List<Vector3> _vertices = [];
         private readonly List<Vector3> _normals = [];
         private readonly List<Vector2> _uv = [];
         private readonly List<Color32> _colors = [];
         private readonly List<int> _indices = [];
+        private float _phase;
 
         /// <summary>Copies the vertices a sub-mesh uses, moved into the joined mesh's space, and its triangles renumbered.</summary>
-        public void Add(Mesh mesh, SubMesh range, in Matrix4x4 transform)
+        public void Add(Mesh mesh, SubMesh range, in Matrix4x4 transform, float phase)
         {
+            _phase = phase;
             // Normals go through the inverse transpose, so a scaled object keeps them square to its faces; a
             // mirroring scale turns the winding, which the triangles then take back.
             var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
@@ -128,7 +139,7 @@ public static class StaticBatching
             _vertices.Add(Vector3.Transform(mesh.Vertices[index], transform));
             var n = index < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[index], normalMatrix) : Vector3.Zero;
             _normals.Add(n == Vector3.Zero ? n : Vector3.Normalize(n));
-            _uv.Add(index < mesh.Uv.Length ? mesh.Uv[index] : Vector2.Zero);
+            _uv.Add(sway == PlantSway.FromUv ? new Vector2(mesh.Vertices[index].Y, _phase) : index < mesh.Uv.Length ? mesh.Uv[index] : Vector2.Zero);
             _colors.Add(mesh.Colors is { } colors && index < colors.Length ? colors[index] : new Color32(255, 255, 255, 255));
             return at;
         }
@@ -143,6 +154,7 @@ public static class StaticBatching
                 Uv = [.. _uv],
                 Colors = [.. _colors],
                 Indices = [.. _indices],
+                Sway = sway,
             };
             mesh.SetSubMeshes(new SubMesh(0, _indices.Count));
             mesh.RecalculateBounds();

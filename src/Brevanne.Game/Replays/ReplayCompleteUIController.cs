@@ -134,7 +134,7 @@ public sealed class ReplayCompleteUIController : Behaviour
         replayButtonPanel.Entity.SetActive(true);
         replayButtonPanel.Transform.LocalScale = Vector3.Zero;
         replayButtonPanel.Transform.TweenScale(Vector3.One, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(replayButtonPanel);
-        SoundManager.Instance?.PlaySoundEffect("ui_button_clothes_change01");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshMedium);
         if (validationResult)
         {
             ShowButton(button1, true);
@@ -193,7 +193,7 @@ public sealed class ReplayCompleteUIController : Behaviour
             replay.ShouldRecordVideo = false;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("Button");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         Choose(() => replayGameMode?.ResumeGameMode());
     }
 
@@ -211,7 +211,7 @@ public sealed class ReplayCompleteUIController : Behaviour
             replay.ShouldRecordVideo = true;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("Button");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         Choose(() => replayGameMode?.ResumeGameMode());
     }
 

@@ -62,7 +62,7 @@ public sealed class ReplayIntroHeaderController : Behaviour
         replayHeaderPanel.Transform.TweenScale(Vector3.One, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(replayHeaderPanel);
         dimPlane.Alpha = 0f;
         Tween.To(() => dimPlane.Alpha, a => dimPlane.Alpha = a, 1f, DimSeconds).SetUnscaled().SetTarget(dimPlane);
-        SoundManager.Instance?.PlaySoundEffect("ui_button_clothes_change01");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshMedium);
     }
 
     /// <summary>Closes after <paramref name="delay"/> seconds; a header already closed stays as it is.</summary>
@@ -87,7 +87,7 @@ public sealed class ReplayIntroHeaderController : Behaviour
         callbackAlreadyFired = true;
         Tween.To(() => dimPlane.Alpha, a => dimPlane.Alpha = a, 0f, DimSeconds).SetUnscaled().SetTarget(dimPlane);
         replayHeaderPanel.Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(replayHeaderPanel);
-        SoundManager.Instance?.PlaySoundEffect("ui_button_clothes_change01");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshMedium);
         callback?.Invoke();
         yield return Wait.Realtime(DestroyAfterSeconds);
         Destroy(Entity);

@@ -14,7 +14,9 @@ namespace Brevanne.Game.Server;
 
 /// <summary>
 /// The main-thread end of every request: the reply (already opened in the background) goes to the right callback,
-/// or a fatal result to the error scene's seam. Callbacks of destroyed owners go to the failure callback.
+/// or a fatal result to the error scene's seam. Callbacks of destroyed owners go to the failure callback. Its log
+/// lines keep the library's fixed tags ("RestLibrary:GlobalCallback", "RestLibrary:SearchCallback"): this is the
+/// library's completion handler, and log readers match on those tags.
 /// </summary>
 public static class RestCompletion
 {
@@ -165,14 +167,20 @@ public static class RestCompletion
             return;
         }
 
+        Deliver(call, outcome.Record, "RestLibrary:GlobalCallback");
+    }
+
+    // A success callback that throws is a fault of the screen that asked, not of the reply: it is logged whole,
+    // and the failure callback is not run, since the success path may already have acted on the reply.
+    static void Deliver(RestCall call, object? record, string tag)
+    {
         try
         {
-            callbacks.InvokeSuccess(outcome.Record);
+            call.Callbacks.InvokeSuccess(record);
         }
         catch (Exception e)
         {
-            BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller is not performing its own error handling. uri:{0} e: {1}", call.Url, Unwrap(e).Message);
-            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
+            BV_Logger.LogError("{0}|Success callback {1} threw on a good reply. uri:{2} e: {3}", tag, call.Callbacks.successCallback!.Method.Name, call.Url, Unwrap(e));
         }
     }
 
@@ -216,15 +224,7 @@ public static class RestCompletion
             return;
         }
 
-        try
-        {
-            callbacks.InvokeSuccess(outcome.Record);
-        }
-        catch (Exception e)
-        {
-            BV_Logger.LogWarning("RestLibrary:SearchCallback|Callback failed.  Caller is not performing its own error handling. e: {0}", Unwrap(e).Message);
-            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
-        }
+        Deliver(call, outcome.Record, "RestLibrary:SearchCallback");
     }
 
     static void CompleteImage(RestCall call, RestOutcome outcome)

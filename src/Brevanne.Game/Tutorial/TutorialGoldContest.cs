@@ -292,7 +292,7 @@ public sealed class TutorialGoldContest : Behaviour
             HighlightTarget = FindTarget();
             TutorialHelper.PlayHighlight(mGenericHi, HighlightTarget);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             Log.Exception(e, "TutorialGoldContest:OpenCurtains");
         }
@@ -374,7 +374,7 @@ public sealed class TutorialGoldContest : Behaviour
         var count = Math.Min(menu.getNumberOfItemsToDisplay(), menu.items.Count);
         for (var i = 0; i < count; i++)
         {
-            if (menu.items[i] is { } card && card.GetContestDetail().inProgress)
+            if (menu.items[i] is { } card && card.GetContestDetail() is { inProgress: true })
             {
                 CentreOn(menu, i, count);
                 return card.resumeButton.Entity;
@@ -385,14 +385,14 @@ public sealed class TutorialGoldContest : Behaviour
         var gold = -1;
         for (var i = 0; i < count; i++)
         {
-            if ((int)menu.items[i].GetContestDetail().contestTypeId == (int)ContestType.GOLD)
+            if (menu.items[i]?.GetContestDetail() is { } detail && (int)detail.contestTypeId == (int)ContestType.GOLD)
             {
                 gold = i;
             }
         }
 
         CentreOn(menu, Math.Max(gold, 0), count);
-        return gold >= 0 ? menu.items[gold].joinButton.Entity : null;
+        return gold >= 0 ? menu.items[gold].joinButton?.Entity : null;
     }
 
     private static void CentreOn(ContestSceneController menu, int index, int count) =>

@@ -95,7 +95,7 @@ public sealed class TutorialHelper : Behaviour
             BV_Logger.LogAppTrace("TutorialHelper:ShowCaddyDialog|Continue text: " + aDialog);
             mLastDialog!.question!.Value = aDialog;
             mLastDialog.TypeOutQuestionText();
-            SoundManager.Instance?.PlaySoundEffect("Button");
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         }
 
         if (mLastDialog is not { } box)

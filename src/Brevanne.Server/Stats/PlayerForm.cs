@@ -67,9 +67,10 @@ public static class PlayerForm
         call.Tx);
 
     /// <summary>The form the player's rounds of today are judged by: every earlier day folded in.</summary>
-    public static Form Current(GameCall call, long playerRow)
+    public static Form Current(GameCall call, long playerRow) => FormOf(call, Read(call, playerRow));
+
+    static Form FormOf(GameCall call, Row? row)
     {
-        var row = Read(call, playerRow);
         if (row is null)
         {
             return Form.Newcomer;
@@ -91,14 +92,11 @@ public static class PlayerForm
     public static bool Judge(GameCall call, long playerRow, int holes, ContestFinalHoleReport r)
     {
         ArgumentNullException.ThrowIfNull(r);
-        int counted = Counted(call, playerRow, holes, r.score);
-        Record(call, playerRow, holes, counted);
-        if (counted == r.score)
+        if (Believed(call, playerRow, holes, ref r.score))
         {
             return true;
         }
 
-        r.score = counted;
         r.longestDrive = r.longestPutt = r.totalDistance = 0;
         r.bestBrevannePoints = r.bestFineShotPoints = r.totalBrevannePoints = r.totalFineShotPoints = 0;
         r.totalSuperSandSaves = r.totalHolesInOne = r.totalDoubleEagles = r.totalEagles = r.totalBirdies = r.totalPars = 0;
@@ -109,17 +107,28 @@ public static class PlayerForm
     public static bool Judge(GameCall call, long playerRow, int holes, ShotTakenRequest r)
     {
         ArgumentNullException.ThrowIfNull(r);
-        int counted = Counted(call, playerRow, holes, r.score);
-        Record(call, playerRow, holes, counted);
-        if (counted == r.score)
+        if (Believed(call, playerRow, holes, ref r.score))
         {
             return true;
         }
 
-        r.score = counted;
         r.longestDrive = r.longestPutt = r.totalDistance = 0;
         r.bestBrevannePoints = r.bestFineShotPoints = r.totalBrevannePoints = r.totalFineShotPoints = 0;
         r.totalHolesInOne = r.totalDoubleEagles = r.totalEagles = r.totalBirdies = r.totalPars = 0;
+        return false;
+    }
+
+    /// <summary>Counts a reported score and adds it to the day; whether it stands as reported, else it now reads as counted.</summary>
+    static bool Believed(GameCall call, long playerRow, int holes, ref int score)
+    {
+        int counted = Counted(call, playerRow, holes, score);
+        Record(call, playerRow, holes, counted);
+        if (counted == score)
+        {
+            return true;
+        }
+
+        score = counted;
         return false;
     }
 
@@ -134,8 +143,8 @@ public static class PlayerForm
     /// <summary>Adds a round the server took, as it counted it, to the player's day; an earlier day is folded in first.</summary>
     public static void Record(GameCall call, long playerRow, int holes, int counted)
     {
-        var form = Current(call, playerRow);
         var row = Read(call, playerRow);
+        var form = FormOf(call, row);
         bool sameDay = row is not null && row.Day == Today(call);
         call.Db.Execute(
             """

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Brevanne.Content.Linting;
 using Brevanne.Content.Tests.Courses;
 using Brevanne.Engine;
+using Brevanne.Game;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;

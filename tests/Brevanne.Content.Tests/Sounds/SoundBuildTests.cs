@@ -1,5 +1,6 @@
 using Brevanne.Content.Sounds;
 using Brevanne.Engine;
+using Brevanne.Game;
 
 namespace Brevanne.Content.Tests.Sounds;
 

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
+using Brevanne.Game;
 
 namespace Brevanne.Content.Tests.Sounds;
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Brevanne.Content.Sounds;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
+using Brevanne.Game;
 
 namespace Brevanne.Content.Tests.Sounds;
 

@@ -78,4 +78,34 @@ public sealed class StaticBatchingTests : EngineTest
         Assert.All(made, r => Assert.Equal(36, r.Mesh!.Indices.Length));
         Assert.Empty(StaticBatching.Combine([], root));
     }
+    [Fact]
+    public void Joined_plants_carry_each_vertex_height_on_its_plant_and_its_plant_phase_in_the_uv()
+    {
+        var root = new Entity("hole");
+        var leaves = new Material(ShaderKind.Foliage) { Name = "leaves" };
+        var cards = new Material(ShaderKind.Foliage) { Name = "cards", MainTexture = Texture2D.White };
+        var stone = new Material { Name = "stone" };
+        var low = Cube("low", root.Transform, new Vector3(10f, 3f, 20f), leaves);
+        var high = Cube("high", root.Transform, new Vector3(-5f, 40f, 2f), leaves, new Vector3(1f, 3f, 1f));
+        var card = Cube("card", root.Transform, Vector3.Zero, cards);
+        var rock = Cube("rock", root.Transform, Vector3.One, stone);
+
+        var made = StaticBatching.Combine([low.Entity, high.Entity, card.Entity, rock.Entity], root);
+
+        Assert.Equal([PlantSway.FromUv, PlantSway.Still, PlantSway.Own], made.Select(r => r.Mesh!.Sway));
+        Assert.True(card.Mesh!.Uv.ToHashSet().SetEquals(made[1].Mesh!.Uv), "a picture's plants keep their uv");
+
+        // Each plant's vertices keep their own height (not the joined mesh's 40 m) and share their plant's phase.
+        var plants = made[0].Mesh!;
+        foreach (var (plant, phase) in new[] { (low, (10f * 0.37f) + (20f * 0.23f)), (high, (-5f * 0.37f) + (2f * 0.23f)) })
+        {
+            var uvs = Enumerable.Range(0, plants.Vertices.Length)
+                .Where(i => Vector3.Distance(plants.Vertices[i], plant.Transform.Position) < 3f)
+                .Select(i => plants.Uv[i])
+                .ToList();
+            Assert.NotEmpty(uvs);
+            Assert.All(uvs, uv => Assert.Equal(phase, uv.Y, 1e-4f));
+            Assert.Equal([-0.5f, 0.5f], uvs.Select(uv => uv.X).Distinct().Order());
+        }
+    }
 }

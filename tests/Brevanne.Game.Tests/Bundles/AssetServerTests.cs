@@ -16,7 +16,6 @@ namespace Brevanne.Game.Tests.Bundles;
 
 public sealed class AssetServerTests : GameTest, IDisposable
 {
-    private const int MaxFrames = 2000;
     private readonly BundleFixture _store = new();
 
     public AssetServerTests()
@@ -31,28 +30,9 @@ public sealed class AssetServerTests : GameTest, IDisposable
         return server;
     }
 
-    private static void Run(BV_AssetServer host, IEnumerator routine)
-    {
-        var routineHandle = host.StartRoutine(routine);
-        for (var i = 0; routineHandle is { IsRunning: true } && i < MaxFrames; i++)
-        {
-            Frames();
-            Task.Delay(1).GetAwaiter().GetResult();
-        }
+    private static void Run(BV_AssetServer host, IEnumerator routine) => Assert.True(BundleFrames.Run(host, routine), "the routine did not end");
 
-        Assert.False(routineHandle?.IsRunning ?? false, "the routine did not end");
-    }
-
-    private static void WaitUntil(Func<bool> done)
-    {
-        for (var i = 0; !done() && i < MaxFrames; i++)
-        {
-            Frames();
-            Task.Delay(1).GetAwaiter().GetResult();
-        }
-
-        Assert.True(done(), "waited in vain");
-    }
+    private static void WaitUntil(Func<bool> done) => Assert.True(BundleFrames.Until(done), "waited in vain");
 
     private (bool Failed, string Text) Init(BV_AssetServer server)
     {
@@ -465,7 +445,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
                 view.Yes!();
             }
 
-            for (var i = 0; retry.IsRunning && i < MaxFrames; i++)
+            for (var i = 0; retry.IsRunning && i < BundleFrames.Max; i++)
             {
                 Frames();
                 await Task.Delay(1);

@@ -6,7 +6,6 @@ namespace Brevanne.Game.Tests.Bundles;
 
 public sealed class BundleConsumerTests : GameTest, IDisposable
 {
-    private const int MaxFrames = 2000;
     private readonly BundleFixture _store = new();
 
     private sealed class IconScreen : BundleConsumer
@@ -36,16 +35,7 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
         public void SetSlideCallback(Action onPlaced) => Placed = onPlaced;
     }
 
-    private static void FramesUntil(Func<bool> done)
-    {
-        for (var i = 0; !done() && i < MaxFrames; i++)
-        {
-            Frames();
-            Task.Delay(1).GetAwaiter().GetResult();
-        }
-
-        Assert.True(done());
-    }
+    private static void FramesUntil(Func<bool> done) => Assert.True(BundleFrames.Until(done));
 
     private BV_AssetServer InitializedServer()
     {

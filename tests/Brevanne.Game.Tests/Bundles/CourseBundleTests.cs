@@ -9,7 +9,6 @@ namespace Brevanne.Game.Tests.Bundles;
 /// <summary>The three course requests against the loopback store, with course 166 ("cedar") of the authored catalog.</summary>
 public sealed class CourseBundleTests : GameTest, IDisposable
 {
-    private const int MaxFrames = 2000;
     private const int Course = 166;
     private const string Shared = "courses/cedar/cedar_shared";
     private const string Audio = "courses/cedar/cedar_audio";
@@ -40,17 +39,7 @@ public sealed class CourseBundleTests : GameTest, IDisposable
         return server;
     }
 
-    private static void Run(BV_AssetServer host, IEnumerator routine)
-    {
-        var handle = host.StartRoutine(routine);
-        for (var i = 0; handle is { IsRunning: true } && i < MaxFrames; i++)
-        {
-            Frames();
-            Task.Delay(1).GetAwaiter().GetResult();
-        }
-
-        Assert.False(handle?.IsRunning ?? false, "the routine did not end");
-    }
+    private static void Run(BV_AssetServer host, IEnumerator routine) => Assert.True(BundleFrames.Run(host, routine), "the routine did not end");
 
     private const string CourseFolder = "cedar_v1";
 

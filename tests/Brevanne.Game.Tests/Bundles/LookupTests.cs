@@ -75,6 +75,38 @@ public sealed class LookupTests : GameTest
     }
 
     [Fact]
+    public void AQuietLookupAnswersOnlyListedNamesWithNoLine()
+    {
+        var first = S("Star");
+        var manager = Manager(S("star"), first, S("Star"));
+        var lines = new List<string>();
+        using var listen = Log.Listen(e => lines.Add(e.Message));
+
+        Assert.True(manager.TryGetSprite("Star", out var found));
+        Assert.Same(first, found);
+
+        // A built-in picture behind the list is not a listed one.
+        Assets.Register("moon", S("moon"));
+        try
+        {
+            Assert.False(manager.TryGetSprite("moon", out var missing));
+            Assert.Null(missing);
+        }
+        finally
+        {
+            Assets.Unregister<Sprite>("moon");
+        }
+
+        // A destroyed picture ahead ends the search: the name is listed, the answer is none.
+        var gone = new Texture2D(1, 1);
+        manager.Sprites.Insert(0, S("Old", gone));
+        EngineObject.DestroyImmediate(gone);
+        Assert.True(manager.TryGetSprite("Star", out var afterGone));
+        Assert.Null(afterGone);
+        Assert.Empty(lines);
+    }
+
+    [Fact]
     public void SetOrHideImageShowsAFoundSpriteAndHidesOtherwise()
     {
         var star = S("star");

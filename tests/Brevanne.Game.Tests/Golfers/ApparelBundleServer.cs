@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Game.Tests.Bundles;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Content;
 
@@ -13,8 +14,6 @@ namespace Brevanne.Game.Tests.Golfers;
 /// </summary>
 internal static class ApparelBundleServer
 {
-    private const int MaxFrames = 2000;
-
     public static BV_AssetServer Serve(string dataDir, IEnumerable<ApparelItemDetail> items)
     {
         var root = Path.Combine(dataDir, "StreamingAssets");
@@ -27,13 +26,7 @@ internal static class ApparelBundleServer
             var path = Path.Combine(root, "iOS", bundle.Key);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, BundleArchive.Write(ApparelBundleAssets.Entries(bundle)));
-            var routine = server.StartRoutine(server.DownloadAssetBundle(bundle.Key, null, default, 0));
-            for (var i = 0; routine is { IsRunning: true } && i < MaxFrames; i++)
-            {
-                Runtime.Step(1);
-                Task.Delay(1).GetAwaiter().GetResult();
-            }
-
+            BundleFrames.Run(server, server.DownloadAssetBundle(bundle.Key, null, default, 0));
             Assert.True(server.IsLoaded(bundle.Key), "bundle " + bundle.Key + " did not load");
         }
 

@@ -26,7 +26,7 @@ public sealed class KitTests : GameTest
         Assert.NotNull(button.Icon);
         Assert.Same(button.Body, button.Face.Transform);
 
-        var row = Brevanne.Game.Shell.Kit.Kit.Row(_canvas.Entity, "Row", "Driver", "240 m", Icons.GolfClub, "Lv 3", index: 1);
+        var row = Brevanne.Game.Shell.Kit.Kit.Row(_canvas.Entity, "Row", "Driver", "240 m", GolfIcons.GolfClub, "Lv 3", index: 1);
         Assert.Equal(("Driver", "240 m", "Lv 3"), (row.Title.Value, row.Subtitle!.Value, row.Value!.Value));
         Assert.Equal(Theme.Colors.Gold, row.Value.Color);
         Assert.Equal(Theme.Colors.RowAlternate, row.Background.Color);

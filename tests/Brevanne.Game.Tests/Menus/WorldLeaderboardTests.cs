@@ -272,7 +272,7 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         Assert.Equal(GameStrings.Get(titleKey), m.headerText);
         Assert.Equal(icon ?? Brevanne.Game.Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayImageName(3) ?? string.Empty, m.additionalImageName);
         Assert.Equal("You finished 2nd in Longest Drive (" + kind + ") with 281.4 Yards.", m.bodyText);
-        Assert.Equal(Icons.GolfClub, m.imageOverlayName);
+        Assert.Equal(GolfIcons.GolfClub, m.imageOverlayName);
 
         // A statistic the table lacks leaves the body empty.
         Assert.Empty(new InboxMessage(0, new NotificationForYou { typeId = 1, leaderboardCategoryId = 42 }, GlobalLeaderboardIconDatabase.Default).bodyText);

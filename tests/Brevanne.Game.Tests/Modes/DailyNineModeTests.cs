@@ -257,6 +257,33 @@ public sealed class DailyNineModeTests : ModeTest
         Assert.True(endData.ContainsKey(GameModeDaily9.NoAnimateKey));
     }
 
+    [Fact]
+    public void A_bought_retry_whose_kept_reply_has_no_awards_still_resets_the_shot()
+    {
+        Day9(4);
+        var mode = Start(4);
+        var scene = new RecordingScene(mode);
+        var resets = 0;
+        Brevanne.Game.Core.Events.CentralDispatch.OnSceneResetFromHud.Add(a =>
+        {
+            Assert.Null(a);
+            resets++;
+            mode.ResetGame();
+        });
+
+        mode.OnBallHit(RestAt(60f));
+        mode.OnStrokeCompleted(RestAt(60f));
+        Server.ShotReports[0].Ok(new DailyNineListResponse { playerResponse = new PlayerResponse() });
+        var card = scene.Sent.Last(s => s.EventType == GameModeInstructionType.HoleCompleted_UI);
+        ((Action<DailyNineListResponse>)card.EventData[0]!)(new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { paidToRetry = 1 }] });
+
+        Assert.Equal(1, resets);
+        Assert.Contains("no awarded items", Assert.Single(TakeErrors()).Message, StringComparison.Ordinal);
+        Assert.False(mode.disableSavingState);
+        Assert.NotNull(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
+        Assert.Equal(1, Daily9GameManager.shotData[0].paidToRetry);
+    }
+
     [Theory]
     [InlineData(3, BonusChest.Bronze)]
     [InlineData(5, BonusChest.None)]

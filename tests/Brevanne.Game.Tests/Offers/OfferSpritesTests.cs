@@ -14,7 +14,7 @@ public sealed class OfferSpritesTests : GameTest
     public void The_rounds_pictures_hold_every_clubs_own_picture_so_the_boosts_panel_finds_the_drivers()
     {
         var catalogs = RealCatalogs.Load();
-        foreach (var name in catalogs.Clubs.Clubs.Select(c => ClubPictures.Sprite(c.ImageName)).Append(Icons.GolfClub).Distinct())
+        foreach (var name in catalogs.Clubs.Clubs.Select(c => ClubPictures.Sprite(c.ImageName)).Append(GolfIcons.GolfClub).Distinct())
         {
             Assets.Register(name, new Sprite(name, new Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f)));
         }

@@ -218,6 +218,32 @@ public sealed class RestClientTests : ServerTest
     }
 
     [Fact]
+    public async Task A_success_callback_that_throws_is_logged_as_its_fault_and_never_runs_the_failure_callback()
+    {
+        Server.Handler = _ => FakeReply.Record(new PlayerStatsResponse(), PlayerId);
+        var warnings = new List<string>();
+        var failures = 0;
+        var called = false;
+        using (Log.Listen(e => warnings.Add(e.Message)))
+        {
+            BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
+            Rest.GetPlayerStats(_ =>
+            {
+                called = true;
+                throw new InvalidOperationException("the screen broke");
+            }, _ => failures++);
+            await Until(() => called);
+            Frames(2);
+        }
+
+        Assert.Equal(0, failures);
+        var error = Assert.Single(TakeErrors()).Message;
+        Assert.Contains("threw on a good reply", error, StringComparison.Ordinal);
+        Assert.Contains("System.InvalidOperationException: the screen broke", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(warnings, l => l.Contains("Caller is not performing its own error handling", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Good_replies_that_cannot_be_read_fail_and_replies_nobody_waits_for_are_quiet_successes()
     {
         Server.Handler = _ => new FakeReply(200, "not cipher text");

@@ -137,9 +137,10 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
     }
 
     [Fact]
-    public void Every_placement_of_a_prop_is_drawn_where_its_record_puts_it_and_half_the_clutter_waits_for_high_quality()
+    public void Every_placement_of_a_prop_is_an_object_of_its_own_under_the_hole_where_its_record_puts_it()
     {
-        var drawn = Hole.Root.GetComponentsInChildren<InstancedRenderer>(true).Where(r => !r.Entity.Name.EndsWith(" trunks", StringComparison.Ordinal)).ToList();
+        Assert.Empty(Hole.Root.GetComponentsInChildren<InstancedRenderer>(true));
+        var children = Hole.Root.Transform.Children.Select(t => t.Entity).ToList();
         foreach (var group in Hole.Meta.Props.GroupBy(p => p.PropName))
         {
             var prop = Look.Props.Single(p => p.Name == group.Key);
@@ -148,20 +149,32 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
                 continue;
             }
 
+            // Every placement, at every quality: nothing is held back for another level.
             var placements = group.SelectMany(g => g.Placements).ToList();
-            var all = drawn.Where(r => r.Entity.Name == prop.Name).Sum(r => r.Instances.Count);
-            var high = drawn.Where(r => r.Entity.Name == prop.Name + "_high").Sum(r => r.Instances.Count);
-            Assert.Equal(placements.Count, all + high);
-            Assert.Equal(prop.Height < 1.5f ? placements.Count / 2 : 0, high);
+            var placed = children.Where(e => e.Name == prop.Name).ToList();
+            Assert.Equal(placements.Count, placed.Count);
+            foreach (var (p, e) in placements.Zip(placed))
+            {
+                Assert.Equal(p.Position, e.Transform.Position);
+                Assert.Equal(p.Scale, e.Transform.LocalScale);
+                Assert.True(Quaternion.Dot(Rotation.Euler(p.Euler), e.Transform.Rotation) is > 0.9999f or < -0.9999f);
+
+                // Its shapes are drawn from the joined scenery; a ball-stopping prop carries its own collider.
+                var drawn = e.GetComponentsInChildren<MeshRenderer>(true);
+                Assert.NotEmpty(drawn);
+                Assert.All(drawn, r => Assert.False(r.Enabled));
+                Assert.All(drawn, r => Assert.Equal(0, r.Entity.Layer));
+                Assert.Equal(prop.MaterialId != 0 && prop.Height > 1f, e.GetComponent<CapsuleCollider>() is not null);
+            }
         }
 
-        // A ball-stopping prop's collider stands at its placement, turned and sized by it.
-        var set = Hole.Meta.Props.First(p => Look.Props.Single(l => l.Name == p.PropName) is { MaterialId: not 0, Height: > 1f } l && l.Shape != HoleLoader.GalleryShape);
-        var first = set.Placements[0];
-        var trunk = Hole.Root.GetComponentsInChildren<CapsuleCollider>(true).First(c => c.Entity.Name == set.PropName);
-        Assert.Equal(first.Position, trunk.Transform.Position);
-        Assert.Equal(first.Scale, trunk.Transform.LocalScale);
-        Assert.True(Quaternion.Dot(Rotation.Euler(first.Euler), trunk.Transform.Rotation) is > 0.9999f or < -0.9999f);
+        // The joined plants keep their sway: each vertex carries its height on its plant and its plant's phase.
+        var foliage = Hole.Root.GetComponentsInChildren<MeshRenderer>(true)
+            .Where(r => r.Entity.Name.StartsWith(StaticBatching.CombinedName, StringComparison.Ordinal) && r.Material.Shader == ShaderKind.Foliage)
+            .ToList();
+        Assert.NotEmpty(foliage);
+        Assert.All(foliage, r => Assert.Equal(PlantSway.FromUv, r.Mesh!.Sway));
+        Assert.Contains(foliage, r => r.Mesh!.Uv.Any(uv => uv.X > 1f));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Game;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;

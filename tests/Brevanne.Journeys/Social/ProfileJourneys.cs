@@ -42,6 +42,9 @@ public sealed class ProfileJourneys
         world.Driver.WaitSeconds(1f);
         Shoot(world, "profile-achievements");
 
+        // The page's title stands on its plate, however long it is.
+        Assert.True(profile.headerObject.RectTransform.Rect.Width >= profile.subheaderText.PreferredWidth + PlayerProfileSceneController.statsLeftMargin, "the title runs past its plate");
+
         var first = profile.achievementRows.Single(r => r.achievement!.achievementId == 1);
         Assert.True(first.achievement!.collectable);
 

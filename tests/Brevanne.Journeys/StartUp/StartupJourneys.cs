@@ -88,6 +88,33 @@ public sealed class StartupJourneys
     }
 
     [Fact]
+    public async Task A_known_players_launch_call_goes_out_with_the_core_data_reply_and_its_answer_is_taken_once_the_content_is_loaded()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        await world.SignInAsGuestAsync();
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var listening = Log.Listen(e => lines.Enqueue(e.Message));
+        world.Requests.Clear();
+        world.Restart();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the main menu on the second start");
+
+        // The server is told the same things in the same order, each once.
+        var paths = world.Requests.Paths.ToList();
+        int At(string end) => paths.FindIndex(p => p.EndsWith(end, StringComparison.Ordinal));
+        Assert.True(At("FolderVersions.txt") >= 0 && At("FolderVersions.txt") < At("/data/CoreDataResponse") && At("/data/CoreDataResponse") < At("/secure/launch"), string.Join(", ", paths));
+        Assert.Equal(1, world.Requests.Count("/secure/launch"));
+
+        // The call leaves before the core data is read from the cache; its answer is taken up after.
+        var log = lines.ToList();
+        var sent = log.FindIndex(l => l.Contains("rest post to: URI=", StringComparison.Ordinal) && l.Contains("/api/secure/launch", StringComparison.Ordinal));
+        var loaded = log.FindIndex(l => l.Contains("Asset Server Initilized", StringComparison.Ordinal));
+        var answered = log.FindIndex(l => l.Contains("Begin Preload Apparel", StringComparison.Ordinal));
+        Assert.True(sent >= 0 && sent < loaded && loaded < answered, $"launch sent at line {sent}, content loaded at {loaded}, outfits preloaded at {answered}");
+        Assert.NotNull(GameManager.Instance!.lastLaunch);
+    }
+
+    [Fact]
     public async Task A_global_bundle_with_a_wrong_crc_shows_the_bundle_error_and_retry_recovers_once_it_is_mended()
     {
         const string bundle = "audio/global_sounds";

@@ -35,6 +35,12 @@ public sealed class FirstLaunchJourneys
                         shown.Add(step.GetType().Name + ": ball section");
                     }
 
+                    // The practice swing's bare screen has no tee box standing empty on it.
+                    if (step is TutorialStepDriveOnFairway && !hud.leftPanel.Entity.ActiveSelf && hud.teeSection.Entity.ActiveInHierarchy)
+                    {
+                        shown.Add(step.GetType().Name + ": tee box on the bare screen");
+                    }
+
                     if (hud.optionsButtonPanel.Transform.Find("CameraHeading") is { } camera && camera.Entity.ActiveInHierarchy)
                     {
                         shown.Add(step.GetType().Name + ": camera heading");
@@ -65,6 +71,9 @@ public sealed class FirstLaunchJourneys
                 var button = ScreenRect(Entity.FindAll<Game.Shell.Kit.KitButton>().First(b => b.Entity.Name == way && b.Entity.ActiveInHierarchy).RectTransform);
                 Assert.False(said.Min.Y < button.Max.Y && button.Min.Y < said.Max.Y && said.Min.X < button.Max.X && button.Min.X < said.Max.X, $"at {w}x{h} the caddy's line covers {way}");
             }
+
+            var heading = ScreenRect(TutorialPilot.Mode!.LoginScreen!.ChoiceLoginPanelTransform.Transform.FindDeep("Title")!.Entity.RectTransform);
+            Assert.False(said.Min.Y < heading.Max.Y && heading.Min.Y < said.Max.Y, $"at {w}x{h} the caddy's line covers the card's heading");
         }
 
         Screen.SetSize(1280, 720);

@@ -41,6 +41,16 @@ public sealed class FirstLaunchWindowJourneys
                 Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(screen.ChoiceLoginButtonTransform.Transform.FindDeep(way)!.Entity.RectTransform, c);
                 Assert.True(c[0].X >= 0f && c[2].X <= w && Math.Min(c[0].Y, c[2].Y) >= 0f && Math.Max(c[0].Y, c[2].Y) <= h, $"{way} in the {w}x{h} window");
             }
+
+            // The caddy's box, popped open by now, leaves the card's heading in sight below it.
+            if (screen.CaddyShown)
+            {
+                var box = new System.Numerics.Vector2[4];
+                var heading = new System.Numerics.Vector2[4];
+                Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(screen.mTutorialHelper!.mLastDialog!.modalDialogObject.RectTransform, box);
+                Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(screen.ChoiceLoginPanelTransform.Transform.FindDeep("Title")!.Entity.RectTransform, heading);
+                Assert.True(Math.Max(heading[1].Y, heading[2].Y) <= Math.Min(box[0].Y, box[3].Y), $"the heading below the caddy's box in the {w}x{h} window");
+            }
         }
 
         await TutorialPilot.KeepAsGuest(world);

@@ -64,7 +64,7 @@ public sealed class HouseAdvertPlayer : IRewardedVideoService
 
         // The clip: a ball rolls across the green towards the flag.
         var ball = root.Child("Ball").Anchor(0.5f, 0.38f).Size(BallSize, BallSize).At(-BallTravel, 0f);
-        ball.AddComponent<Image>().Iconed(Icons.GolfBall);
+        ball.AddComponent<Image>().Iconed(GolfIcons.GolfBall);
         ball.RectTransform.TweenAnchoredPositionX(BallTravel, ClipSeconds).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(root);
         ball.Transform.TweenRotateBy(new Vector3(0f, 0f, -720f), ClipSeconds).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(root);
         var flag = root.Child("Flag").Anchor(0.5f, 0.38f).Size(BallSize * 1.4f, BallSize * 1.4f).At(BallTravel + BallSize, BallSize * 0.2f);

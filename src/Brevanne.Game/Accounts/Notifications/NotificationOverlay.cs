@@ -23,7 +23,7 @@ public sealed class NotificationOverlay : ModalMenuController
 {
     public const string OverlayName = "NotificationTogglesOverlay";
     public const string DeviceOS = "Android";
-    public const string ToggleSound = "Toggle";
+    public const string ToggleSound = SoundNames.Toggle;
 
     /// <summary>The rows in order: a heading (no choice) or a switch with its choice.</summary>
     public static readonly (string Key, OSNotificationSubscription? Choice)[] Rows =

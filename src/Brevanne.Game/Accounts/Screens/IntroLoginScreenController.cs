@@ -148,11 +148,13 @@ public sealed partial class IntroLoginScreenController : Behaviour
 
     protected override void Update()
     {
-        // The card steps down under the caddy's box while it is up, and back to the middle once it has gone.
-        if (_roomForCaddy != CaddyShown)
+        // The card steps down under the caddy's box while it is up, and back to the middle once it has gone. The
+        // box is measured every frame it is up: it pops open from its middle, and the window may change its shape.
+        var caddy = CaddyShown;
+        if (caddy || _roomForCaddy)
         {
-            _roomForCaddy = CaddyShown;
-            View.MakeRoomForCaddy(_roomForCaddy ? mTutorialHelper!.mLastDialog : null);
+            _roomForCaddy = caddy;
+            View.MakeRoomForCaddy(caddy ? mTutorialHelper!.mLastDialog : null);
         }
 
         if (!Input.GetKeyDown(Key.Escape) || IsLocked || AccountDialogs.IsDialogUp)

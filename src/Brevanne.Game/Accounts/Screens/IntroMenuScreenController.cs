@@ -285,7 +285,7 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         }
     }
 
-    private const string ToggleSound = "Toggle";
+    private const string ToggleSound = SoundNames.Toggle;
 
     /// <summary>Play as a new player: the tutorial starts with the picked golfer and the typed (or a default) nickname.</summary>
     public void HandleNeverPlayedButton()
@@ -310,7 +310,7 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
             nicknameInputField.Text = DefaultNickname(GameStrings.Get(StringKeys.DefaultPlayerName), SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
         }
 
-        SoundManager.Instance?.PlaySoundEffect("Confirm");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
         AuthManager.getAuthInstance().ActivateSessionTracking();
         LoadTutorial();
         Analytics.AnalyticsManager.InitialLaunchToLogin(false);

@@ -190,7 +190,7 @@ public sealed partial class AwardCardController : Behaviour
     {
         Log.Info("Award card is standalone");
         standaloneButton.SetActive(true);
-        SoundManager.Instance?.PlaySoundEffect("ScoreAlbatross");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.ScoreAlbatross);
         FlipPanes();
         CentreCard();
         thisCard.TweenRotateBy(new Vector3(0f, StandaloneSpinDegrees, 0f), StandaloneSpinSeconds).SetTarget(thisCard);

@@ -21,17 +21,17 @@ public static class AwardSprites
         ["ico_gold"] = (Icons.GoldBar, Color.White),
         ["ico_silver"] = (Icons.Coin, Color.White),
         ["ico_coin"] = (Icons.Coin, Color.White),
-        ["gold_tees_glow"] = (Icons.Tee, Theme.Colors.Gold),
-        ["silver_tees_glow"] = (Icons.Tee, Color.Hex("#D8E1EC")),
-        ["bronze_tees_glow"] = (Icons.Tee, Color.Hex("#D68A4C")),
+        ["gold_tees_glow"] = (GolfIcons.Tee, Theme.Colors.Gold),
+        ["silver_tees_glow"] = (GolfIcons.Tee, Color.Hex("#D8E1EC")),
+        ["bronze_tees_glow"] = (GolfIcons.Tee, Color.Hex("#D68A4C")),
         ["igu_tee_gold"] = ("tee_gold", Color.White),
         ["igu_tee_silver"] = ("tee_silver", Color.White),
         ["igu_tee_bronze"] = ("tee_bronze", Color.White),
         ["ico_golfer"] = (Icons.Person, Color.White),
         ["level_ico"] = (Icons.Star, Theme.Colors.Gold),
         ["caddy_level_ico"] = (Icons.Bolt, Theme.Colors.Gold),
-        ["ico_club"] = (Icons.GolfClub, Color.White),
-        ["bg_clubset"] = (Icons.GolfClub, Theme.Colors.Gold),
+        ["ico_club"] = (GolfIcons.GolfClub, Color.White),
+        ["bg_clubset"] = (GolfIcons.GolfClub, Theme.Colors.Gold),
         ["ico_locker"] = (Icons.Shirt, Color.White),
         ["ico_stats"] = (Icons.Chart, Color.White),
         ["ico_achievement"] = (Icons.Trophy, Theme.Colors.Gold),
@@ -95,8 +95,8 @@ public static class AwardSprites
 
         if (catalogs is not null)
         {
-            sprites.AddRange(catalogs.Balls.Balls.Select(b => Alias(b.ImageName, Icons.GolfBall)));
-            sprites.AddRange(catalogs.Clubs.Clubs.Select(c => Alias(c.ImageClubAwardImage, Icons.GolfClub)));
+            sprites.AddRange(catalogs.Balls.Balls.Select(b => Alias(b.ImageName, GolfIcons.GolfBall)));
+            sprites.AddRange(catalogs.Clubs.Clubs.Select(c => Alias(c.ImageClubAwardImage, GolfIcons.GolfClub)));
             sprites.AddRange(catalogs.Apparel.Items.Select(i => Alias(i.AssociatedIcon, Store.Apparel.ApparelIcons.NameFor(i.ItemKey.ItemType))));
             sprites.AddRange(catalogs.Courses.courses.Select(c => Alias(c.logoImageName, Icons.Flag)));
         }

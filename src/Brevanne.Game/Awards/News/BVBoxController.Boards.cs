@@ -225,7 +225,7 @@ public sealed partial class BVBoxController
             return;
         }
 
-        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         if (navigationNode)
         {
             NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, overlay), false, data, true, true);

@@ -322,7 +322,7 @@ public sealed partial class BVBoxController : BundleConsumer, IListViewContentCo
         }
 
         // The tab already shown answers with its sound and changes nothing.
-        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect("ui_button_back");
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
         if (msgType == selectedType)
         {
             return;
@@ -384,7 +384,7 @@ public sealed partial class BVBoxController : BundleConsumer, IListViewContentCo
                 [WebviewController.TargetUrlKey] = row.moreInfoURL,
                 [ModalMenuNavData.Key] = new ModalMenuNavData(MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivateThisModal, true),
             };
-            Presentation.Sound.SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+            Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
             NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, WebviewController.OverlayName), false, data, true, true);
             InactivateThisModal();
             return;

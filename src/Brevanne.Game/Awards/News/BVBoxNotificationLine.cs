@@ -293,7 +293,7 @@ public sealed class BVBoxNotificationLine : Behaviour
 
         if (!_message.isActionViewActive)
         {
-            SoundManager.Instance?.PlaySoundEffect("x_whoosh03", WhooshVolume, WhooshPitch, false);
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut, WhooshVolume, WhooshPitch, false);
             _message.isActionViewActive = true;
             actionBar.SetActive(true);
             action1GameObject.SetActive(_message.replayValid);
@@ -311,7 +311,7 @@ public sealed class BVBoxNotificationLine : Behaviour
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("x_whoosh05", WhooshVolume, WhooshPitch, false);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn, WhooshVolume, WhooshPitch, false);
         _message.isActionViewActive = false;
         seeMoreText.Entity.SetActive(true);
         iconImage.Entity.SetActive(true);
@@ -333,7 +333,7 @@ public sealed class BVBoxNotificationLine : Behaviour
         }
 
         _message.actionId = buttonId;
-        SoundManager.Instance?.PlaySoundEffect("Confirm");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
         _linePressCallback(_message.messageId, _message.messageType);
     }
 

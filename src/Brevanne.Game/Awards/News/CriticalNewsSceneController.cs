@@ -131,7 +131,7 @@ public sealed class CriticalNewsSceneController : ModalMenuController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, "Webview"), false, new Dictionary<string, object?> { ["WebViewTargetURL"] = mMessage.moreInfoURL }, true, true);
     }
 

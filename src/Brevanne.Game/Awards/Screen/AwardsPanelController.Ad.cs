@@ -106,7 +106,7 @@ public sealed partial class AwardsPanelController
             .Append(panel.TweenPivot(new Vector2(AdSlidePivotX, panel.Pivot.Y), AdSlideSeconds))
             .OnComplete(() =>
             {
-                SoundManager.Instance?.PlaySoundEffect("MagnetExplode");
+                SoundManager.Instance?.PlaySoundEffect(SoundNames.MagnetExplode);
                 if (CentralDispatch.OnProgressDone.HasHandlers)
                 {
                     CentralDispatch.OnProgressDone.Raise();

@@ -73,7 +73,7 @@ public sealed partial class AwardsPanelController
             FlipAndShowSpecial();
         }
 
-        SoundManager.Instance?.PlaySoundEffect("Button");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
     }
 
     private static bool EffectPlaying() => SoundManager.Instance?.IsSoundEffectPlaying() == true;
@@ -273,7 +273,7 @@ public sealed partial class AwardsPanelController
         StartRoutine(DestroyAfter1Second(), "DestroyAfter1Second");
         ScaleOut();
         SoundManager.Instance?.FadeSoundEffectOut(1f);
-        SoundManager.Instance?.PlaySoundEffect("Button");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
     }
 
     private System.Collections.IEnumerator DestroyAfter1Second()

@@ -249,7 +249,7 @@ public sealed partial class AwardsPanelController : Behaviour, IListViewContentC
         var mode = _gameMode?.Mode ?? GameMode.NONE;
         if ((_gameMode?.HasPointsBreakdown == true && mode != GameMode.TUTORIAL) || mode is GameMode.DAILY9 or GameMode.CHALLENGE)
         {
-            sounds.PlaySoundEffectNoOneShot("Awards", 1f, 1f, false, false);
+            sounds.PlaySoundEffectNoOneShot(SoundNames.Awards, 1f, 1f, false, false);
         }
         else if (mode == GameMode.TUTORIAL)
         {
@@ -259,14 +259,14 @@ public sealed partial class AwardsPanelController : Behaviour, IListViewContentC
             }
             else
             {
-                sounds.PlaySoundEffectNoOneShot("MagnetExplode", 1f, 1f, false, false);
+                sounds.PlaySoundEffectNoOneShot(SoundNames.MagnetExplode, 1f, 1f, false, false);
             }
         }
     }
 
     private static void PlayAwardSound(SoundManager sounds)
     {
-        sounds.PlaySoundEffectNoOneShot("Awards", 1f, 1f, false, false);
+        sounds.PlaySoundEffectNoOneShot(SoundNames.Awards, 1f, 1f, false, false);
         sounds.DuckAudio(sounds.MusicSource, sounds.SoundFXSource, MusicDuckShare, MusicDuckSeconds);
     }
 

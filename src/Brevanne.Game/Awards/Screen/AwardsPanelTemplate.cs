@@ -188,14 +188,10 @@ public static class AwardsPanelTemplate
         layout.ChildAlignment = Alignment.MiddleLeft;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
 
         // The view always spans the whole row, so nothing scrolls: the scroll view only gives the list its
         // viewport.
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.RectTransform;
-        scroll.Viewport = view.RectTransform;
-        scroll.Vertical = false;
+        var scroll = KitUi.SidewaysScroll(view, content);
         scroll.MovementType = MovementType.Clamped;
         content.AddComponent<ObjectPoolScript>().pooledAmount = PooledCards;
         c.listViewAdapter = Shell.Lists.ListViewAdapter.OnStrip(scroll);

@@ -39,6 +39,45 @@ public sealed class PreparingScreen : Behaviour
     public ProgressBar? Bar { get; private set; }
 
     /// <summary>Opens the screen; <paramref name="builtDir"/> is where the builder writes.</summary>
+    private static Task<Dictionary<string, object>>? _readAhead;
+
+    /// <summary>
+    /// Reads the early type and art already built, side by side on the pool's threads (their decoding touches no
+    /// engine object), so the screen's first picture does not wait for them on the main thread. The program
+    /// calls it before the window opens; <see cref="Show"/> makes the textures from what it read.
+    /// </summary>
+    public static void ReadAhead(string builtDir)
+    {
+        var files = EarlyFonts.Select(n => (Font: true, Path: Path.Combine(builtDir, BuiltContent.FontFolder, n + ".json")))
+            .Concat(EarlyAtlases.Select(a => (Font: false, Path: Path.Combine(builtDir, BuiltContent.SpriteFolder, a + ".json"))))
+            .Where(f => File.Exists(f.Path))
+            .ToList();
+        _readAhead = Task.Run(() =>
+        {
+            var read = new System.Collections.Concurrent.ConcurrentDictionary<string, object>(StringComparer.Ordinal);
+            Parallel.ForEach(files, f =>
+            {
+                try
+                {
+                    read[f.Path] = f.Font ? FontLoader.Read(f.Path) : SpriteAtlasLoader.Read(f.Path);
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
+                {
+                    // Read again on the main thread, where a half-written file waits for the builder's next step.
+                }
+            });
+            return new Dictionary<string, object>(read, StringComparer.Ordinal);
+        });
+    }
+
+    // What was read ahead for a file, unless the file has been rewritten since (then it is read again).
+    private static ReadFont? FontAhead(string path) => Ahead(path) is ReadFont r && r.Stamp == ContentLibrary.StampOf(path) ? r : null;
+
+    private static ReadAtlas? AtlasAhead(string path) => Ahead(path) is ReadAtlas r && r.Stamp == ContentLibrary.StampOf(path) ? r : null;
+
+    private static object? Ahead(string path) =>
+        _readAhead is { } task && task.GetAwaiter().GetResult().Remove(path, out var read) ? read : null;
+
     public static PreparingScreen Show(string builtDir)
     {
         var host = new Entity("PreparingScreen");
@@ -126,7 +165,7 @@ public sealed class PreparingScreen : Behaviour
         {
             // The metrics file is written last, after its image: once it exists the cut is whole.
             var path = Path.Combine(_builtDir, BuiltContent.FontFolder, name + ".json");
-            if (!_taken.Contains("font " + name) && File.Exists(path) && TryLoad(() => Assets.Register(name, FontLoader.Load(path))))
+            if (!_taken.Contains("font " + name) && File.Exists(path) && TryLoad(() => Assets.Register(name, FontLoader.Make(FontAhead(path) ?? FontLoader.Read(path)))))
             {
                 _taken.Add("font " + name);
                 any = true;
@@ -136,7 +175,7 @@ public sealed class PreparingScreen : Behaviour
         foreach (var atlas in EarlyAtlases)
         {
             var path = Path.Combine(_builtDir, BuiltContent.SpriteFolder, atlas + ".json");
-            if (!_taken.Contains("atlas " + atlas) && File.Exists(path) && TryLoad(() => SpriteAtlasLoader.Load(path)))
+            if (!_taken.Contains("atlas " + atlas) && File.Exists(path) && TryLoad(() => SpriteAtlasLoader.Register(AtlasAhead(path) ?? SpriteAtlasLoader.Read(path))))
             {
                 _taken.Add("atlas " + atlas);
                 any = true;

@@ -22,7 +22,7 @@ public sealed partial class GameManager
     private bool loadingRestartScene;
 
     /// <summary>The key of the back sound that a menu panel plays when no dialog or overlay takes the back key.</summary>
-    public const string MenuBackSoundKey = "ui_button_back";
+    public const string MenuBackSoundKey = SoundNames.WhooshSmall;
 
     /// <summary>Called when the back key is pressed on a menu panel and no dialog or overlay takes it: the back sound.</summary>
     public static Action MenuBackSound { get; set; } = static () => Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(MenuBackSoundKey);

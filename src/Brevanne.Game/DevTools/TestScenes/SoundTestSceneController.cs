@@ -22,7 +22,7 @@ public sealed partial class SoundTestSceneController : BundleConsumer, IBackButt
     public bool shouldUseScrollingBackground() => true;
 
     public const string PanelName = "AudioTest";
-    public const string MenuMusic = "Menu";
+    public const string MenuMusic = SoundNames.MusicMenu;
     public const string MixerHeader = "MIXER";
 
     /// <summary>The mixer groups the screen edits: caption and exposed parameter, in list order.</summary>

@@ -82,11 +82,7 @@ public static class CampaignMenuTemplate
         row.ChildAlignment = Alignment.MiddleLeft;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = true;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.RectTransform;
-        scroll.Viewport = view.RectTransform;
-        scroll.Vertical = false;
+        var scroll = KitUi.SidewaysScroll(view, content);
         c.scrollRect = scroll;
         c.horizontalScrollView = view.AddComponent<LayoutElement>();
         c.listContainer = content;

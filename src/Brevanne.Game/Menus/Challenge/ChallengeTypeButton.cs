@@ -25,7 +25,7 @@ public sealed class ChallengeTypeButton : Behaviour
 {
     public const string ErrorTitle = "Challenge Error";
     public const string ErrorBody = "An unknown error occured changing challenges.  Please try again later or contact customer support.";
-    public const string PushSound = "ui_button_back";
+    public const string PushSound = SoundNames.WhooshSmall;
 
     public Image lockImage = null!;
     public Text typeTitleText = null!;

@@ -30,7 +30,7 @@ public sealed partial class GlobalLeaderboardController
         }
 
         bool view = (int)type.leaderType >= (int)GlobalLeaderType.TOP_PLAYERS;
-        SoundManager.Instance?.PlaySoundEffect(view ? "ui_button_clothes_change01" : "ui_button_back");
+        SoundManager.Instance?.PlaySoundEffect(view ? SoundNames.WhooshMedium : SoundNames.WhooshSmall);
         if (type.leaderType == activeLeaderboardType.leaderType && !refreshingData && !reply.historicalRecord)
         {
             return;
@@ -230,7 +230,7 @@ public sealed partial class GlobalLeaderboardController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         var data = new Dictionary<string, object?>
         {
             [ProfileIdKey] = lifeId,

@@ -19,9 +19,9 @@ public sealed class GlobalLeaderboardIconDatabase
         globalLeaderboardTypes =
         [
             new(GlobalLeaderType.BLANK, string.Empty, string.Empty, string.Empty, "{0:N0}", string.Empty),
-            new(GlobalLeaderType.LONGEST_DRIVE, StringKeys.GlobalLeaderLongestDrive, Icons.GolfClub, StringKeys.GlobalLeaderColumnYards, "{0:N1}", StringKeys.GlobalLeaderSubLongestDrive),
+            new(GlobalLeaderType.LONGEST_DRIVE, StringKeys.GlobalLeaderLongestDrive, GolfIcons.GolfClub, StringKeys.GlobalLeaderColumnYards, "{0:N1}", StringKeys.GlobalLeaderSubLongestDrive),
             new(GlobalLeaderType.LONGEST_PUTT, StringKeys.GlobalLeaderLongestPutt, Icons.Flag, StringKeys.GlobalLeaderColumnFeet, "{0:N1}", StringKeys.GlobalLeaderSubLongestPutt),
-            new(GlobalLeaderType.TOTAL_HIO, StringKeys.GlobalLeaderHolesInOne, Icons.GolfBall, StringKeys.GlobalLeaderColumnHoles, "{0:N0}", StringKeys.GlobalLeaderSubHolesInOne),
+            new(GlobalLeaderType.TOTAL_HIO, StringKeys.GlobalLeaderHolesInOne, GolfIcons.GolfBall, StringKeys.GlobalLeaderColumnHoles, "{0:N0}", StringKeys.GlobalLeaderSubHolesInOne),
             new(GlobalLeaderType.BIRDIES_BETTER, StringKeys.GlobalLeaderBirdies, Icons.Star, StringKeys.GlobalLeaderColumnBirdies, "{0:N0}", StringKeys.GlobalLeaderSubBirdies),
             new(GlobalLeaderType.TOTAL_FSP, StringKeys.GlobalLeaderFineShots, Icons.Target, StringKeys.GlobalLeaderColumnPoints, "{0:N0}", StringKeys.GlobalLeaderSubFineShots),
             new(GlobalLeaderType.CONTESTS_WON, StringKeys.GlobalLeaderContestsWon, Icons.Cup, StringKeys.GlobalLeaderColumnWins, "{0:N0}", StringKeys.GlobalLeaderSubContestsWon),

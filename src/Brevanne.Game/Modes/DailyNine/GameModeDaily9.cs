@@ -277,15 +277,14 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
         }
 
         var awards = daily9ShotTakenResponse?.playerResponse?.awardResponse;
-        try
+        if (awards?.rewards?.awardedItems is { } items)
         {
-            var items = awards!.rewards!.awardedItems!;
             items.Add(new AwardedItem { productType = (int)ProductType.BVPOINTS, productTypeId = 0, qtyOrBit = ResumableState.totalBrevannePoints });
         }
-        catch (NullReferenceException e)
+        else
         {
             // Only the points of the attempt are lost from the left-over awards; the retry goes on.
-            Brevanne.Engine.Log.Exception(e, "Daily nine retry awards");
+            Brevanne.Engine.Log.Error("Daily nine retry awards: the kept reply has no awarded items, so the attempt's points are not kept");
         }
 
         ModeServices.ApplyDailyNine(SlotsOnly(playerD9Response));

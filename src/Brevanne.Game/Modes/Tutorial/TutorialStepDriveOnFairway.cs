@@ -45,6 +45,9 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
     // The practice ball is judged once: by its first bounce, or, when it never bounces, by its end.
     private bool _practiceLanded;
 
+    // The tee section hidden on the bare screen of the practice swing, shown again with the rest of the HUD.
+    private bool _hidTeeSection;
+
     protected override int StateCount => (int)eState.Finished + 1;
 
     public override void InitHud()
@@ -53,6 +56,10 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         if (SetUpShotHud(full: false) is { } hud)
         {
             ShowHolder(hud.pullBackHelperPanel, false);
+
+            // With its tee button hidden the tee section would stand as an empty box on the bare screen.
+            _hidTeeSection = hud.teeSection.Entity.ActiveSelf;
+            hud.teeSection.Entity.SetActive(false);
         }
     }
 
@@ -73,6 +80,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         if (mHud is { } hud)
         {
             ShowHolder(hud.pullBackHelperPanel, true);
+            GiveTeeSectionBack(hud);
         }
 
         base.Finish();
@@ -238,6 +246,15 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         }
     }
 
+    private void GiveTeeSectionBack(Play.Hud.InGameHud hud)
+    {
+        if (_hidTeeSection)
+        {
+            hud.teeSection.Entity.SetActive(true);
+            _hidTeeSection = false;
+        }
+    }
+
     private void PracticeLanded()
     {
         Say("Caddy003a");
@@ -257,6 +274,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         if (mHud is { } hud)
         {
             hud.leftPanel.Entity.SetActive(true);
+            GiveTeeSectionBack(hud);
             PanelsAgain();
             MinimapHighlight();
             Say("Caddy004");

@@ -131,7 +131,7 @@ public sealed class BVPDisplayRowController : Behaviour
         {
             typeText1.Value = label;
             typeImage1.Sprite = IconName(points) is { } icon
-                ? spriteManager is not null && spriteManager.GetNames().Contains(icon) ? spriteManager.GetSpriteByName(icon) : KitArt.Icon(icon)
+                ? spriteManager is not null && spriteManager.TryGetSprite(icon, out var listed) ? listed : KitArt.Icon(icon)
                 : null;
         }
 

@@ -198,7 +198,7 @@ public sealed partial class InGameHud
     private const float BoostPopupSquareSeconds = 0.1f;
 
     /// <summary>The fanfare under a bought boost's reward, on the second effects source so the reward's own sounds play on.</summary>
-    private const string BoostStartSound = "Start";
+    private const string BoostStartSound = SoundNames.CrowdStart;
     private const float BoostStartVolume = 0.5f;
 
     /// <summary>

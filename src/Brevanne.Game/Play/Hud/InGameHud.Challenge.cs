@@ -278,7 +278,7 @@ public sealed partial class InGameHud
             sequence.AppendCallback(End);
             sequence.SetTarget(shotText);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
             // The text is decoration: the mode's next shot must still come.
             BV_Logger.LogWarning("InGameHud:UpdateShotFlavorText|{0}", e.Message);

@@ -150,7 +150,7 @@ public sealed partial class InGameHud
 
         if (_onGreen)
         {
-            HudSounds.Play(Engine.SoundNames.Blocked);
+            HudSounds.Play(SoundNames.Blocked);
             return;
         }
 
@@ -203,7 +203,7 @@ public sealed partial class InGameHud
 
         if (_onGreen)
         {
-            HudSounds.Play(Engine.SoundNames.Blocked);
+            HudSounds.Play(SoundNames.Blocked);
             return;
         }
 
@@ -313,7 +313,7 @@ public sealed partial class InGameHud
 
         if (_onGreen)
         {
-            HudSounds.Play(Engine.SoundNames.Blocked);
+            HudSounds.Play(SoundNames.Blocked);
             return;
         }
 

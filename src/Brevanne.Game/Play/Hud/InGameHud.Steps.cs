@@ -133,7 +133,7 @@ public sealed partial class InGameHud
         {
             offers.OpenOffer(new Store.Purchasing.PurchaseItemKey(itemToPurchase.productType, 1, itemToPurchase.productTypeId), success, cancel);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException)
         {
             // The stroke waits on this answer: an offer that cannot open is a refusal, not a silence.
             BV_Logger.LogWarning("IngameHud:InShot_PurchaseOffer|{0}", e.Message);

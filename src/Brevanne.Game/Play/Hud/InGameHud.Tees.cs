@@ -122,7 +122,7 @@ public sealed partial class InGameHud
 
         var start = Panel(section, "TeeStart", TeeRowHeight);
         // Every fixed label is named again once the round's texts are in (the round may be built before them).
-        Fixed(hud, KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress), "HudTeeButton");
+        Fixed(hud, KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, GolfIcons.Tee, hud.OnTeePress), "HudTeeButton");
         hud.teeStartPanel = start.RectTransform;
 
         var list = section.Child("TeeSelection").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2f * TeePad, (TeeListOrder.Length * (TeeListRowHeight + TeeGap)) - TeeGap).At(0f, -TeeListTop);
@@ -137,7 +137,7 @@ public sealed partial class InGameHud
             controller.hud = hud;
             hud.teeTypeControllers.Add(controller);
             // The names all one size; the tee in use is marked whenever the list opens.
-            var teeButton = KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), ButtonStyle.Secondary, Icons.Tee, controller.HandleButtonPush);
+            var teeButton = KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), ButtonStyle.Secondary, GolfIcons.Tee, controller.HandleButtonPush);
 
             if (teeButton.Label is { } name)
             {
@@ -161,7 +161,7 @@ public sealed partial class InGameHud
         hud.teeSelectionPanel = list.RectTransform;
 
         var confirm = Panel(section, "TeeConfirm", (2f * TeeSmallRowHeight) + TeeGap);
-        Fixed(hud, KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, TeeSmallRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm), "HudTeeConfirm");
+        Fixed(hud, KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, TeeSmallRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, GolfIcons.Tee, hud.OnTeePress_Confirm), "HudTeeConfirm");
         Fixed(hud, KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, TeeSmallRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel), "ButtonCancel");
         hud.teeConfirmPanel = confirm.RectTransform;
 
@@ -182,7 +182,7 @@ public sealed partial class InGameHud
         hud.teeHeightArc.RaycastTarget = false;
         var track = arc.Child("Track").Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeArcWidth, 1f).At(0f, -TeeMarkerTop);
         var marker = track.Child("Ball").Anchor(0f, 1f).Pivot(0.5f, 0.5f).Size(TeeMarkerSide, TeeMarkerSide);
-        marker.AddComponent<Image>().Iconed(Icons.GolfBall).RaycastTarget = false;
+        marker.AddComponent<Image>().Iconed(GolfIcons.GolfBall).RaycastTarget = false;
         hud.teeHeightRect = marker.RectTransform;
         var buttonsLeft = TeeArcWidth + TeeChipGap;
         var rowGap = (TeeHeightPanelHeight - (TeeHeights.Length * TeeHeightRowHeight)) / (TeeHeights.Length - 1);
@@ -394,7 +394,7 @@ public sealed partial class InGameHud
     public void OnTeePress_Confirm()
     {
         BV_Logger.LogAppTrace("InGameHud:OnTeePress_Confirm| Tee Confirm pressed");
-        HudSounds.Play(Engine.SoundNames.TeePlacement);
+        HudSounds.Play(SoundNames.TeePlacement);
         CentralDispatch.OnTeePositionChanged.Raise(true);
         ShowTeePanel(teeHeightPanel);
         UpdateTeeHeight(_teeHeight);
@@ -518,7 +518,7 @@ public sealed partial class InGameHud
         if (TeeArc(height) is { } arc)
         {
             // The round's sprites have it once they are in; until then the icon it is drawn from.
-            var sprite = _spriteManager is { } sprites && sprites.GetNames().Contains(arc.Sprite) ? sprites.GetSpriteByName(arc.Sprite) : null;
+            var sprite = _spriteManager is { } sprites && sprites.TryGetSprite(arc.Sprite, out var listed) ? listed : null;
             teeHeightArc.Sprite = sprite ?? KitArt.Icon(arc.Icon);
             teeHeightRect.AnchoredPosition = arc.Marker;
         }
@@ -531,9 +531,9 @@ public sealed partial class InGameHud
             // the others, with the labels' black and grey either way.
             teeHeightButtons[i].Paint(chosen ? ChosenHeightFace : OtherHeightFace, chosen ? Color.Black : OtherHeightTextColor);
             var box = chosen ? ChosenHeightSprite : OtherHeightSprite;
-            if (i < teeHeightButton.Count && _spriteManager is { } sprites && sprites.GetNames().Contains(box))
+            if (i < teeHeightButton.Count && _spriteManager is { } sprites && sprites.TryGetSprite(box, out var listed))
             {
-                teeHeightButton[i].Sprite = sprites.GetSpriteByName(box);
+                teeHeightButton[i].Sprite = listed;
             }
         }
     }

@@ -521,7 +521,7 @@ public sealed partial class InGameHud : Behaviour
         if (_mode?.GameMode == GameMode.CHALLENGE)
         {
             challengeSection.SetActive(true);
-            HudSounds.Play(Engine.SoundNames.MeterBotEnter);
+            HudSounds.Play(SoundNames.MeterBotEnter);
         }
     }
 

@@ -11,11 +11,11 @@ public static class OfferSprites
 {
     private static readonly (string Name, string Icon)[] Extra =
     [
-        ("igu_tee_gold", Icons.Tee),
-        ("igu_tee_silver", Icons.Tee),
-        ("igu_tee_bronze", Icons.Tee),
+        ("igu_tee_gold", GolfIcons.Tee),
+        ("igu_tee_silver", GolfIcons.Tee),
+        ("igu_tee_bronze", GolfIcons.Tee),
         ("igu_boost_ico", Icons.Bolt),
-        ("default_ball", Icons.GolfBall),
+        ("default_ball", GolfIcons.GolfBall),
         ("ingu_low_tee", "tee-arc-low"),
         ("ingu_med_tee", "tee-arc-regular"),
         ("igu_high_tee", "tee-arc-high"),

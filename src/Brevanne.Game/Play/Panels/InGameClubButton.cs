@@ -89,7 +89,7 @@ public sealed class InGameClubButton : ClubButton
     }
 
     private static Sprite? Picture(SpriteManager? sprites, string? name) =>
-        string.IsNullOrEmpty(name) || sprites is null || !sprites.GetNames().Contains(name) ? null : sprites.GetSpriteByName(name);
+        string.IsNullOrEmpty(name) || sprites is null || !sprites.TryGetSprite(name, out var listed) ? null : listed;
 
     public override void setSelected(bool selected)
     {

@@ -83,6 +83,13 @@ public static class PlayScene
         var controller = root.AddComponent<PlaySceneController>();
         controller.swingInput = swing;
         controller._ballController = ball;
+        // The golfer's and the ball's shadows, each drawn by a small view of its own that follows its target.
+        controller.GolferShadow = new Entity("GolferShadow", root.Transform).AddComponent<ProjectedShadow>();
+        controller.GolferShadow.HalfSize = 2.5f;
+        controller.GolferShadow.Depth = 14f;
+        controller.BallShadow = new Entity("BallShadow", root.Transform).AddComponent<ProjectedShadow>();
+        controller.BallShadow.HalfSize = 0.3f;
+        controller.BallShadow.Depth = 250f;
         controller._teeController = TeeController.Create(root.Transform);
         controller._inGameHud = InGameHud.Build(root.Transform);
         controller._inGameHud.offFocusTouchPanel.dragForwarder!.listViewSelector = swing;

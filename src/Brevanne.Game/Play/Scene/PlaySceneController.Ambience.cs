@@ -108,7 +108,7 @@ public sealed partial class PlaySceneController
         BV_Logger.LogAppTrace("Audio Start sounds played");
         var sound = SoundManager.Instance!;
         RestoreCourseObjects();
-        sound.PlaySoundEffect("Start", StartSoundVolume, true);
+        sound.PlaySoundEffect(SoundNames.CrowdStart, StartSoundVolume, true);
         // The course of the hole now played gives the loop (its record names the hole by bundle, or by course and
         // number as the hole was loaded); its audio comes from the course's shared assets.
         var info = _currentGameMode?.CurrentHoleInfo;

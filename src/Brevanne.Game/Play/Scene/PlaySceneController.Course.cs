@@ -87,9 +87,15 @@ public sealed partial class PlaySceneController
         _flagTransform = hole.Flag.Transform;
         var mode = _currentGameMode!;
         mode.InitializeCurrentHoleStartingConditions(_courseMetaController ??= new CourseMetaController(hole.Meta));
-        ApplyTimeOfDay(mode.TimeOfDay);
+        // The sky first, then the hole's animations and flag cloth, then the light that falls on them all.
+        var lit = PlaceSky(mode.TimeOfDay, out var light);
         PlaceHoleAnimations(courseAssets, mode.CurrentHoleInfo);
         DressFlag(courseAssets);
+        if (lit)
+        {
+            LightCourse(light);
+        }
+
         _minimumBallHeight = mode.CurrentHoleInfo is { minimumBallHeight: var floor } && floor > GolfCourseHole.UnsetMinimumBallHeight
             ? floor
             : hole.Built.MinimumBallHeight;
@@ -139,6 +145,7 @@ public sealed partial class PlaySceneController
         if (assets.GetAnimationByName(holeInfo.animPrefabName) is { } template)
         {
             _holeAnimatedObjects = template.Instantiate(null);
+            ShaderUtility.FixShaders(_holeAnimatedObjects);
         }
     }
 
@@ -202,13 +209,26 @@ public sealed partial class PlaySceneController
     /// </summary>
     private void ApplyTimeOfDay(TimeOfDay time)
     {
+        if (PlaceSky(time, out var light))
+        {
+            LightCourse(light);
+        }
+    }
+
+    /// <summary>
+    /// The time of day's sky box placed under the hole and turned by the hole's sky rotation, and its cloud
+    /// shadows found; false when there is no course look or hole to light.
+    /// </summary>
+    private bool PlaceSky(TimeOfDay time, out TimeOfDayLightData? light)
+    {
+        light = null;
         var look = CourseSharedAssets?.Look;
         if (look is null || _currentCourseObject is not { } hole)
         {
-            return;
+            return false;
         }
 
-        var light = CourseSharedAssets!.GetTimeOfDayByTime(time);
+        light = CourseSharedAssets!.GetTimeOfDayByTime(time);
         if (light is null)
         {
             BV_Logger.LogError("Hole using a time of day not specified in the course assets! Using default");
@@ -227,6 +247,13 @@ public sealed partial class PlaySceneController
         _skyBox = CourseLighting.Apply(look, time, turn, hole.Root.Transform, light);
         ShaderUtility.FixShaders(_skyBox);
         FindCloudShadows();
+        return true;
+    }
+
+    /// <summary>The camera's finishing profile of the time of day, and the hole's sun with the shadows it aims.</summary>
+    private void LightCourse(TimeOfDayLightData? light)
+    {
+        var hole = _currentCourseObject!;
 
         // The play camera's finishing pass takes the time of day's profile.
         if (_cameraController.IsAlive() && _cameraController!.MainCamera.Entity.GetComponentInChildren<CameraPostProcessing>(true) is { } finish)
@@ -240,6 +267,54 @@ public sealed partial class PlaySceneController
         {
             _sun.Entity.AddComponent<Presentation.Shadows.MultipleDirectionalLightDisabler>().lightToEnsureOnlyOneIsActiveInScene = _sun;
         }
+
+        if (_sun is not null)
+        {
+            AimShadows(_sun.Transform.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// The golfer's and the ball's own shadows look along the sun, tilted halfway from its pitch toward straight
+    /// down (a low sun would stretch them across the screen), from a place behind their target.
+    /// </summary>
+    private void AimShadows(Quaternion sun)
+    {
+        if (GolferShadow.IsAlive())
+        {
+            if (_golferController.IsAlive())
+            {
+                GolferShadow!.Target = _golferController!.GetFootReferenceTransform();
+                GolferShadow.Casters = _golferController.Entity;
+            }
+
+            TiltLikeSun(GolferShadow!, sun);
+            GolferShadow!.UpdateTransform();
+            var t = GolferShadow.Transform;
+            GolferShadow.TargetOffset = (t.Forward * -3.25f) + (t.Up * 1f) + (t.Right * -0.1f);
+            GolferShadow.UpdateTransform();
+            GolferShadow.Rebuild();
+        }
+
+        if (BallShadow.IsAlive())
+        {
+            BallShadow!.Target = _ballController.Transform;
+            BallShadow.Casters = _ballController.Entity;
+            TiltLikeSun(BallShadow, sun);
+            BallShadow.TargetOffset = BallShadow.Transform.Forward * -0.03f;
+            BallShadow.UpdateTransform();
+            BallShadow.Rebuild();
+        }
+    }
+
+    private static void TiltLikeSun(ProjectedShadow shadow, Quaternion sun)
+    {
+        var t = shadow.Transform;
+        t.Rotation = sun;
+        var e = t.LocalEulerAngles;
+        var pitch = e.X > 180f ? e.X - 360f : e.X;
+        e.X = pitch + ((90f - pitch) * SHADOW_ANGLE_MULTIPLIER);
+        t.LocalEulerAngles = e;
     }
 
     /// <summary>Developer hook: the same hole under another time of day's sky and light.</summary>
@@ -284,11 +359,10 @@ public sealed partial class PlaySceneController
             _teeController!.InitTee(_positionTee, Rotation.LookRotation(toward.WithY(0f)));
         }
 
-        // The pin's own ground, probed from just above it: a probe from high up can meet scenery over the green.
-        var ground = StaticFunctions.GetGroundPosition(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
-        hole.Flag.Transform.Position = ground - new Vector3(0f, HoleLoader.FlagDepth, 0f);
+        var aim = FindAim(_positionTee);
+        initializeBall(_positionTee, aim);
 
-        // The cup that catches the ball, with the floor it rests on, stands where the hole put its marker.
+        // The cup that catches the ball, with the floor it rests on, tilted with the green at the pin.
         hole.Cup.Enabled = false;
         if (!_cupController.IsAlive())
         {
@@ -297,15 +371,19 @@ public sealed partial class PlaySceneController
             _cupController.BuildMarks(HoleLoader.FlagDepth);
         }
 
-        _cupController!.Transform.Position = hole.Cup.Transform.Position;
-        _cupController.Flag = hole.Flag;
+        _cupController!.Flag = hole.Flag;
         _cupController.FlagAnimator = hole.Flag.GetComponent<Brevanne.Engine.Animation.Animator>();
-        _cupController.ShowCupIndicators = mode.ShowsCupIndicators;
         _cupController.Transform.Rotation = StaticFunctions.GetGroundRotation(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
-        var aim = FindAim(_positionTee);
+        _cupController.ShowCupIndicators = mode.ShowsCupIndicators;
+
+        // The pin's own ground, probed from just above it: a probe from high up can meet scenery over the green.
+        // The cup stands where the flag carries its marker.
+        var ground = StaticFunctions.GetGroundPosition(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
+        hole.Flag.Transform.Position = ground - new Vector3(0f, HoleLoader.FlagDepth, 0f);
+        _cupController.Transform.Position = hole.Cup.Transform.Position;
         InitCourseCameras(mode, hole, aim);
+        _cupController.GodRay?.SetActive(true);
         InitBillboards();
-        initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);
         CloudShadows?.Init(_currentConditions.Wind);

@@ -363,7 +363,7 @@ public sealed partial class PlaySceneController
 
         if (SoundManager.Instance.IsAlive())
         {
-            SoundManager.Instance!.PlaySoundEffect("MulliganRewind");
+            SoundManager.Instance!.PlaySoundEffect(SoundNames.MulliganRewind);
         }
 
         if (undone is not null)
@@ -388,7 +388,7 @@ public sealed partial class PlaySceneController
             && state.strokeList.Count(s => s.BallFinalContactingMaterialInfoID == MaterialID.Green) == 1
             && SoundManager.Instance.IsAlive())
         {
-            SoundManager.Instance!.PlaySoundEffectNoOneShot("Green", 1f, 1f, false, false);
+            SoundManager.Instance!.PlaySoundEffectNoOneShot(SoundNames.CrowdGreen, 1f, 1f, false, false);
         }
     }
 

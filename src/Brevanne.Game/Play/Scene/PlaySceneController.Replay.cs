@@ -378,7 +378,7 @@ public sealed partial class PlaySceneController
             BV_Logger.LogAppTrace("ReplayVideoCaptureManager waited {0} frames for recording to start", frames);
         }
 
-        SoundManager.Instance?.PlaySoundEffect("Start", FilmStartVolume, false);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.CrowdStart, FilmStartVolume, false);
         waitingForSkipEntireInput = false;
         if (_recordingRefused || skipEntireEvent || !ReplayVideoCaptureManager.IsRecording())
         {

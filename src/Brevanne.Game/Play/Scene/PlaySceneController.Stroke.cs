@@ -252,12 +252,12 @@ public sealed partial class PlaySceneController
         var sound = SoundManager.Instance;
         if (choice.CrowdRamp && sound.IsAlive())
         {
-            sound!.PlaySoundEffect("Crowd_Ramp_up");
+            sound!.PlaySoundEffect(SoundNames.CrowdRampUp);
         }
 
         if (choice.Clap && sound.IsAlive())
         {
-            sound!.PlayDelayedSoundEffect("Start", ClapDelaySeconds);
+            sound!.PlayDelayedSoundEffect(SoundNames.CrowdStart, ClapDelaySeconds);
         }
 
         _cameraController!.ChangeCameraState(choice.State);
@@ -425,21 +425,21 @@ public sealed partial class PlaySceneController
     /// <summary>The crowd's reaction to a finished hole, by strokes against par.</summary>
     public static string? CrowdSoundForScore(int strokes, int par) => (strokes - par) switch
     {
-        -4 => "Albatross",
-        -3 or -2 => "Eagle",
-        -1 => "Birdie",
-        0 => "Par",
-        1 or 2 => "Bogey",
+        -4 => SoundNames.CrowdAlbatross,
+        -3 or -2 => SoundNames.CrowdEagle,
+        -1 => SoundNames.CrowdBirdie,
+        0 => SoundNames.CrowdPar,
+        1 or 2 => SoundNames.CrowdBogey,
         _ => null,
     };
 
     /// <summary>The stinger of a finished hole; "NONE" is silence.</summary>
     public static string StingerForScore(int strokes, int par) => (strokes - par) switch
     {
-        -4 => "ScoreAlbatross",
-        -3 or -2 => "ScoreEagle",
-        -1 => "ScoreBirdie",
-        _ => "NONE",
+        -4 => SoundNames.ScoreAlbatross,
+        -3 or -2 => SoundNames.ScoreEagle,
+        -1 => SoundNames.ScoreBirdie,
+        _ => SoundNames.None,
     };
 
     public static void SetCrowdForScore(int strokes, int par)
@@ -453,7 +453,7 @@ public sealed partial class PlaySceneController
     public static void SetStingerForScore(int strokes, int par)
     {
         var key = StingerForScore(strokes, par);
-        if (key != "NONE" && SoundManager.Instance.IsAlive())
+        if (key != SoundNames.None && SoundManager.Instance.IsAlive())
         {
             SoundManager.Instance!.PlaySoundEffectNoOneShot(key, 1f, 1f, false, false);
         }

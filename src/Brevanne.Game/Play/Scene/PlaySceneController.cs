@@ -89,6 +89,12 @@ public sealed partial class PlaySceneController : BundleConsumer
     public GolfBallController _ballController = null!;
     public Light? _sun;
 
+    /// <summary>The golfer's own shadow, cast along the hole's tilted sun.</summary>
+    public ProjectedShadow? GolferShadow;
+
+    /// <summary>The ball's own shadow, cast along the hole's tilted sun.</summary>
+    public ProjectedShadow? BallShadow;
+
     private float _minimumBallHeight = GolfCourseHole.UnsetMinimumBallHeight;
     private WorldCondition? _currentConditions;
     private Transform? _flagTransform;

@@ -154,7 +154,7 @@ public sealed class Animated3DFillbar : Behaviour
                 mScoreStarAnims[k].SetTrigger(ANIM_SHOW_STAR);
                 if (SoundManager.Instance is { } sound && sound.IsAlive())
                 {
-                    sound.PlaySoundEffect("Star" + (k + 1));
+                    sound.PlaySoundEffect(SoundNames.StarReached(k + 1));
                 }
             }
         }

@@ -64,7 +64,7 @@ public static class ExciterBannerContent
     private static void DifficultyUnlocked(Entity panel)
     {
         Line(panel, "UnlockNameText", Theme.TextSize.Display, Theme.Colors.Text, -45f);
-        foreach (var (name, icon) in new[] { ("clubs_gr", Icons.GolfClub), ("laurels_gr", Icons.Trophy), ("stars_gr", Icons.Star) })
+        foreach (var (name, icon) in new[] { ("clubs_gr", GolfIcons.GolfClub), ("laurels_gr", Icons.Trophy), ("stars_gr", Icons.Star) })
         {
             var emblem = panel.Child<Image>(name).Iconed(icon);
             emblem.Entity.Size(DifficultyEmblemSide, DifficultyEmblemSide).At(0f, DifficultyEmblemY);
@@ -158,7 +158,7 @@ public static class ExciterBannerContent
 
     private static void ClubUpgrade(Entity panel)
     {
-        Picture(panel, "Sprite_LogoPlaceholder", new Vector2(200f, 80f), new Vector2(0f, -10f), Icons.GolfClub);
+        Picture(panel, "Sprite_LogoPlaceholder", new Vector2(200f, 80f), new Vector2(0f, -10f), GolfIcons.GolfClub);
         Line(panel, "ClubSetText", Theme.TextSize.Title, Theme.Colors.Text, -(TallPanelHeight / 2f) + 34f);
     }
 

@@ -123,7 +123,7 @@ public sealed class StarsEarnedExciterController : ExciterController
         mStarAnimation.Play("Stars", 0, 0f);
         if (aStarsEarned is >= 0 and <= StarCount && SoundManager.Instance is { } sound && sound.IsAlive())
         {
-            sound.PlaySoundEffect(aStarsEarned + "_star");
+            sound.PlaySoundEffect(SoundNames.StarsEarned(aStarsEarned));
         }
     }
 

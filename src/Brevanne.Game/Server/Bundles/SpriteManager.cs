@@ -68,6 +68,33 @@ public class SpriteManager : Behaviour
 
     public List<string> GetNames() => Sprites.Select(s => s?.Name ?? string.Empty).ToList();
 
+    /// <summary>
+    /// Quietly, whether the screen lists a sprite of that name, and the sprite the lookup answers for it; the
+    /// built-in pictures behind the list are not asked. A sprite whose picture was destroyed ahead of the match
+    /// ends the search as it does for <see cref="GetSpriteByName"/>: the name is listed, the answer null.
+    /// </summary>
+    public bool TryGetSprite(string spriteName, out Sprite? sprite)
+    {
+        sprite = null;
+        var ended = false;
+        foreach (var s in Sprites)
+        {
+            if (s is null)
+            {
+                continue;
+            }
+
+            ended |= !s.Texture.IsAlive();
+            if (string.Equals(s.Name, spriteName, StringComparison.Ordinal))
+            {
+                sprite = ended ? null : s;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void AddAssetBundleSprites(IEnumerable<Sprite> bundleSprites)
     {
         foreach (var sprite in bundleSprites)

@@ -6,9 +6,9 @@ namespace Brevanne.Game.Shell.Dialogs;
 /// <summary>The sounds of dialogs and widgets, played through the sound manager when it runs.</summary>
 internal static class DialogSounds
 {
-    public const string Open = "ui_button_back";
-    public const string Close = "ui_button_back";
-    public const string Button = "Button";
+    public const string Open = SoundNames.WhooshSmall;
+    public const string Close = SoundNames.WhooshSmall;
+    public const string Button = SoundNames.Button;
 
     public static void Play(string key, bool secondSource = false)
     {

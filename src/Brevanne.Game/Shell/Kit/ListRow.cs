@@ -111,6 +111,20 @@ public static partial class Kit
         return scroll;
     }
 
+    /// <summary>
+    /// A row that scrolls sideways in <paramref name="view"/>: <paramref name="content"/> grows to the width of what
+    /// it holds and moves under the view, never up or down.
+    /// </summary>
+    public static ScrollRect SidewaysScroll(Entity view, Entity content)
+    {
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        return scroll;
+    }
+
     /// <summary>Width of a list's scroll bar, in canvas units.</summary>
     public const float ScrollbarWidth = 8f;
 

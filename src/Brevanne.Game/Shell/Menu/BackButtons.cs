@@ -42,7 +42,7 @@ public sealed class BackButtonController : Behaviour
 /// <summary>The press of an on-screen back button: the back sound, then back at the menu level.</summary>
 public sealed class BackButtonScript : Behaviour
 {
-    public const string BackSound = "ui_button_back";
+    public const string BackSound = SoundNames.WhooshSmall;
 
     public void handleBackButtonPush()
     {

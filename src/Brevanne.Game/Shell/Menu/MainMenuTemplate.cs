@@ -87,8 +87,8 @@ public static class MainMenuTemplate
         // The links keep their own height in the middle of the strip, however tall the window makes it.
         row.ChildControlHeight = false;
         row.ChildForceExpandHeight = false;
-        panel.consumableIcons.Add(QuickLink(row.Entity, "Balls", Icons.GolfBall, links.handleBallsQuickLink));
-        panel.consumableIcons.Add(QuickLink(row.Entity, "Tees", Icons.Tee, links.handleTeeQuickLink));
+        panel.consumableIcons.Add(QuickLink(row.Entity, "Balls", GolfIcons.GolfBall, links.handleBallsQuickLink));
+        panel.consumableIcons.Add(QuickLink(row.Entity, "Tees", GolfIcons.Tee, links.handleTeeQuickLink));
         panel.consumableIcons.Add(QuickLink(row.Entity, "Boosts", Icons.Bolt, links.handleBoostsQuickLink));
         panel.consumableIcons.Add(QuickLink(row.Entity, "Chests", Icons.Chest, links.handleLootboxesQuickLink));
         panel.consumableIcons.Add(QuickLink(row.Entity, "Match", Icons.Friends, links.handleMatchQuickLink));
@@ -122,7 +122,7 @@ public static class MainMenuTemplate
         var apparel = KitUi.Badge(locker.Entity, 0, "NewItemsBadge", inside: true);
         links.apparelNewItemsBadge = apparel.Entity;
         links.apparelNewItemsCount = apparel.Label;
-        var clubs = Corner(root, "Clubs", "Clubs", Icons.GolfClub, ButtonStyle.Secondary, 1f, 1, links.handleClubsQuickLink);
+        var clubs = Corner(root, "Clubs", "Clubs", GolfIcons.GolfClub, ButtonStyle.Secondary, 1f, 1, links.handleClubsQuickLink);
         var upgrades = KitUi.Badge(clubs.Entity, 0, "UpgradeBadge", inside: true);
         links.clubUpgradeBadge = upgrades.Entity;
         links.clubUpgradeCount = upgrades.Label;

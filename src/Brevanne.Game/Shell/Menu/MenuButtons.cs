@@ -103,7 +103,7 @@ public sealed class MenuButtonScript : Behaviour
     public const float StaggerShift = 25f;
 
     /// <summary>The sound of a menu button.</summary>
-    public const string ClickSound = "ui_button_clothes_change01";
+    public const string ClickSound = SoundNames.WhooshMedium;
 
     /// <summary>Below this aspect ratio the clubs button opens the clubs panel laid out for narrower screens.</summary>
     public const float WideClubsAspect = 1.5f;

@@ -124,7 +124,7 @@ public sealed partial class MenuPanelController : Behaviour
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         var data = new Dictionary<string, object?>
         {
             ["MenuPanelDoNotAnimate"] = null,

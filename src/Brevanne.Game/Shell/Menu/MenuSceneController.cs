@@ -34,7 +34,7 @@ public interface IBackButtonOverride
 /// </summary>
 public sealed class MenuSceneController : BundleConsumer
 {
-    public const string MusicKey = "Menu";
+    public const string MusicKey = SoundNames.MusicMenu;
     public const string ComingSoonText = "Coming soon";
     public const float TopBarHiddenY = 175f;
     public const float TopBarSlideSeconds = 0.3f;

@@ -14,7 +14,7 @@ public static partial class NavigationManager
 
     private static void LaunchCurrency(int startingPoint)
     {
-        SoundManager.Instance?.PlaySoundEffect(Engine.SoundNames.WhooshIn);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         LoadMenuOverlay(CurrencySceneController.OverlayName, false, new Dictionary<string, object?> { [CurrencySceneController.StartingPointKey] = startingPoint });
     }
 }

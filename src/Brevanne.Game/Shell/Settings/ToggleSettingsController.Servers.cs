@@ -42,7 +42,7 @@ public sealed partial class ToggleSettingsController
     public Text activeServerText = null!;
     public CircularProgress circularProgress = null!;
 
-    public const string BackSound = "ui_button_back";
+    public const string BackSound = SoundNames.WhooshSmall;
 
     /// <summary>The id of the running face turn, so a new turn replaces it.</summary>
     private readonly object _faceTurn = new();

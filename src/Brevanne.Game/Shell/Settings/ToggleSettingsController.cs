@@ -46,8 +46,8 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     public const string Handle = "toggle_circle_blank";
 
     /// <summary>The whoosh of a page or panel opening over the settings, and of a developer test screen.</summary>
-    public const string PageSound = "x_whoosh05";
-    public const string TestPanelSound = "x_whoosh03";
+    public const string PageSound = SoundNames.WhooshIn;
+    public const string TestPanelSound = SoundNames.WhooshOut;
 
     public DialogFrame Frame { get; internal set; } = null!;
 

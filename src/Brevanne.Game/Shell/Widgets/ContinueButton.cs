@@ -42,22 +42,29 @@ public sealed class ContinueButton : Component
         }
         else
         {
-            try
+            // A hint only: the press goes, the pulsing face stays.
+            if (!continueBlinker.IsAlive())
             {
-                // A hint only: the press goes, the pulsing face stays.
-                if (continueBlinker.GetComponentInChildren<Button>(true) is { } b)
-                {
-                    b.Entity.SetActive(false);
-                }
-
-                if (continueBlinker.GetComponent<Image>() is { } img)
-                {
-                    img.RaycastTarget = false;
-                }
+                Brevanne.Engine.Log.Warning("**** Tried to disable continue button: it has no blinker");
             }
-            catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
+            else
             {
-                Brevanne.Engine.Log.Warning("**** Tried to disable continue button: " + e.Message);
+                try
+                {
+                    if (continueBlinker.GetComponentInChildren<Button>(true) is { } b)
+                    {
+                        b.Entity.SetActive(false);
+                    }
+
+                    if (continueBlinker.GetComponent<Image>() is { } img)
+                    {
+                        img.RaycastTarget = false;
+                    }
+                }
+                catch (InvalidOperationException e)
+                {
+                    Brevanne.Engine.Log.Warning("**** Tried to disable continue button: " + e.Message);
+                }
             }
         }
 

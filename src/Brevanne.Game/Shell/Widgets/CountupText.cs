@@ -17,7 +17,7 @@ public sealed class CountupText : Behaviour
 {
     public const float LoopModeFrom = 6f;
     public const float MediumUpTo = 12f;
-    public const string Single = "Countup_Single";
+    public const string Single = SoundNames.CountupSingle;
 
     private Routine? _routine;
     private bool _looping;
@@ -58,9 +58,9 @@ public sealed class CountupText : Behaviour
         _routine = StartRoutine(Run(endValue, speed, showCommas, delay, prefix, playSound));
     }
 
-    public static string getCountupAudioLoop(float ratePerSecond) => ratePerSecond is > 0f and <= MediumUpTo ? "Countup_Medium_Loop" : "Countup_Fast_Loop";
+    public static string getCountupAudioLoop(float ratePerSecond) => ratePerSecond is > 0f and <= MediumUpTo ? SoundNames.CountupMediumLoop : SoundNames.CountupFastLoop;
 
-    public static string getCountupAudioLoopEnd(float ratePerSecond) => ratePerSecond is > 0f and <= MediumUpTo ? "Countup_Medium_End" : "Countup_Fast_End";
+    public static string getCountupAudioLoopEnd(float ratePerSecond) => ratePerSecond is > 0f and <= MediumUpTo ? SoundNames.CountupMediumEnd : SoundNames.CountupFastEnd;
 
     /// <summary>Thousands separated by the player's culture.</summary>
     public const string commaFormat = "#,0";

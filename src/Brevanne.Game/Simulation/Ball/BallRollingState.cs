@@ -138,7 +138,7 @@ public sealed class BallRollingState : BallBaseState
             _rollingInSandTimeInSec += dt;
             if (!_playedMaterialRollSound && _rollingInSandTimeInSec >= TIME_IN_SAND_FOR_SOUND)
             {
-                ShotContext.Current.Play("Miss", 1f);
+                ShotContext.Current.Play(SoundNames.CrowdMiss, 1f);
                 _playedMaterialRollSound = true;
             }
         }
@@ -264,7 +264,7 @@ public sealed class BallRollingState : BallBaseState
             {
                 if (Vector3.Dot(ctx.PinPosition - ballController.StartPosition, p) <= 0f && p.Length() < PAST_PIN_DISTANCE_THRESHOLD_FOR_SOUND && !_passedPinTriggered)
                 {
-                    ctx.Play("Miss", 1f);
+                    ctx.Play(SoundNames.CrowdMiss, 1f);
                     _passedPinTriggered = true;
                 }
 

@@ -16,7 +16,7 @@ public sealed partial class GolfBallController
     private const float BoundsRayLength = 1000f;
 
     /// <summary>The drop into the cup, on the effect source.</summary>
-    public const string CupSound = "Hit_Cup";
+    public const string CupSound = SoundNames.BallInCup;
 
     /// <summary>Handles one landing: liquid ends the shot, a bounce gives the after-contact flight.</summary>
     public void Bounce(Collision other, bool isFirstBounce)

@@ -50,7 +50,7 @@ public sealed class CourseMetaObject : Component
 /// <summary>
 /// Builds a hole in the scene from its built archive and its course's look: the terrain object "terrain" on the
 /// terrain layer with one material per surface, its colliders (one per surface, on the ground or water layer),
-/// the far hills, water, instanced props with trunk colliders, the flag with its cup trigger, and the
+/// the far hills, water, props placed one object each (trunk and boulder colliders on those that stop a ball), the flag with its cup trigger, and the
 /// "inbounds" object whose box bounds the play area.
 /// </summary>
 public static class HoleLoader
@@ -366,20 +366,17 @@ public static class HoleLoader
     private static readonly (MaterialID Id, string Prefix)[] SurfacePrefixes =
         [.. Enum.GetValues<MaterialID>().Distinct().Order().Select(id => (id, id.ToString().ToLowerInvariant() + "_"))];
 
-    /// <summary>Props shorter than this (metres) count as ground clutter, thinned below high quality.</summary>
-    private const float LowQualityClutterHeight = 1.5f;
-
     /// <summary>
-    /// Places the hole's props from its meta's placements, each as its course's template of that name at its
-    /// position, turned by its Euler angles (degrees) and sized by its scale: the shapes of one prop are drawn
-    /// together, instanced, and each placement of a prop that stops a ball is an object of its own under the
-    /// hole, carrying its trunk or boulder collider. A prop the course lacks is told and skipped.
+    /// Places the hole's props from its meta's placements: each placement is an instance of its course's
+    /// template of that name (<see cref="PropTemplate"/>), a child of the hole's root at its position, turned by
+    /// its Euler angles (degrees) and sized by its scale, with its colliders switched off and back on so that
+    /// the physics takes them at that scale. A prop the course lacks is told and skipped. Their shapes are
+    /// joined with the rest of the still scenery afterwards (<see cref="StaticBatchTerrain"/>).
     /// </summary>
     public static void PlaceProps(LoadedHole hole, BuiltCourseLook look, int quality, Action<string> logError)
     {
         var root = hole.Root;
-        var props = new Entity("props", root.Transform);
-        var trunkMaterials = new Dictionary<string, Material>();
+        var materials = new PropMaterials();
         foreach (var set in hole.Meta.Props)
         {
             var prop = look.Props.Find(p => p.Name == set.PropName);
@@ -391,81 +388,26 @@ public static class HoleLoader
 
             if (prop.Shape == GalleryShape)
             {
-                PlaceGallery(props, prop, set.Placements);
+                PlaceGallery(root, prop, set.Placements);
                 continue;
             }
 
-            var (trunk, crown, shader) = PropMeshes.Build(prop, quality);
-            var leaves = new Material(shader) { Name = prop.Name, Color = Color.Hex(prop.Color), Smoothness = shader == ShaderKind.Lit ? 0.15f : 0f };
-            Material? bark = null;
-            if (trunk is not null && !trunkMaterials.TryGetValue(prop.TrunkColor, out bark))
+            var template = new PropTemplate(prop, quality, materials);
+            foreach (var p in set.Placements)
             {
-                trunkMaterials[prop.TrunkColor] = bark = new Material(ShaderKind.Lit) { Name = "bark", Color = Color.Hex(prop.TrunkColor) };
-            }
-
-            void Draw(string name, IEnumerable<PropTransform> placements)
-            {
-                var matrices = placements.Select(PlacementMatrix).ToList();
-                var crownRenderer = new Entity(name, props.Transform).AddComponent<InstancedRenderer>();
-                crownRenderer.Mesh = crown;
-                crownRenderer.Material = leaves;
-                crownRenderer.CastShadows = prop.Height > 1.2f;
-                crownRenderer.Instances.AddRange(matrices);
-                crownRenderer.MarkChanged();
-                if (trunk is not null)
+                var e = template.Instantiate(root.Transform);
+                e.Transform.Position = p.Position;
+                e.Transform.Rotation = Rotation.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
+                e.Transform.LocalScale = p.Scale;
+                foreach (var c in e.GetComponentsInChildren<Collider>(true))
                 {
-                    var trunkRenderer = new Entity(name + " trunks", props.Transform).AddComponent<InstancedRenderer>();
-                    trunkRenderer.Mesh = trunk;
-                    trunkRenderer.Material = bark!;
-                    trunkRenderer.Instances.AddRange(matrices);
-                    trunkRenderer.MarkChanged();
+                    var was = c.Enabled;
+                    c.Enabled = false;
+                    c.Enabled = was;
                 }
             }
-
-            // Small ground clutter (tufts, low scrub) is most of a course's instances and little of its look: every
-            // second plant is drawn only at high quality, where the quality level switches "_high" objects on.
-            if (prop.Height < LowQualityClutterHeight)
-            {
-                Draw(prop.Name, set.Placements.Where((_, i) => i % 2 == 0));
-                Draw(prop.Name + Presentation.Effects.QualityController.cHighQualityObjectName, set.Placements.Where((_, i) => i % 2 == 1));
-            }
-            else
-            {
-                Draw(prop.Name, set.Placements);
-            }
-
-            if (prop.MaterialId != 0 && prop.Height > 1f)
-            {
-                // Trunks and boulders stop a ball; the crown's soft slowing is left to the ball's own rules.
-                var layer = CourseLayers.Of(prop.Height > 4f ? CourseLayers.ObstacleFixedLarge : CourseLayers.ObstacleFixedSmall);
-                foreach (var p in set.Placements)
-                {
-                    var e = new Entity(prop.Name, root.Transform) { Layer = layer };
-                    e.Transform.Position = p.Position;
-                    e.Transform.Rotation = Rotation.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
-                    e.Transform.LocalScale = p.Scale;
-                    e.AddComponent<MaterialMetaData>().MaterialInfoID = (MaterialID)prop.MaterialId;
-                    var c = e.AddComponent<CapsuleCollider>();
-                    c.Radius = prop.Height * prop.Shape switch { "rock" or "bush" => 0.45f, "butte" => 0.4f, _ => 0.05f };
-                    c.Height = prop.Height * (prop.Shape == "butte" ? 1f : 0.6f);
-                    c.Center = new Vector3(0f, c.Height / 2f, 0f);
-                    c.MaterialId = prop.MaterialId;
-                }
-            }
-        }
-
-        // Switched off and back on, so that the physics takes each collider at its new scale.
-        foreach (var c in root.GetComponentsInChildren<Collider>(true))
-        {
-            var was = c.Enabled;
-            c.Enabled = false;
-            c.Enabled = was;
         }
     }
-
-    /// <summary>Where a placement puts its prop: scaled, turned by its Euler angles (degrees), then moved to its position.</summary>
-    private static Matrix4x4 PlacementMatrix(PropTransform p) =>
-        Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z)) * Matrix4x4.CreateTranslation(p.Position);
 
     /// <summary>
     /// Joins the hole's still scenery into few meshes, one per material: the terrain, ground and water objects
@@ -528,7 +470,7 @@ public static class HoleLoader
     /// Spectators: each group its own card (it turns on its own to face the camera), sharing one quad and a few
     /// painted crowds. No collider: they stand out of play, and a ball passes them by.
     /// </summary>
-    private static void PlaceGallery(Entity props, BuiltProp prop, List<PropTransform> placements)
+    private static void PlaceGallery(Entity root, BuiltProp prop, List<PropTransform> placements)
     {
         var card = GalleryCards.Card(prop.Height);
         var accent = Color.Hex(prop.Color);
@@ -549,7 +491,7 @@ public static class HoleLoader
             var crowd = crowds[i % crowds.Length];
 
             // Named for its crowd, so that a card's terrain definition (found by name) keeps its own picture.
-            var e = new Entity(crowd.Name, props.Transform);
+            var e = new Entity(crowd.Name, root.Transform);
             e.Transform.Position = p.Position;
             e.Transform.Rotation = Rotation.Euler(p.Euler.X, p.Euler.Y, p.Euler.Z);
             e.Transform.LocalScale = p.Scale;

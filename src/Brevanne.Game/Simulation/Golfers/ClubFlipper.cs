@@ -218,10 +218,10 @@ public sealed class ClubFlipper : InfiniteScrollerDragController
         switch (activitySound)
         {
             case ClubFlipperSound.SelectedSound:
-                PlaySound("buttonBlocked");
+                PlaySound(SoundNames.Blocked);
                 break;
             case ClubFlipperSound.CloseSound:
-                PlaySound("Button");
+                PlaySound(SoundNames.Button);
                 break;
         }
     }
@@ -377,7 +377,7 @@ public sealed class ClubFlipper : InfiniteScrollerDragController
         currentActiveClub = clubs[selectedPosition];
         if (flipperActive)
         {
-            PlaySound("Hit_Concrete");
+            PlaySound(SoundNames.ClubFlipperSelectionChange);
         }
 
         CentralDispatch.OnClubChanged.Raise(currentActiveClub);

@@ -246,6 +246,7 @@ public sealed partial class PlayerProfileSceneController
         SetAchievementBadge(false);
         pageButtonText.Value = GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant();
         subheaderText.Value = GameStrings.Get(StringKeys.ProfileAchievements).ToUpperInvariant();
+        FitHeaderPlate();
         ClearList();
         statGroups = [];
         var rows = new List<AchievementRow>();
@@ -275,6 +276,14 @@ public sealed partial class PlayerProfileSceneController
         SlideContentOn();
     }
 
+    /// <summary>The plate behind the page's title widens to hold a long title, and is never narrower than its own width.</summary>
+    void FitHeaderPlate()
+    {
+        var plate = headerObject.RectTransform;
+        var width = Math.Max(PlayerProfileTemplate.HeaderPlateWidth, subheaderText.PreferredWidth + (2f * statsLeftMargin));
+        plate.SizeDelta = plate.SizeDelta with { X = width };
+    }
+
     /// <summary>Scrolls so the row at the index stands in the middle of the view, once the new rows are laid out.</summary>
     void CentreOn(int index)
     {
@@ -293,6 +302,7 @@ public sealed partial class PlayerProfileSceneController
         yield return Wait.Until(() => contentHasSliddenOff);
         SetAchievementBadge(true);
         subheaderText.Value = GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant();
+        FitHeaderPlate();
         pageButtonText.Value = GameStrings.Get(StringKeys.ProfileAchievements).ToUpperInvariant();
         achievementRows = [];
         InitStats();

@@ -26,7 +26,7 @@ public static class PlayerProfileTemplate
     internal const float CompareHeight = 92f;
     const float TopRow = 52f;
     const float PageButtonWidth = 230f;
-    const float HeaderPlateWidth = 160f;
+    internal const float HeaderPlateWidth = 160f;
     const float StatRowHeight = 40f;
     const float StatHeaderHeight = 44f;
     const float ValueWidth = 170f;

@@ -63,11 +63,7 @@ public static class ApparelSaleTemplates
         c.monthlyGridLayoutGroup = content.AddComponent<GridLayoutGroup>();
         c.monthlyGridLayoutGroup.CellSize = new Vector2(Cell, Cell);
         c.monthlyGridLayoutGroup.Constraint = GridConstraint.FixedRowCount;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        c.monthlyScrollRect = view.AddComponent<ScrollRect>();
-        c.monthlyScrollRect.Content = content.RectTransform;
-        c.monthlyScrollRect.Viewport = view.RectTransform;
-        c.monthlyScrollRect.Vertical = false;
+        c.monthlyScrollRect = KitUi.SidewaysScroll(view, content);
         return c;
     }
 }

@@ -212,9 +212,9 @@ public sealed class BallDetailPanel : PackPanel
     /// <summary>The reward's sound for a pack of <paramref name="quantity"/> balls.</summary>
     public static string getOverrideSound(int quantity) => quantity switch
     {
-        < 50 => "exciter_purchase_small",
-        < 100 => "exciter_purchase_medium",
-        _ => "exciter_purchase_large",
+        < 50 => SoundNames.PurchaseSmall,
+        < 100 => SoundNames.PurchaseMedium,
+        _ => SoundNames.PurchaseLarge,
     };
 
     /// <summary>More packs than slots is a price-list fault: say so rather than sell a part of them.</summary>

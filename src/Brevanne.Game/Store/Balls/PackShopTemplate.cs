@@ -176,7 +176,7 @@ public static class PackShopTemplate
 
     private static TeePanelScript TeePanel(Entity parent)
     {
-        var p = Item<TeePanelScript>(parent, "TeePanel", Icons.Tee, out var picture);
+        var p = Item<TeePanelScript>(parent, "TeePanel", GolfIcons.Tee, out var picture);
         var e = p.Entity;
         p._teeDisplayImage = picture;
         p._backgroundImage = e.Transform.Find("Face")?.Entity.GetComponent<Image>();
@@ -204,7 +204,7 @@ public static class PackShopTemplate
 
     private static BallDetailPanel BallPanel(Entity parent)
     {
-        var p = Item<BallDetailPanel>(parent, "BallPanel", Icons.GolfBall, out var picture);
+        var p = Item<BallDetailPanel>(parent, "BallPanel", GolfIcons.GolfBall, out var picture);
         var e = p.Entity;
         p.itemImage = picture;
         p.itemHeaderText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);

@@ -65,7 +65,7 @@ public static class LootboxLootModels
         {
             var tint = Brevanne.Game.Store.Tees.TeePanelScript.TintOf((TEE_TYPE)(i + 1));
             var name = Tees[i];
-            Templates.Register(name, p => Picture(p, name, Icons.Tee, tint));
+            Templates.Register(name, p => Picture(p, name, GolfIcons.Tee, tint));
         }
 
         foreach (var (ball, name) in Balls)
@@ -78,7 +78,7 @@ public static class LootboxLootModels
     {
         var record = GameManager.Instance?.assetServer?.Catalogs?.Balls.GetByType(ball);
         var drawn = ClubPictures.Exists(record?.ImageName);
-        return Picture(parent, name, drawn ? record!.ImageName! : Icons.GolfBall, Color.White);
+        return Picture(parent, name, drawn ? record!.ImageName! : GolfIcons.GolfBall, Color.White);
     }
 
     private static Entity Picture(Transform? parent, string name, string icon, Color tint)

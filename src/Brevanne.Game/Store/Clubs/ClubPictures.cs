@@ -15,7 +15,7 @@ public static class ClubPictures
 
     public static bool Exists(string? name) => name is { Length: > 0 } && KitArt.Icon(name) is not null;
 
-    public static string Sprite(string? name) => Exists(name) ? name! : Icons.GolfClub;
+    public static string Sprite(string? name) => Exists(name) ? name! : GolfIcons.GolfClub;
 
     public static string Background(ClubSpecial club) => club + BackgroundSuffix;
 

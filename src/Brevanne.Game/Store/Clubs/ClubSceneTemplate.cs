@@ -89,7 +89,7 @@ public static class ClubSceneTemplate
         glow.RaycastTarget = false;
         KitUi.Round(glow, Theme.Radii.Large);
         c.extraClubsGlow = glow;
-        var specialButton = KitUi.Button(special, "Button", GameStrings.Get(StringKeys.SpecialClubsButton), ButtonStyle.Reward, Icons.GolfClub, c.NewSpecialClubsButtonpressed);
+        var specialButton = KitUi.Button(special, "Button", GameStrings.Get(StringKeys.SpecialClubsButton), ButtonStyle.Reward, GolfIcons.GolfClub, c.NewSpecialClubsButtonpressed);
         specialButton.Entity.Fill();
         c.extraClubsView = special;
         c.extraClubsBadge = KitUi.Badge(special, 0, "ExtraClubsBadge");
@@ -145,7 +145,7 @@ public static class ClubSceneTemplate
         heading.RectTransform.OffsetMin = new Vector2(HeadingInset, heading.RectTransform.OffsetMin.Y);
         heading.RectTransform.OffsetMax = new Vector2(-HeadingInset, heading.RectTransform.OffsetMax.Y);
         item._headingText = KitUi.Label(heading, "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
+        var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(GolfIcons.GolfClub);
         picture.RaycastTarget = false;
         item._clubImage = picture;
         item._levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 0.4f), new Vector2(1f, 0.4f)).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter);
@@ -180,7 +180,7 @@ public static class ClubSceneTemplate
         var button = KitUi.Button(e, "AddButton", " ", ButtonStyle.Reward, Icons.Plus, item.handleAddButtonPush);
         button.Entity.Fill(picture, 0f, 0f, 0f);
         item.descText = button.Label!;
-        item.mClubImage = e.Child("Picture").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(picture, picture).AddComponent<Image>().Iconed(Icons.GolfClub);
+        item.mClubImage = e.Child("Picture").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(picture, picture).AddComponent<Image>().Iconed(GolfIcons.GolfClub);
         item.mClubImage.RaycastTarget = false;
         return item;
     }
@@ -230,7 +230,7 @@ public static class ClubSceneTemplate
         c.brandBG = KitUi.Round(plate.AddComponent<Image>(), Theme.Radii.Small);
         c.brandBG.RaycastTarget = false;
         c.brandText = KitUi.Label(plate, "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        c.itemImage = face.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(Icons.GolfClub);
+        c.itemImage = face.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(GolfIcons.GolfClub);
         c.itemImage.RaycastTarget = false;
         c.itemStatusLocked = face.Child("Lock").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -MarkDrop).AddComponent<Image>().Iconed(Icons.Lock);
         c.itemStatusLocked.RaycastTarget = false;
@@ -253,7 +253,7 @@ public static class ClubSceneTemplate
         scene.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, -Theme.Space.S);
         c.specialBG = KitUi.Round(scene.AddComponent<Image>(), Theme.Radii.Medium);
         c.specialBG.RaycastTarget = false;
-        c.specialImage = scene.Child("Picture").Anchor(0.5f, 0.45f).Size(CardPicture * 1.2f, CardPicture * 1.2f).AddComponent<Image>().Iconed(Icons.GolfClub);
+        c.specialImage = scene.Child("Picture").Anchor(0.5f, 0.45f).Size(CardPicture * 1.2f, CardPicture * 1.2f).AddComponent<Image>().Iconed(GolfIcons.GolfClub);
         c.specialImage.RaycastTarget = false;
         var banner = scene.Child("Banner").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(SpecialBannerHeight);
         c.specialHeader = KitUi.Round(banner.AddComponent<Image>(), Theme.Radii.Small);

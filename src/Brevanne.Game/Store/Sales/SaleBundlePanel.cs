@@ -481,7 +481,7 @@ public sealed class SaleBundlePanel : Behaviour
         {
             case ProductType.POWERUP:
                 var ball = catalogs?.Balls.GetByType((BALL_CATEGORY_TYPE)id);
-                var ballPicture = Clubs.ClubPictures.Exists(ball?.ImageName) ? ball!.ImageName : Icons.GolfBall;
+                var ballPicture = Clubs.ClubPictures.Exists(ball?.ImageName) ? ball!.ImageName : GolfIcons.GolfBall;
                 return (ballPicture, ball is null || ball.Name.Length == 0 ? string.Empty : StringUtils.UppercaseWords(ball.Name.ToLowerInvariant()));
             case ProductType.MULLIGAN:
                 return (Icons.Person, GameStrings.Get("Mulligan"));
@@ -494,7 +494,7 @@ public sealed class SaleBundlePanel : Behaviour
                     TEE_TYPE.SILVER => "TeeSilverMixed",
                     _ => "TeeGoldMixed",
                 };
-                return (Clubs.ClubPictures.Exists(tee) ? tee : Icons.Tee, GameStrings.Get(title));
+                return (Clubs.ClubPictures.Exists(tee) ? tee : GolfIcons.Tee, GameStrings.Get(title));
             case ProductType.CURRENCY:
                 return id == 2 ? (Icons.GoldBar, GameStrings.Get("HardCurrency")) : (CoinPile, GameStrings.Get("SoftCurrency"));
             default:

@@ -64,11 +64,7 @@ public static class SaleBundleTemplate
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
         row.ChildAlignment = Alignment.MiddleLeft;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.RectTransform;
-        scroll.Viewport = view.RectTransform;
-        scroll.Vertical = false;
+        var scroll = KitUi.SidewaysScroll(view, content);
         c.listView = scroll;
         c.cardTemplate = Card;
         content.AddComponent<HorizontalListItemSelector>();

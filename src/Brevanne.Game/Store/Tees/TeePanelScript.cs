@@ -134,7 +134,7 @@ public sealed class TeePanelScript : PackPanel
             .OrderBy(t => t.ImageName?.Length ?? int.MaxValue)
             .FirstOrDefault()?.ImageName;
         var drawn = Clubs.ClubPictures.Exists(picture);
-        _teeDisplayImage.Iconed(drawn ? picture! : Icons.Tee);
+        _teeDisplayImage.Iconed(drawn ? picture! : GolfIcons.Tee);
         _teeDisplayImage.Color = drawn ? Color.White : TintOf(teeType);
         string[] stats = [StringKeys.TeeStatLoft, StringKeys.TeeStatDistance, StringKeys.TeeStatPlacement];
         var steps = Math.Clamp((int)teeType, 1, StatSteps);

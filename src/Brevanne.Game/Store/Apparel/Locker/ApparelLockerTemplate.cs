@@ -206,11 +206,7 @@ public static class ApparelLockerTemplate
         grid.ConstraintCount = 1;
         grid.ChildAlignment = Alignment.MiddleLeft;
         grid.StartAxis = GridAxis.Vertical;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.RectTransform;
-        scroll.Viewport = view.RectTransform;
-        scroll.Vertical = false;
+        var scroll = KitUi.SidewaysScroll(view, content);
         content.AddComponent<GridListItemSelector>();
         c.ownedItemGridController = content.AddComponent<ApparelGridController>();
         c.listViewAdapter = content.AddComponent<ListViewAdapter>();

@@ -1,4 +1,4 @@
-namespace Brevanne.Engine;
+namespace Brevanne.Game;
 
 /// <summary>
 /// Every sound key the game plays, in one place so that a typo fails to compile; the content lint
@@ -51,6 +51,26 @@ public static class SoundNames
     public const string StarReached1 = "Star1";
     public const string StarReached2 = "Star2";
     public const string StarReached3 = "Star3";
+
+    /// <summary>The sting of a count of stars earned, 0 to 3; silence for any other count.</summary>
+    public static string StarsEarned(int stars) => stars switch
+    {
+        0 => StarsEarned0,
+        1 => StarsEarned1,
+        2 => StarsEarned2,
+        3 => StarsEarned3,
+        _ => None,
+    };
+
+    /// <summary>The chime of a score bar passing its star <paramref name="star"/>, 1 to 3; silence for any other.</summary>
+    public static string StarReached(int star) => star switch
+    {
+        1 => StarReached1,
+        2 => StarReached2,
+        3 => StarReached3,
+        _ => None,
+    };
+
     public const string LeagueNoChange = "exciter_league_NoChange";
     public const string LeagueNewShield = "exciter_league_up_newshield";
     public const string LeagueNumberChange = "exciter_league_numberchange";
