@@ -169,7 +169,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             {
                 resident.Add(Brevanne.Engine.Rendering.MemoryReclaim.LastResidentBytes / (double)BytesPerMegabyte);
                 var where = Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode m ? m.CurrentHole.HoleInfo : null;
-                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay hole {player.Holed}/{options.Holes} {where?.courseId}:{where?.holeNumber} holed in {player.Swings} strokes in all, resident {resident[^1]:F0} MB as it began, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB"));
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay hole {player.Holed}/{options.Holes} {where?.courseId}:{where?.holeNumber} holed in {player.Swings} strokes in all, resident {resident[^1]:F0} MB as it began, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB, the GPU holding {host.GpuHeld.Meshes} meshes and {host.GpuHeld.Textures} textures"));
                 if (player.Holed < options.Holes && where is not null && Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode mode)
                 {
                     Brevanne.Game.DevTools.Autoplay.HoleTour.LoadNext(playing, mode, Brevanne.Game.DevTools.Autoplay.HoleTour.NextAfter(playing.Catalogs.Courses, where));
