@@ -84,7 +84,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         Gl.Load();
         // The lit program proves the world shaders compile before the window is handed over.
-        _ = WorldProgramFor(ShaderKind.Lit, low: false, cut: false);
+        _ = WorldProgramFor(ShaderKind.Lit, low: false, cut: false, textured: true);
         _shadow = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.World(Shaders.ShadowFragment), "shadow");
         _shadowSolid = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.Solid(Shaders.ShadowFragment), "solid shadow");
         _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false), "sky");
@@ -326,11 +326,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>
     /// The world program for a material in the current pass, made current and given the pass's lights,
     /// fog and sky the first time the pass uses it. Programs are built on first use, one per shading kind,
-    /// quality (low or not) and whether it may discard.
+    /// quality (low or not), whether it may discard and whether the material has a picture: an untextured
+    /// surface (the turf, most props) would otherwise read a white texel at every pixel.
     /// </summary>
     private GpuProgram WorldProgram(Material m)
     {
-        var p = UseProgram(WorldProgramFor(m.Shader, _passEnv.Quality == 0, CutsHoles(m)));
+        var p = UseProgram(WorldProgramFor(m.Shader, _passEnv.Quality == 0, CutsHoles(m), m.MainTexture is not null));
         if (p.EnvironmentStamp != _passStamp && _pass is not null)
         {
             SetEnvironment(p, _pass, _passEnv, _passViewProj, _passShadows);
@@ -340,17 +341,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return p;
     }
 
-    private GpuProgram WorldProgramFor(ShaderKind kind, bool low, bool cut)
+    private GpuProgram WorldProgramFor(ShaderKind kind, bool low, bool cut, bool textured)
     {
-        var key = ((int)kind << 2) | (low ? 2 : 0) | (cut ? 1 : 0);
+        var key = ((int)kind << 3) | (textured ? 4 : 0) | (low ? 2 : 0) | (cut ? 1 : 0);
         if (!_worldPrograms.TryGetValue(key, out var p))
         {
-            p = TryBuild(kind, low, cut);
+            p = TryBuild(kind, low, cut, textured);
             if (p is null)
             {
                 // A variant the driver refuses must not take the frame down: the general program (full
-                // quality, may discard) draws every material of the kind, only dearer. Its refusal is final.
-                p = low || !cut ? WorldProgramFor(kind, false, true) : Build(kind, false, true);
+                // quality, may discard, reads its texture) draws every material of the kind, only dearer.
+                // Its refusal is final.
+                p = low || !cut || !textured ? WorldProgramFor(kind, false, true, true) : Build(kind, false, true, true);
             }
 
             _worldPrograms[key] = p;
@@ -359,14 +361,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return p;
     }
 
-    private static GpuProgram Build(ShaderKind kind, bool low, bool cut) =>
-        new(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut), $"{kind} world{(low ? " low" : string.Empty)}{(cut ? " cut-out" : string.Empty)}");
+    private static GpuProgram Build(ShaderKind kind, bool low, bool cut, bool textured) =>
+        new(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut, textured), $"{kind} world{(low ? " low" : string.Empty)}{(cut ? " cut-out" : string.Empty)}{(textured ? string.Empty : " untextured")}");
 
-    private static GpuProgram? TryBuild(ShaderKind kind, bool low, bool cut)
+    private static GpuProgram? TryBuild(ShaderKind kind, bool low, bool cut, bool textured)
     {
         try
         {
-            return Build(kind, low, cut);
+            return Build(kind, low, cut, textured);
         }
         catch (InvalidOperationException)
         {

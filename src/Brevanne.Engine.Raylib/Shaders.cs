@@ -41,6 +41,12 @@ internal static class Shaders
         uniform int uFog;
         uniform float uFogStart;
         uniform float uFogEnd;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbSky;
+        uniform vec3 uAmbEquator;
+        uniform vec3 uAmbGround;
+        uniform float uShadowTexel;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
@@ -48,10 +54,13 @@ internal static class Shaders
         out vec4 vLight;
         // For the low level's fragment program, worked out once a vertex instead of once a pixel (a program that
         // does not read them drops them): the fog's share, the turf's slow patchiness, and the point's place in
-        // the sun's shadow map with the fade towards the map's edge.
+        // the sun's shadow map (its depth already less the slope's bias) with the fade towards the map's edge;
+        // and for the turf, its sky light and its share of the sun, which change little across a triangle.
         out float vFog;
         out float vPatch;
         out vec4 vShadow;
+        out vec3 vAmbient;
+        out vec3 vSunLight;
         NOISE
         void main() {
             mat4 model = uModel;
@@ -72,9 +81,15 @@ internal static class Shaders
             float f = clamp((length(world.xyz - uEye) - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
             vFog = uFog == 0 ? 0.0 : 1.0 - (1.0 - f) * (1.0 - f);
             vPatch = vnoise(world.xz * 0.045) * 0.75;
+            vec3 n = length(vNormal) < 0.01 ? vec3(0.0, 1.0, 0.0) : normalize(vNormal);
+            vec3 l = -normalize(uSunDir);
+            float ndl = dot(n, l);
             vec3 sp = vLight.xyz / vLight.w * 0.5 + 0.5;
+            sp.z -= uShadowTexel * (0.6 + 2.5 * clamp(1.0 - ndl, 0.0, 1.0));
             vec2 edge = smoothstep(0.0, 0.08, sp.xy) * smoothstep(0.0, 0.08, 1.0 - sp.xy);
             vShadow = vec4(sp, edge.x * edge.y);
+            vAmbient = n.y >= 0.0 ? mix(uAmbEquator, uAmbSky, n.y) : mix(uAmbEquator, uAmbGround, -n.y);
+            vSunLight = uSunColor * max(ndl, 0.0);
         }
         """;
 
@@ -88,6 +103,8 @@ internal static class Shaders
         in float vFog;
         in float vPatch;
         in vec4 vShadow;
+        in vec3 vAmbient;
+        in vec3 vSunLight;
         uniform sampler2D uTex;
         uniform sampler2D uGrainMap;
         uniform sampler2DShadow uShadowMap;
@@ -181,14 +198,15 @@ internal static class Shaders
             if (uShadows == 0 || uReceive == 0) { return 1.0; }
             vec3 p = uQuality == 0 ? vShadow.xyz : vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
-            float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
-            float bias = uShadowTexel * (0.6 + 2.5 * slope);
             float lit;
             if (uQuality == 0) {
                 // Low quality: one hardware 2x2 comparison; the short low-quality shadow distance keeps
-                // the texels small, and a loop of taps would cost more than the rest of the pixel.
-                lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
+                // the texels small, and a loop of taps would cost more than the rest of the pixel. The
+                // slope's bias came with the vertex.
+                lit = texture(uShadowMap, p);
             } else {
+                float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+                float bias = uShadowTexel * (0.6 + 2.5 * slope);
                 // Taps of 2x2 hardware comparisons, 4x4 of them for a soft, band-free edge.
                 float sum = 0.0;
                 for (int y = 0; y < 4; y++) {
@@ -204,6 +222,26 @@ internal static class Shaders
             if (uQuality == 0) { return mix(1.0, lit, vShadow.w); }
             vec2 edge = smoothstep(0.0, 0.08, p.xy) * smoothstep(0.0, 0.08, 1.0 - p.xy);
             return mix(1.0, lit, edge.x * edge.y);
+        }
+
+        // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
+        vec3 turf(vec3 base) {
+            vec2 p = vWorld.xz;
+            // Low quality: one octave of blades, read from a tiled picture of the same noise (one filtered
+            // look-up instead of four hashes), which also fades to its mean in the distance instead of sparkling.
+            float fine = uQuality == 0 ? texture(uGrainMap, p * GRAIN_SCALE).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+            // Low quality: one octave of patches, with the mean and range of two.
+            float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
+            float grain = uGrain > 0.0 ? uGrain : 1.0;
+            base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
+            if (uStripeWidth > 0.0) {
+                vec2 dir = length(uStripeDir) > 0.0 ? normalize(uStripeDir) : vec2(0.0, 1.0);
+                float s = dot(p, vec2(-dir.y, dir.x)) / uStripeWidth;
+                float band = smoothstep(0.42, 0.58, abs(fract(s * 0.5) * 2.0 - 1.0));
+                float k = (uStripeStrength > 0.0 ? uStripeStrength : 0.06) * vColor.a;
+                base *= 1.0 + (band - 0.5) * 2.0 * k;
+            }
+            return base;
         }
 
         vec3 ambientFor(vec3 n) {
@@ -238,10 +276,17 @@ internal static class Shaders
                 return;
             }
 
+            vec3 L = -normalize(uSunDir);
+            if (uQuality == 0 && uKind == 2) {
+                // Low-level turf: the light comes with the vertex, so a pixel pays for its grain, stripes,
+                // one shadow tap and the haze.
+                fragColor = vec4(applyFog(turf(albedo.rgb) * (vAmbient + vSunLight * shadowAt(vec3(0.0, 1.0, 0.0), L)) + uEmission), uOpaque == 1 ? 1.0 : albedo.a);
+                return;
+            }
+
             vec3 N = normalize(vNormal);
             if (length(vNormal) < 0.01) { N = vec3(0.0, 1.0, 0.0); }
             if (!gl_FrontFacing) { N = -N; }
-            vec3 L = -normalize(uSunDir);
 
             if (uKind == 3) {
                 // Water: ripples bend the normal, the sky's colour comes back by Fresnel, the sun glints.
@@ -310,25 +355,7 @@ internal static class Shaders
                 if (albedo.a < uCutoff) { DISCARD }
             }
 
-            vec3 base = albedo.rgb;
-            if (uKind == 2) {
-                // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
-                vec2 p = vWorld.xz;
-                // Low quality: one octave of blades, read from a tiled picture of the same noise (one filtered
-                // look-up instead of four hashes), which also fades to its mean in the distance instead of sparkling.
-                float fine = uQuality == 0 ? texture(uGrainMap, p * GRAIN_SCALE).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
-                // Low quality: one octave of patches, with the mean and range of two.
-                float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
-                float grain = uGrain > 0.0 ? uGrain : 1.0;
-                base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
-                if (uStripeWidth > 0.0) {
-                    vec2 dir = length(uStripeDir) > 0.0 ? normalize(uStripeDir) : vec2(0.0, 1.0);
-                    float s = dot(p, vec2(-dir.y, dir.x)) / uStripeWidth;
-                    float band = smoothstep(0.42, 0.58, abs(fract(s * 0.5) * 2.0 - 1.0));
-                    float k = (uStripeStrength > 0.0 ? uStripeStrength : 0.06) * vColor.a;
-                    base *= 1.0 + (band - 0.5) * 2.0 * k;
-                }
-            }
+            vec3 base = uKind == 2 ? turf(albedo.rgb) : albedo.rgb;
 
             float sh = shadowAt(N, L);
             float ndl = dot(N, L);
@@ -528,12 +555,20 @@ internal static class Shaders
     /// The world fragment program fixed to one shading kind, and to low quality when asked: the kind and
     /// level become constants, so the compiler drops every other branch. A software renderer shades all
     /// sides of a branch it cannot prove uniform, so a program that holds every kind pays for all of them.
+    /// A material without a picture takes white for it, so its program does not read one.
     /// </summary>
-    public static string WorldFragmentFor(int kind, bool low, bool canDiscard)
+    public static string WorldFragmentFor(int kind, bool low, bool canDiscard, bool textured = true)
     {
         var text = Variant(WorldFragment, solid: !canDiscard).Replace("uniform int uKind;", $"const int uKind = {kind};", StringComparison.Ordinal);
+        if (!textured)
+        {
+            text = text.Replace(SampleMain, "vec4 tex = vec4(1.0);", StringComparison.Ordinal);
+        }
+
         return low ? LowQuality(text) : text;
     }
+
+    private const string SampleMain = "vec4 tex = texture(uTex, vUv);";
 
     /// <summary>
     /// The interface program fixed to one shading: plain pictures, distance-field text or greyed pictures.
