@@ -15,12 +15,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private const int ShadowUnit = 1;
     private const int GrainUnit = 3;
     private const int ProjectedUnit = 4;
+    private const int CloudUnit = 5;
 
     // Tile size of each projected shadow in its map, by quality (the map holds the tiles side by side).
     private static readonly int[] ProjectedSizes = [512, 1024, 1024];
 
     /// <summary>The turf's fine noise as a tiled picture, for the low level (see <see cref="Shaders.GrainPixels"/>).</summary>
     private readonly Rendering.Texture2D _grain = new(Shaders.GrainSize, Shaders.GrainSize, Shaders.GrainPixels()) { Wrap = Rendering.WrapMode.Repeat, Name = "turf grain" };
+
+    /// <summary>The clouds' noise as a tiled picture, for the low level's sky (see <see cref="Shaders.CloudPixels"/>).</summary>
+    private readonly Rendering.Texture2D _clouds = new(Shaders.CloudSize, Shaders.CloudSize, Shaders.CloudPixels()) { Wrap = Rendering.WrapMode.Repeat, Name = "cloud noise" };
 
     /// <summary>
     /// The share of the window's width and height the world is drawn at on the low level, then stretched to
@@ -617,6 +621,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         sky.Set("uWind", env.Wind);
         sky.Set("uTime", env.Time);
         sky.Set("uQuality", env.Quality);
+        sky.Set("uCloudMap", CloudUnit);
+        Gl.ActiveTexture(Gl.Texture0 + CloudUnit);
+        Gl.BindTexture(Gl.Texture2D, env.Quality == 0 ? _gpu.Texture(_clouds, lowSampling: true) : 0);
+        Gl.ActiveTexture(Gl.Texture0);
         // Drawn after the opaque world on the far plane: it fills only what is still at the cleared depth.
         Gl.Enable(Gl.DepthTest);
         Gl.DepthFunc(Gl.Lequal);

@@ -419,6 +419,7 @@ internal static class Shaders
         uniform float uTime;
         uniform int uOrtho;
         uniform int uQuality;
+        uniform sampler2D uCloudMap;
         out vec4 fragColor;
         NOISE
         void main() {
@@ -436,10 +437,11 @@ internal static class Shaders
             if (h > 0.0 && uCloudCover > 0.0) {
                 // Clouds on a high plane: the ray's hit, drifting with the wind, thinned towards the horizon.
                 vec2 uv = d.xz / (h + 0.08) * 1.6 + uWind * uTime * 0.004;
-                // At low quality fewer octaves: the fine ones are a few pixels wide and cost most of the sky.
-                int big = uQuality == 0 ? 3 : 5;
-                int small = uQuality == 0 ? 2 : 5;
-                float n = fbmN(uv * 0.9, big) * 0.75 + fbmN(uv * 3.1 + 7.0, small) * 0.25;
+                // At low quality the same noise is read from a tiled picture of it, two look-ups in place of
+                // twenty hashes; the fine octaves are a few pixels wide there anyway.
+                float n = uQuality == 0
+                    ? (texture(uCloudMap, uv * (0.9 / CLOUD_CELLS)).r * 0.875) * 0.75 + (texture(uCloudMap, (uv * 3.1 + 7.0) * (1.0 / CLOUD_CELLS)).r * 0.875) * 0.25
+                    : fbmN(uv * 0.9, 5) * 0.75 + fbmN(uv * 3.1 + 7.0, 5) * 0.25;
                 float cover = mix(0.72, 0.28, clamp(uCloudCover, 0.0, 1.0));
                 float dens = smoothstep(cover, cover + 0.22, n) * smoothstep(0.0, 0.18, h);
                 float lit = 0.82 + 0.18 * smoothstep(cover, cover + 0.35, uQuality == 0 ? n : fbm(uv * 0.9 + L.xz * 0.08));
@@ -549,6 +551,69 @@ internal static class Shaders
         return rgba;
     }
 
+    /// <summary>The side of the clouds' noise picture, texels.</summary>
+    public const int CloudSize = 128;
+
+    /// <summary>Cells of the clouds' broadest noise octave across the picture (the picture repeats after them).</summary>
+    private const int CloudCells = 8;
+
+    /// <summary>
+    /// Three octaves of smooth value noise that tile, the broadest <see cref="CloudCells"/> cells across, as a
+    /// grey picture scaled to its full range (the sky takes it back to the octaves' sum). Drawn once, the same
+    /// every run.
+    /// </summary>
+    public static byte[] CloudPixels()
+    {
+        static float Lattice(int x, int y, int period, int octave)
+        {
+            x = ((x % period) + period) % period;
+            y = ((y % period) + period) % period;
+            var h = (uint)((x * 73856093) ^ (y * 19349663) ^ (octave * 83492791));
+            h ^= h >> 15;
+            h *= 0x85EBCA77u;
+            h ^= h >> 13;
+            h *= 0xC2B2AE35u;
+            h ^= h >> 16;
+            return (h & 0xFFFF) / 65535f;
+        }
+
+        static float Smooth(float t) => t * t * (3f - (2f * t));
+
+        var rgba = new byte[CloudSize * CloudSize * 4];
+        for (var y = 0; y < CloudSize; y++)
+        {
+            for (var x = 0; x < CloudSize; x++)
+            {
+                var sum = 0f;
+                var amplitude = 0.5f;
+                var cells = CloudCells;
+                for (var octave = 0; octave < 3; octave++)
+                {
+                    var fx = x * (float)cells / CloudSize;
+                    var fy = y * (float)cells / CloudSize;
+                    var ix = (int)MathF.Floor(fx);
+                    var iy = (int)MathF.Floor(fy);
+                    var ux = Smooth(fx - ix);
+                    var uy = Smooth(fy - iy);
+                    var top = float.Lerp(Lattice(ix, iy, cells, octave), Lattice(ix + 1, iy, cells, octave), ux);
+                    var bottom = float.Lerp(Lattice(ix, iy + 1, cells, octave), Lattice(ix + 1, iy + 1, cells, octave), ux);
+                    sum += amplitude * float.Lerp(top, bottom, uy);
+                    amplitude *= 0.5f;
+                    cells *= 2;
+                }
+
+                var v = (byte)Math.Clamp(MathF.Round(sum / 0.875f * 255f), 0f, 255f);
+                var i = ((y * CloudSize) + x) * 4;
+                rgba[i] = v;
+                rgba[i + 1] = v;
+                rgba[i + 2] = v;
+                rgba[i + 3] = 255;
+            }
+        }
+
+        return rgba;
+    }
+
     public static string World(string source) => Variant(source, solid: false);
 
     /// <summary>
@@ -591,7 +656,8 @@ internal static class Shaders
     private static string Variant(string source, bool solid)
     {
         var text = source.Replace("NOISE", Noise, StringComparison.Ordinal)
-            .Replace("GRAIN_SCALE", (GrainCellsPerMetre / GrainSize).ToString("0.000000", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            .Replace("GRAIN_SCALE", (GrainCellsPerMetre / GrainSize).ToString("0.000000", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("CLOUD_CELLS", CloudCells.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var firstLineEnd = text.IndexOf('\n', StringComparison.Ordinal);
         var define = solid ? "#define DISCARD\n" : "#define DISCARD discard;\n";
         return firstLineEnd < 0 ? text : text.Insert(firstLineEnd + 1, define);
