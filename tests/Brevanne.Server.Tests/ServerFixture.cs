@@ -44,7 +44,7 @@ internal sealed class ServerFixture : IAsyncDisposable
 
     public HttpClient Http { get; private set; }
 
-    public WireCipher Cipher => Server.Context.Cipher;
+    public GameCipher Cipher => Server.Context.Cipher;
 
     public string DataDir => Path.Combine(Root, "data");
 

@@ -18,11 +18,11 @@ internal readonly record struct Reply(int Status, string Text, string Path = "")
 }
 
 /// <summary>Speaks to the server as the game does: JSON bodies enciphered with the caller's key, the token in a header.</summary>
-internal sealed class GameClient(HttpClient http, WireCipher cipher)
+internal sealed class GameClient(HttpClient http, GameCipher cipher)
 {
     public const string TokenHeader = "Authentication";
 
-    public WireCipher Cipher { get; } = cipher;
+    public GameCipher Cipher { get; } = cipher;
 
     public HttpClient Http { get; } = http;
 

@@ -20,7 +20,7 @@ internal sealed class StressFolders : IDisposable
         Root = root ?? Directory.CreateTempSubdirectory("brevanne-stress-").FullName;
         Directory.CreateDirectory(Path.Combine(StaticDir, "current"));
         Settings = ServerSettings.LoadOrCreate(DataDir);
-        Cipher = new WireCipher(Settings.CipherKey, Settings.CipherVector);
+        Cipher = new GameCipher(Settings.CipherKey, Settings.CipherVector);
     }
 
     public string Root { get; }
@@ -33,7 +33,7 @@ internal sealed class StressFolders : IDisposable
 
     public ServerSettings Settings { get; }
 
-    public WireCipher Cipher { get; }
+    public GameCipher Cipher { get; }
 
     public string DatabasePath => Path.Combine(DataDir, Brevanne.Server.Storage.Database.FileName);
 

@@ -26,7 +26,7 @@ public class CameraFrameBenchmark
         Brevanne.Engine.Physics.AutoSimulation = false;
         LayerDefinitions.Install();
         GolfBallController.ClearEvents();
-        ShotContext.Current = new ShotContext { Materials = ShotRange.DefaultMaterials() };
+        ShotContext.Current = new ShotContext { Materials = Simulation.ShotBench.Materials() };
         ShotRange.Field(MaterialID.Fairway, height: static (x, z) => 6f * MathF.Sin(z / 40f) * MathF.Cos(x / 55f));
         Brevanne.Engine.Physics.SyncTransforms();
         _ball = GolfBallController.Create("BenchBall");

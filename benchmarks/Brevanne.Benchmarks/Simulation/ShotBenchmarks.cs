@@ -22,13 +22,18 @@ public static class ShotBench
         GolfBallController.ClearEvents();
         ShotContext.Current = new ShotContext
         {
-            Materials = ShotRange.DefaultMaterials(),
+            Materials = Materials(),
             Golfer = new Golfer { CurrentClub = Driver(), CurrentBall = new BallInfo { Name = "Line", Curve = 50, BounceFactor = 30 }, CurrentTee = new TeeInfo() },
             PinPosition = new Vector3(0f, 0f, 400f),
         };
         ShotRange.Field(MaterialID.Fairway);
         return new ShotSimulator { RecordPath = false };
     }
+
+    /// <summary>The surface table of the checkout's catalogs.</summary>
+    public static MaterialInfoList Materials() =>
+        MaterialInfoList.Parse(File.ReadAllText(Path.Combine(
+            CatalogSet.FindDirectory(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("content/catalogs"), CatalogSet.MaterialsFile)));
 
     public static ClubInfo Driver() => new()
     {

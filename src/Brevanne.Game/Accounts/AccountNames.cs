@@ -1,5 +1,6 @@
 using Brevanne.Engine;
-using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
@@ -16,5 +17,8 @@ public static class AccountNames
     /// reads as the game's default golfer name instead of a raw placeholder.
     /// </summary>
     public static string Shown(string? nickname) =>
-        string.IsNullOrWhiteSpace(nickname) || nickname == PlayerLoginRequest.DefaultNickname ? AccountTexts.DefaultPlayerName : nickname;
+        string.IsNullOrWhiteSpace(nickname) || nickname == PlayerLoginRequest.DefaultNickname ? GameStrings.Get(StringKeys.DefaultPlayerName) : nickname;
+
+    /// <summary>The greeting of a new guest, by the nickname the player chose.</summary>
+    public static string LoginGuestCreatedFor(string? nickname) => GameStrings.Format(StringKeys.LoginGuestCreated, Shown(nickname));
 }

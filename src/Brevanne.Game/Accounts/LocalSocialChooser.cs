@@ -3,6 +3,7 @@ using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
@@ -115,9 +116,9 @@ public sealed class LocalSocialChooser : ISocialSignIn
             canvas.Entity.AddComponent<CoverWatch>().Gone = () => gameShown(true);
         }
 
-        var service = provider == AuthServer.AUTH_FACEBOOK ? AccountTexts.Facebook : AccountTexts.Google;
-        var dialog = Kit.Dialog(canvas.Entity, "Dialog", AccountTexts.Format(StringKeys.AccountLocalChooserTitle, service), Width, BaseHeight + (identities.Count * RowHeight));
-        var note = Kit.Label(dialog.Body, "Note", AccountTexts.Format(StringKeys.AccountLocalChooserNote, service), TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
+        var service = provider == AuthServer.AUTH_FACEBOOK ? GameStrings.Get(StringKeys.AccountFacebook) : GameStrings.Get(StringKeys.AccountGoogle);
+        var dialog = Kit.Dialog(canvas.Entity, "Dialog", GameStrings.Format(StringKeys.AccountLocalChooserTitle, service), Width, BaseHeight + (identities.Count * RowHeight));
+        var note = Kit.Label(dialog.Body, "Note", GameStrings.Format(StringKeys.AccountLocalChooserNote, service), TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
         note.RectTransform.Stretch(0f, 0f, 0f, 0f);
         var list = dialog.Body.Child("Identities").Fill(0f, 0f, 0f, 58f);
         var stack = Kit.Stack(list, "Stack", vertical: true, spacing: Theme.Space.S);
@@ -133,7 +134,7 @@ public sealed class LocalSocialChooser : ISocialSignIn
             }).Entity.Fill();
         }
 
-        dialog.AddButton(AccountTexts.Cancel, ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
+        dialog.AddButton(GameStrings.Get(StringKeys.ButtonCancel), ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
 
         // The back key cancels, as the provider's own screen would; the screen underneath never sees it. A
         // chooser taken away with its scene lets the key go.
@@ -184,8 +185,8 @@ public sealed class LocalSocialChooser : ISocialSignIn
             done(result);
         }
 
-        dialog.AddButton(AccountTexts.Cancel, ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
-        dialog.AddButton(AccountTexts.Confirm, ButtonStyle.Primary, () => Answer("{\"request\":\"local\",\"to\":[]}"));
+        dialog.AddButton(GameStrings.Get(StringKeys.ButtonCancel), ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
+        dialog.AddButton(GameStrings.Get(StringKeys.ButtonConfirm), ButtonStyle.Primary, () => Answer("{\"request\":\"local\",\"to\":[]}"));
         dialog.OnClose.AddListener(() => Answer("{\"cancelled\":true}"));
     }
 

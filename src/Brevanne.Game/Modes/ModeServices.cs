@@ -27,23 +27,18 @@ public interface IModeServer
 
     void EndCampaignHole(ShotTakenRequest body, Action<Protocol.Records.Campaign> onSuccess, Action<RestResponseError> onFailure);
 
-    /// <summary>A challenge's start, before its report can be taken; the game's form goes through the session's REST client.</summary>
-    void StartChallenge(int group, int challengeId, Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure) =>
-        (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).StartChallenge(group, challengeId, onSuccess, onFailure);
+    /// <summary>A challenge's start, before its report can be taken.</summary>
+    void StartChallenge(int group, int challengeId, Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure);
 
-    /// <summary>A finished challenge's report; the game's form goes through the session's REST client.</summary>
-    void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
-        (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).EndChallengeHole(body, onSuccess, onFailure);
+    /// <summary>A finished challenge's report.</summary>
+    void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure);
 
     /// <summary>A match hole's report; the success carries no data.</summary>
-    void MatchHoleReport(MatchHoleReport body, Action onSuccess, Action<RestResponseError> onFailure) =>
-        (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).MatchHoleReport(body, onSuccess, onFailure);
+    void MatchHoleReport(MatchHoleReport body, Action onSuccess, Action<RestResponseError> onFailure);
 
-    void MatchFinalHoleReport(MatchFinalHoleReport body, Action<MatchCompleteResponse> onSuccess, Action<RestResponseError> onFailure) =>
-        (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).MatchFinalHoleReport(body, onSuccess, onFailure);
+    void MatchFinalHoleReport(MatchFinalHoleReport body, Action<MatchCompleteResponse> onSuccess, Action<RestResponseError> onFailure);
 
-    void ForfeitMatch(MatchServerRequest body, Action<MatchRequestResponse> onSuccess, Action<RestResponseError> onFailure) =>
-        (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).ForfeitMatch(body, onSuccess, onFailure);
+    void ForfeitMatch(MatchServerRequest body, Action<MatchRequestResponse> onSuccess, Action<RestResponseError> onFailure);
 }
 
 /// <summary>The questions a round puts to the player. Every answer runs exactly one of the actions given.</summary>

@@ -32,4 +32,19 @@ public sealed class RestModeServer : IModeServer
 
     public void EndCampaignHole(ShotTakenRequest body, Action<Protocol.Records.Campaign> onSuccess, Action<RestResponseError> onFailure) =>
         Rest.EndCampaignHole(body, onSuccess, onFailure);
+
+    public void StartChallenge(int group, int challengeId, Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        Rest.StartChallenge(group, challengeId, onSuccess, onFailure);
+
+    public void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        Rest.EndChallengeHole(body, onSuccess, onFailure);
+
+    public void MatchHoleReport(MatchHoleReport body, Action onSuccess, Action<RestResponseError> onFailure) =>
+        Rest.MatchHoleReport(body, onSuccess, onFailure);
+
+    public void MatchFinalHoleReport(MatchFinalHoleReport body, Action<MatchCompleteResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        Rest.MatchFinalHoleReport(body, onSuccess, onFailure);
+
+    public void ForfeitMatch(MatchServerRequest body, Action<MatchRequestResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        Rest.ForfeitMatch(body, onSuccess, onFailure);
 }

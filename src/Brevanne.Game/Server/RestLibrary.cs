@@ -51,10 +51,8 @@ public sealed partial class RestLibrary
         var credentials = ReadCredentials();
         var call = new RestCall(RestCallKind.Rest, new RestRequest(HttpMethod.Get, RestBase + EnvironmentParameters.APIFolder + uriDetail),
             returnCallbacks, ReplyKey(returnCallbacks, credentials), credentials.PlayerId, quiet: false);
+        // The client keeps no response cache, so the server answers every GET whatever useCache asks.
         AddStandardHeaders(call.Request, credentials.AuthToken);
-
-        // The client has no response cache, so the switch only records the caller's wish.
-        call.UseCache = useCache;
         BV_Logger.LogAppTrace("REST API GET| URI=" + call.Url + " & Callback=" + CallbackOwner.Describe(returnCallbacks.successCallback));
         return call;
     }
@@ -186,8 +184,6 @@ public sealed class RestCall(RestCallKind kind, RestRequest request, RestAsyncCa
 
     /// <summary>Nothing about this call is logged (the remote-log batch, which must never feed itself).</summary>
     public bool Quiet { get; } = quiet;
-
-    public bool UseCache { get; set; }
 
     internal string? BuildFailure { get; set; }
 }

@@ -111,7 +111,7 @@ public static class GameServerHost
             Settings = settings,
             Economy = economy,
             Database = database,
-            Cipher = new WireCipher(settings.CipherKey, settings.CipherVector),
+            Cipher = new GameCipher(settings.CipherKey, settings.CipherVector),
             Time = options.Time,
             DataDir = options.DataDir,
             ContentDir = options.ContentDir,

@@ -14,7 +14,7 @@ public sealed class ServerContext
 
     public required Database Database { get; init; }
 
-    public required WireCipher Cipher { get; init; }
+    public required GameCipher Cipher { get; init; }
 
     public required TimeProvider Time { get; init; }
 

@@ -134,7 +134,7 @@ public sealed class ServerSettings
 
     private void Validate(string path)
     {
-        static bool IsKeyText(string s) => s.Length == WireCipher.KeyLength && s.All(char.IsAsciiLetterOrDigit);
+        static bool IsKeyText(string s) => s.Length == GameCipher.KeyLength && s.All(char.IsAsciiLetterOrDigit);
         if (!IsKeyText(CipherKey) || !IsKeyText(CipherVector))
         {
             throw new SettingsException($"{path}: CipherKey and CipherVector must be 16 ASCII letters or digits.");

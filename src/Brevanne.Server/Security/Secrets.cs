@@ -13,7 +13,7 @@ public static class Secrets
     public static string NewHex32() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
     /// <summary>A cipher key or vector: ASCII letters and digits, as the client's settings hold them.</summary>
-    public static string NewKeyText(int length = WireCipher.KeyLength) => RandomNumberGenerator.GetString(KeyAlphabet, length);
+    public static string NewKeyText(int length = GameCipher.KeyLength) => RandomNumberGenerator.GetString(KeyAlphabet, length);
 
     /// <summary>
     /// Tokens are stored as their SHA-256: they are already 128 random bits, so a slow hash buys nothing,

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Session;
@@ -89,7 +90,7 @@ public sealed class AccountSettingsRulesTests : GameTest
     [InlineData("Robin Links", false)]
     public void A_player_without_a_chosen_nickname_reads_as_a_golfer_and_signs_up_as_the_placeholder(string? nickname, bool fallback)
     {
-        Assert.Equal(fallback ? AccountTexts.DefaultPlayerName : nickname, AccountNames.Shown(nickname));
+        Assert.Equal(fallback ? GameStrings.Get(StringKeys.DefaultPlayerName) : nickname, AccountNames.Shown(nickname));
         var request = new PlayerLoginRequest("device", string.IsNullOrWhiteSpace(nickname) ? null : nickname, null, null, AuthServer.AUTH_GUEST, true, null);
         Assert.Equal(fallback ? PlayerLoginRequest.DefaultNickname : nickname, request.nickname);
     }

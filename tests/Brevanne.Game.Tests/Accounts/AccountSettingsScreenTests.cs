@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
@@ -96,7 +97,7 @@ public sealed class AccountSettingsScreenTests : GameTest
         Assert.Same(screen.logOffButton.Label, screen._logOffText);
         Assert.Same(screen.forgotPwdButton.Label, screen.forgotPasswordButtonText);
         var (key, _) = LoginSettingsController.MethodState(SignInStore.Current, AuthServer.AUTH_FACEBOOK);
-        Assert.Equal(AccountTexts.Get(key), screen._fbButtonText.Value);
+        Assert.Equal(GameStrings.Get(key), screen._fbButtonText.Value);
         Assert.Same(screen.facebookPanelBtn.Label, screen._fbButtonText);
     }
 
@@ -109,9 +110,9 @@ public sealed class AccountSettingsScreenTests : GameTest
         Frames(40);
         Assert.False(NavigationManager.InTransition);
         var question = ModalManager.Instance!.TopDialog()!;
-        Assert.Equal(AccountTexts.Get(StringKeys.ButtonLogOutConfirmation), question.question!.Value);
-        Assert.Equal(AccountTexts.Confirm, question.button1!.Label!.Value);
-        Assert.Equal(AccountTexts.Cancel, question.button2!.Label!.Value);
+        Assert.Equal(GameStrings.Get(StringKeys.ButtonLogOutConfirmation), question.question!.Value);
+        Assert.Equal(GameStrings.Get(StringKeys.ButtonConfirm), question.button1!.Label!.Value);
+        Assert.Equal(GameStrings.Get(StringKeys.ButtonCancel), question.button2!.Label!.Value);
 
         question.button2.OnClick.Invoke();
         Frames(60);

@@ -3,6 +3,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Tutorial;
 
 namespace Brevanne.Game.Tests.Accounts;
@@ -59,7 +61,7 @@ public sealed class IntroLoginFormTests : GameTest
 
         var box = helper.mLastDialog!;
         Assert.True(c.CaddyShown);
-        Assert.Equal(AccountTexts.Caddy042, box.modalDetails!.question);
+        Assert.Equal(GameStrings.Get(StringKeys.Caddy042), box.modalDetails!.question);
         Assert.Equal(IntroLoginView.CaddyVeil, box.Blocker.Color);
 
         // The card has stepped down under the box: every way to sign in that the caddy speaks of is in sight.

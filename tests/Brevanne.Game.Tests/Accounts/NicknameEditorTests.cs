@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Protocol.Records;
 
@@ -30,11 +32,11 @@ public sealed class NicknameEditorTests : GameTest
         Assert.Same(screen.Transform, dialog.Transform.Parent);
         Assert.Equal((screen.Rect.Height / 2f) - NicknameEditor.Drop, dialog.modalDialogObject.Transform.LocalPosition.Y, 0.5f);
         Assert.Equal(1f, dialog.modalDialogObject.RectTransform.Pivot.Y);
-        Assert.Equal(AccountTexts.Cancel, label!.Value);
+        Assert.Equal(GameStrings.Get(StringKeys.ButtonCancel), label!.Value);
 
         var field = dialog.textInput!.Field;
         field.Text = "Rob";
-        Assert.Equal(AccountTexts.Confirm, label.Value);
+        Assert.Equal(GameStrings.Get(StringKeys.ButtonConfirm), label.Value);
         dialog.button1!.OnClick.Invoke();
         Frames(Settle);
         Assert.Empty(sent);

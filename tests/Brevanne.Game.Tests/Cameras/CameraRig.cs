@@ -4,6 +4,7 @@ using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Shot;
 using static Brevanne.Protocol.BVM_Enums;
+using Brevanne.Game.Tests.Simulation;
 
 namespace Brevanne.Game.Tests.Cameras;
 
@@ -15,7 +16,7 @@ internal sealed class CameraRig
         Physics.AutoSimulation = false;
         LayerDefinitions.Install();
         GolfBallController.ClearEvents();
-        ShotContext.Current = new ShotContext { Materials = ShotRange.DefaultMaterials() };
+        ShotContext.Current = new ShotContext { Materials = RealCatalogs.Materials() };
         ShotRange.Field(MaterialID.Fairway, height: height);
         Physics.SyncTransforms();
         Ball = GolfBallController.Create("CameraBall");

@@ -7,6 +7,7 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Shot;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
+using Brevanne.Game.Tests.Simulation;
 
 namespace Brevanne.Game.Tests.Play;
 
@@ -22,7 +23,7 @@ public sealed class BallEffectsTests : GameTest
         LayerDefinitions.Install();
         GolfBallController.ClearEvents();
         var balls = BallInfoList.Parse(File.ReadAllText(Path.Combine(Repo(), "content", "catalogs", "balls.json")));
-        ShotContext.Current = new ShotContext { Materials = ShotRange.DefaultMaterials(), Balls = balls };
+        ShotContext.Current = new ShotContext { Materials = RealCatalogs.Materials(), Balls = balls };
         _ball = GolfBallController.Create("Ball");
         _ball.Initialize();
         ShotEffectTemplates.Wire(_ball, balls);

@@ -9,4 +9,7 @@ internal static class RealCatalogs
         CatalogSet.FindDirectory(AppContext.BaseDirectory) ?? throw new InvalidOperationException("content/catalogs not found above the test folder");
 
     public static CatalogSet Load() => CatalogSet.Load(Directory);
+
+    /// <summary>The surface table alone, for tests that build their own small course.</summary>
+    public static MaterialInfoList Materials() => MaterialInfoList.Parse(File.ReadAllText(Path.Combine(Directory, CatalogSet.MaterialsFile)));
 }

@@ -18,7 +18,7 @@ public abstract class ShotFixture : GameTest
         GolfBallController.ClearEvents();
         Context = new ShotContext
         {
-            Materials = ShotRange.DefaultMaterials(),
+            Materials = RealCatalogs.Materials(),
             Golfer = new Golfer { CurrentClub = Driver(), CurrentBall = new BallInfo { Name = "Line", Curve = 50, BounceFactor = 30 }, CurrentTee = new TeeInfo() },
             PinPosition = new Vector3(0f, 0f, 400f),
         };

@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
@@ -82,7 +83,7 @@ public sealed class AccountFlowJourneys
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the sign-up failure", 40);
         Assert.False(AccountDialogs.IsBusy);
         Assert.Null(Entity.Find(AccountDialogs.RetryName));
-        Assert.Contains(AccountTexts.LoginErrorGeneric, Text(), StringComparison.Ordinal);
+        Assert.Contains(GameStrings.Get(StringKeys.LoginErrorGeneric), Text(), StringComparison.Ordinal);
         world.ClickOn(AccountDialogs.ContinueName);
         await Idle(world);
         Assert.NotEqual(AuthStatus.AUTH_LOGGEDIN, SignInStore.Current.authStatus);

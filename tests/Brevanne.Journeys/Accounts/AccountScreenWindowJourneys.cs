@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
@@ -81,7 +82,7 @@ public sealed class AccountScreenWindowJourneys
         await world.WaitFor(() => ModalManager.Instance?.TopDialog() is { IsReady: true } && !NavigationManager.InTransition, "the log-off question");
         world.Driver.WaitSeconds(0.5f);
         Look(world, "log-off", Editor().modalDialogObject, "Button1", "Button2");
-        Assert.Equal(AccountTexts.Confirm, Editor().button1!.Label!.Value);
+        Assert.Equal(GameStrings.Get(StringKeys.ButtonConfirm), Editor().button1!.Label!.Value);
         world.ClickOn("Button2");
         await world.WaitFor(() => ModalManager.Instance?.TopDialog() is null && !NavigationManager.InTransition, "the log-off question to close");
         Assert.Equal(Game.Accounts.AuthStatus.AUTH_LOGGEDIN, Game.Core.Session.SignInStore.Current.authStatus);

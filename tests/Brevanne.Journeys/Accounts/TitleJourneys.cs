@@ -110,8 +110,8 @@ public sealed class TitleJourneys
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the failure's answer", 40);
         var dialog = Entity.Find(AccountDialogs.DialogName)!;
         var texts = dialog.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value).ToList();
-        Assert.Contains(reset ? AccountTexts.ErrorTitle : AccountTexts.LoginErrorGeneric, texts);
-        Assert.DoesNotContain(AccountTexts.ServerLostTitle, texts);
+        Assert.Contains(reset ? GameStrings.Get(StringKeys.Error) : GameStrings.Get(StringKeys.LoginErrorGeneric), texts);
+        Assert.DoesNotContain(GameStrings.Get(StringKeys.AccountServerLostTitle), texts);
         Assert.Null(Entity.Find(AccountDialogs.RetryName));
         var only = Assert.Single(dialog.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Buttons.GetComponentsInChildren<Game.Shell.Kit.KitButton>());
         Assert.Equal(AccountDialogs.ContinueName, only.Entity.Name);

@@ -70,6 +70,8 @@ public sealed class DailyNineWindowJourneys
             // A retry bought from the card: the offer shows its title and price, and the shot stands ready again with
             // the HUD back and nothing left saying that data is being sent.
             var card = Entity.FindFirst<Daily9ScoreDisplay>()!;
+            Assert.NotNull(hud._spriteManager);
+            Assert.Same(hud._spriteManager, card._spriteManager); // the offer's close button comes from the HUD's sprites
             Assert.True(card.restartButton.ActiveInHierarchy, "a guest with coins is offered a retry");
             world.ClickOn(Daily9ScoreDisplay.RestartButtonName);
             await world.WaitFor(() => ModalManager.Instance?.TopDialog() is ModalPanelPurchaseOrAd { IsReady: true }, "the retry offer");

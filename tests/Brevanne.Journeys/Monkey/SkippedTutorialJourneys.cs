@@ -2,6 +2,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Game.Tutorial;
 using Brevanne.Journeys.StartUp;
@@ -71,8 +73,8 @@ public sealed class SkippedTutorialJourneys
         }
 
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the sign-in answer", 40);
-        var body = way == "FacebookButton" ? AccountTexts.AccountCreatedMessage : AccountTexts.LoginNativeRegisterSuccess;
-        Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == AccountTexts.AccountCreated);
+        var body = way == "FacebookButton" ? GameStrings.Get(StringKeys.AccountCreatedMessage) : GameStrings.Get(StringKeys.LoginNativeRegisterSuccess);
+        Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == GameStrings.Get(StringKeys.AccountCreated));
         Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == body);
         Assert.False(string.IsNullOrEmpty(AuthManager.getAuthInstance().getCurrentPlayer().playerId));
         Assert.True(Game.Core.Preferences.PrefManager.GetBool(Game.Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial));

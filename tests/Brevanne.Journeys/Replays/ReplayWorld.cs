@@ -36,9 +36,11 @@ public sealed class ReplayWorld : IAsyncDisposable
     const int FlickTicks = 6;
     const float FlickRise = 420f;
 
-    /// <summary>A server that answers every round call at once with an empty success.</summary>
+    /// <summary>A server that answers the stroke-play round calls at once with an empty success; challenges and matches go to the real one.</summary>
     sealed class QuietServer : IModeServer
     {
+        readonly RestModeServer _rest = new();
+
         public void UseProducts(ProductsUsedRequest body, Action<ProductsUsedResponse> onSuccess, Action<RestResponseError> onFailure) => onSuccess(new ProductsUsedResponse { productResponse = [] });
 
         public void GetPlayerProductList(Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure) => onSuccess(new PlayerProductResponse { productResponse = [] });
@@ -56,6 +58,21 @@ public sealed class ReplayWorld : IAsyncDisposable
         public void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure)
         {
         }
+
+        public void StartChallenge(int group, int challengeId, Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure) =>
+            _rest.StartChallenge(group, challengeId, onSuccess, onFailure);
+
+        public void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
+            _rest.EndChallengeHole(body, onSuccess, onFailure);
+
+        public void MatchHoleReport(MatchHoleReport body, Action onSuccess, Action<RestResponseError> onFailure) =>
+            _rest.MatchHoleReport(body, onSuccess, onFailure);
+
+        public void MatchFinalHoleReport(MatchFinalHoleReport body, Action<MatchCompleteResponse> onSuccess, Action<RestResponseError> onFailure) =>
+            _rest.MatchFinalHoleReport(body, onSuccess, onFailure);
+
+        public void ForfeitMatch(MatchServerRequest body, Action<MatchRequestResponse> onSuccess, Action<RestResponseError> onFailure) =>
+            _rest.ForfeitMatch(body, onSuccess, onFailure);
     }
 
     Game.Simulation.Catalogs.CatalogSet? _catalogs;

@@ -8,6 +8,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Screens;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Shell.Loading;
 
 namespace Brevanne.Journeys.StartUp;
 
@@ -25,6 +26,27 @@ public sealed class StartupJourneys
         SceneManager.LoadScene(GameScenes.Start);
         world.Driver.Frames(2);
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the main menu for the known player");
+    }
+
+    [Fact]
+    public async Task The_start_screen_shows_the_loading_screen_tips_of_the_core_data()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        var shown = new HashSet<string>();
+        await world.WaitFor(
+            () =>
+            {
+                if (Entity.FindFirst<StartSceneController>()?.TipText?.Value is { Length: > 0 } tip)
+                {
+                    shown.Add(tip);
+                }
+
+                return StartupWorld.ShowsFirstScreen();
+            },
+            "the first screen");
+        var tips = LoadingScreenInfo.Loaded().Screens.Select(s => GameStrings.Get(s.BodyKey)).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, tip => Assert.Contains(tip, tips));
     }
 
     [Fact]

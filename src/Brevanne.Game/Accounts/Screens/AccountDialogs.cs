@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
@@ -74,7 +76,7 @@ public static class AccountDialogs
                 onContinue?.Invoke();
             }
         });
-        dialog.AddButton(button ?? AccountTexts.Continue, ButtonStyle.Primary, dialog.Close).Entity.Name = ContinueName;
+        dialog.AddButton(button ?? GameStrings.Get(StringKeys.ContinueButton), ButtonStyle.Primary, dialog.Close).Entity.Name = ContinueName;
         canvas.Entity.AddComponent<EscapeCloses>().Dialog = dialog;
         return dialog;
     }
@@ -94,7 +96,7 @@ public static class AccountDialogs
         }
 
         var again = false;
-        var dialog = Info(AccountTexts.ServerLostTitle, AccountTexts.ServerLostText, () =>
+        var dialog = Info(GameStrings.Get(StringKeys.AccountServerLostTitle), GameStrings.Get(StringKeys.AccountServerLostText), () =>
         {
             if (again)
             {
@@ -105,9 +107,9 @@ public static class AccountDialogs
             {
                 onContinue?.Invoke();
             }
-        }, AccountTexts.Cancel);
+        }, GameStrings.Get(StringKeys.ButtonCancel));
         dialog.Buttons.GetComponentInChildren<KitButton>()!.Entity.Name = CancelName;
-        dialog.AddButton(AccountTexts.Retry, ButtonStyle.Primary, () =>
+        dialog.AddButton(GameStrings.Get(StringKeys.AccountRetry), ButtonStyle.Primary, () =>
         {
             again = true;
             dialog.Close();

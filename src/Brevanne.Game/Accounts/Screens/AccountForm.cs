@@ -2,6 +2,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.Accounts.Screens;
@@ -114,19 +116,19 @@ public sealed class AccountForm : Behaviour
         layout.ChildAlignment = Alignment.MiddleCenter;
         f._rows = layout;
         var stack = layout.Entity;
-        f.Header = Kit.Label(stack.Child("Header Line").Size(w, HeaderHeight), "NativeHeaderText", AccountTexts.SignInHeader, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        f.Email = Kit.Input(stack.Child("Email Line").Size(w, Theme.Controls.FieldHeight), "LoginEmailInput", AccountTexts.EmailPlaceholder);
+        f.Header = Kit.Label(stack.Child("Header Line").Size(w, HeaderHeight), "NativeHeaderText", GameStrings.Get(StringKeys.AccountSignInHeader), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        f.Email = Kit.Input(stack.Child("Email Line").Size(w, Theme.Controls.FieldHeight), "LoginEmailInput", GameStrings.Get(StringKeys.AccountEmailPlaceholder));
         f.Email.Field.ContentType = ContentType.EmailAddress;
         f.loginPasswordField = stack.Child("Password Line").Size(w, cPasswordFieldOnHeight);
         f.loginPasswordField.AddComponent<RectMask>();
-        f.Password = Kit.Input(f.loginPasswordField.Child("Field").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight), "LoginPasswordInput", AccountTexts.PasswordPlaceholder);
+        f.Password = Kit.Input(f.loginPasswordField.Child("Field").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight), "LoginPasswordInput", GameStrings.Get(StringKeys.AccountPasswordPlaceholder));
         f.Password.Field.ContentType = ContentType.Password;
         f.Password.Field.CharacterLimit = FieldValidation.PasswordMax;
-        f.Main = Kit.Button(stack.Child("Main Line").Size(w, Theme.Sizes.ButtonHeight), "LoginButton", AccountTexts.ButtonLogin, ButtonStyle.Primary, null, () => f.MainPressed?.Invoke());
+        f.Main = Kit.Button(stack.Child("Main Line").Size(w, Theme.Sizes.ButtonHeight), "LoginButton", GameStrings.Get(StringKeys.ButtonLogin), ButtonStyle.Primary, null, () => f.MainPressed?.Invoke());
         f.Main.Label!.Entity.Name = "LoginButtonText";
         if (withModeLink)
         {
-            f.ModeLink = Kit.Button(stack.Child("Mode Line").Size(w, Theme.Sizes.SmallButtonHeight), "ModeLink", AccountTexts.ButtonCreateNewAccount, ButtonStyle.Secondary, null, () => f.ModePressed?.Invoke());
+            f.ModeLink = Kit.Button(stack.Child("Mode Line").Size(w, Theme.Sizes.SmallButtonHeight), "ModeLink", GameStrings.Get(StringKeys.ButtonCreateNewAccount), ButtonStyle.Secondary, null, () => f.ModePressed?.Invoke());
         }
 
         f.Feedback = Kit.Label(stack.Child("Feedback Line").Size(w, 24f), FeedbackName, string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
@@ -136,7 +138,7 @@ public sealed class AccountForm : Behaviour
         var forgot = e.Child("Forgot Line").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight);
         forgot.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, Theme.Sizes.SmallButtonHeight);
         forgot.RectTransform.AnchoredPosition = new Vector2(0f, cForgotPasswordOn);
-        f.ForgotLink = Kit.Button(forgot, "ForgotPasswordButton", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, () => f.ForgotPressed?.Invoke());
+        f.ForgotLink = Kit.Button(forgot, "ForgotPasswordButton", GameStrings.Get(StringKeys.ButtonForgotPassword), ButtonStyle.Secondary, null, () => f.ForgotPressed?.Invoke());
         if (withBack)
         {
             // In line with the fields' left edge, level with the header wherever the rows stand in the card.

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
@@ -103,7 +104,7 @@ public sealed partial class IntroLoginScreenController
                 if (email.Length == 0)
                 {
                     Unlock();
-                    AccountDialogs.Info(AccountTexts.ErrorTitle, AccountTexts.ErrorEmailPleaseEnter);
+                    AccountDialogs.Info(GameStrings.Get(StringKeys.Error), GameStrings.Get(StringKeys.ErrorEmailPleaseEnter));
                     return;
                 }
 
@@ -162,15 +163,15 @@ public sealed partial class IntroLoginScreenController
         if (IsNewAccount(reply))
         {
             var (title, text) = reply.provider == AuthServer.AUTH_GUEST
-                ? (AccountTexts.LoginGuestCreatedFor(Nickname), AccountTexts.LoginGuestSuccess)
-                : (AccountTexts.AccountCreated, registeringNewNative ? AccountTexts.LoginNativeRegisterSuccess : AccountTexts.AccountCreatedMessage);
+                ? (AccountNames.LoginGuestCreatedFor(Nickname), GameStrings.Get(StringKeys.LoginGuestSuccess))
+                : (GameStrings.Get(StringKeys.AccountCreated), registeringNewNative ? GameStrings.Get(StringKeys.LoginNativeRegisterSuccess) : GameStrings.Get(StringKeys.AccountCreatedMessage));
             var awards = reply.playerResponse?.awardResponse;
             AccountDialogs.Info(title, text, () => ShowNewUserReward(awards));
             PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
         }
         else
         {
-            AccountDialogs.Info(AccountTexts.WelcomeBack, AccountTexts.LoginSuccessAfterFive, GoToMainMenu);
+            AccountDialogs.Info(GameStrings.Get(StringKeys.WelcomeBack), GameStrings.Get(StringKeys.LoginSuccessAfterFive), GoToMainMenu);
         }
 
         Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
@@ -183,14 +184,14 @@ public sealed partial class IntroLoginScreenController
     public void OnGuestRegisterFail(RestResponseError error)
     {
         endProgress();
-        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => AfterRefusal(error, null));
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginErrorGeneric), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.LoginErrorGeneric)), () => AfterRefusal(error, null));
     }
 
     public void OnSocialLoginFailure(RestResponseError error)
     {
         endProgress();
         _loggingInWithFacebook = false;
-        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => AfterRefusal(error, null));
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginErrorGeneric), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.LoginErrorGeneric)), () => AfterRefusal(error, null));
         FadeMenuMusic();
         BV_Logger.LogInfoMessage("Social failure: " + nameof(RestResponseError) + "***" + error.defaultMessage + "*****" + error.restResponseCode);
     }
@@ -198,7 +199,7 @@ public sealed partial class IntroLoginScreenController
     public void OnNativeLoginFail(RestResponseError error)
     {
         endProgress();
-        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () => AfterRefusal(error, () => RefreshLogin(false)));
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginErrorGeneric), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.LoginErrorUnknown)), () => AfterRefusal(error, () => RefreshLogin(false)));
         RefreshLogin(false);
         registeringNewNative = false;
     }
@@ -206,13 +207,13 @@ public sealed partial class IntroLoginScreenController
     public void OnForgotPasswordSuccess()
     {
         endProgress();
-        AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText);
+        AccountDialogs.Info(GameStrings.Get(StringKeys.Success), GameStrings.Get(StringKeys.ResetPasswordEmailRequestMessage));
     }
 
     public void OnForgotPasswordFailed(RestResponseError error)
     {
         endProgress();
-        AccountDialogs.Info(AccountTexts.ErrorTitle, AccountDialogs.MessageOf(error, AccountTexts.ResetPasswordError));
+        AccountDialogs.Info(GameStrings.Get(StringKeys.Error), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.ResetPasswordError)));
     }
 
     private void AfterRefusal(RestResponseError error, Action? otherwise)
@@ -239,8 +240,8 @@ public sealed partial class IntroLoginScreenController
 
     /// <summary>Asks for another nickname (4 to 15 characters) and tries the last sign-in path again with it.</summary>
     public void EditName() => View.ShowNicknameDialog(
-        AccountTexts.BadNickname,
-        AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        GameStrings.Get(StringKeys.BadNickname),
+        GameStrings.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         submitNameChange);
 
     public void submitNameChange(string newName)

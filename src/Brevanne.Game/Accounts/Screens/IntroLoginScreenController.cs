@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Presentation.Sound;
@@ -124,7 +126,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
         {
             // The caddy's box of the tutorial, over a dark veil: a touch beside it closes it, the back key does not.
             var helper = mTutorialHelper!;
-            helper.ShowCaddyDialog(AccountTexts.Caddy042, () => helper.CloseDialog(false), true, false);
+            helper.ShowCaddyDialog(GameStrings.Get(StringKeys.Caddy042), () => helper.CloseDialog(false), true, false);
             if (helper.mLastDialog is { } box)
             {
                 box.Blocker.Color = IntroLoginView.CaddyVeil;
@@ -264,9 +266,9 @@ public sealed partial class IntroLoginScreenController : Behaviour
 
         var (main, link, offerReset, password) = currentNativeLoginMode switch
         {
-            NativeLoginMode.NATIVE_LOGINAUTH => (AccountTexts.ButtonLogin, AccountTexts.ButtonCreateNewAccount, true, true),
-            NativeLoginMode.NATIVE_FORGOTPWD => (AccountTexts.ButtonReset, AccountTexts.ButtonCreateNewAccount, true, false),
-            _ => (AccountTexts.ButtonCreate, AccountTexts.ButtonLoginExisting, false, true),
+            NativeLoginMode.NATIVE_LOGINAUTH => (GameStrings.Get(StringKeys.ButtonLogin), GameStrings.Get(StringKeys.ButtonCreateNewAccount), true, true),
+            NativeLoginMode.NATIVE_FORGOTPWD => (GameStrings.Get(StringKeys.ButtonReset), GameStrings.Get(StringKeys.ButtonCreateNewAccount), true, false),
+            _ => (GameStrings.Get(StringKeys.ButtonCreate), GameStrings.Get(StringKeys.ButtonLoginExisting), false, true),
         };
         if (animate && !TryLock())
         {
@@ -279,7 +281,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
     /// <summary>Shows the form's labels; animated, the lock is given back when the main label has flipped.</summary>
     public void ShowLoginButtons(bool aAnimate, string aLoginButtonText, string aCreateNewButtonText, bool aShowForgotPasswordButton, bool aShowPasswordField)
     {
-        var reset = currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD ? AccountTexts.ButtonLoginExisting : AccountTexts.ButtonForgotPassword;
+        var reset = currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD ? GameStrings.Get(StringKeys.ButtonLoginExisting) : GameStrings.Get(StringKeys.ButtonForgotPassword);
         View.ShowLabels(aAnimate, aLoginButtonText, aCreateNewButtonText, reset, aShowForgotPasswordButton, aShowPasswordField, aAnimate ? Unlock : null);
     }
 }

@@ -3,6 +3,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
@@ -118,7 +120,7 @@ public sealed class IntroLoginView
         // and the heading shrank to its smallest.
         var title = choicePanel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L);
         title.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, 44f);
-        Kit.Label(title, "Title", AccountTexts.SignInTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        Kit.Label(title, "Title", GameStrings.Get(StringKeys.AccountSignInTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
 
         // The choices and the form share the space under the title; one waits beside the card while the other shows.
         var lower = choicePanel.Child("Lower").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 80f);
@@ -128,24 +130,24 @@ public sealed class IntroLoginView
         var choices = Kit.Stack(c.ChoiceLoginButtonTransform, "Stack", vertical: true, spacing: RowGap);
         choices.ChildAlignment = Alignment.MiddleCenter;
         var stack = choices.Entity;
-        Kit.Label(stack.Child("Note Line").Size(w, 54f), "Note", AccountTexts.SignInNote, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
-        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.PlayAsGuest, ButtonStyle.Primary, Icons.Play, c.HandlePlayAsGuest);
-        Kit.Button(stack.Child("Native Line").Size(w, Theme.Sizes.ButtonHeight), "NativeLoginButton", AccountTexts.ExistingAccount, ButtonStyle.Reward, Icons.Mail, c.HandleNativeLoginExpansion);
+        Kit.Label(stack.Child("Note Line").Size(w, 54f), "Note", GameStrings.Get(StringKeys.AccountSignInNote), TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", GameStrings.Get(StringKeys.AccountPlayAsGuest), ButtonStyle.Primary, Icons.Play, c.HandlePlayAsGuest);
+        Kit.Button(stack.Child("Native Line").Size(w, Theme.Sizes.ButtonHeight), "NativeLoginButton", GameStrings.Get(StringKeys.AccountExistingAccount), ButtonStyle.Reward, Icons.Mail, c.HandleNativeLoginExpansion);
         var social = Kit.Split(stack.Child("Social Line").Size(w, Theme.Sizes.ButtonHeight), "Halves", 2, Theme.Space.S);
-        Kit.Button(social[0], "FacebookButton", AccountTexts.Facebook, ButtonStyle.Secondary, Icons.Friends, c.HandleFacebookButton);
-        Kit.Button(social[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, Icons.Person, c.HandleGoogleButton);
+        Kit.Button(social[0], "FacebookButton", GameStrings.Get(StringKeys.AccountFacebook), ButtonStyle.Secondary, Icons.Friends, c.HandleFacebookButton);
+        Kit.Button(social[1], "GoogleButton", GameStrings.Get(StringKeys.AccountGoogleShort), ButtonStyle.Secondary, Icons.Person, c.HandleGoogleButton);
 
         var form = lower.Child("NativeLoginForm").Fill();
         c.NativeLoginButtonTransform = form;
         var top = form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight + RowGap + cPasswordFieldOnHeight);
-        Email = Kit.Input(top.Child("Email Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight), "LoginEmail", AccountTexts.EmailPlaceholder);
+        Email = Kit.Input(top.Child("Email Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight), "LoginEmail", GameStrings.Get(StringKeys.AccountEmailPlaceholder));
         Email.Field.ContentType = ContentType.EmailAddress;
         _passwordRow = top.Child("Password Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -(Theme.Controls.FieldHeight + RowGap)).StretchedHeight(cPasswordFieldOnHeight);
         _passwordRow.AddComponent<RectMask>();
-        Password = Kit.Input(_passwordRow.Child("Field").Fill(), "LoginPassword", AccountTexts.PasswordPlaceholder);
+        Password = Kit.Input(_passwordRow.Child("Field").Fill(), "LoginPassword", GameStrings.Get(StringKeys.AccountPasswordPlaceholder));
         Password.Field.ContentType = ContentType.Password;
         Password.Field.CharacterLimit = FieldValidation.PasswordMax;
-        MainButton = Kit.Button(form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).StretchedHeight(Theme.Sizes.ButtonHeight), "NativeLoginButtonText", AccountTexts.ButtonCreate, ButtonStyle.Primary, null, c.HandleNativeLoginButton);
+        MainButton = Kit.Button(form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).StretchedHeight(Theme.Sizes.ButtonHeight), "NativeLoginButtonText", GameStrings.Get(StringKeys.ButtonCreate), ButtonStyle.Primary, null, c.HandleNativeLoginButton);
         c.nativeLoginButtonText = MainButton.Label!;
         // The form's feedback line, above its main button, as on the title screen's form; it starts hidden.
         var feedback = form.Child("Feedback").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f + Theme.Sizes.ButtonHeight + Theme.Space.XS).StretchedHeight(FeedbackHeight);
@@ -153,11 +155,11 @@ public sealed class IntroLoginView
         c.loginFeedback = feedback;
         var links = form.Child("Links").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight);
         var halves = Kit.Split(links, "Halves", 2, Theme.Space.S);
-        var createNew = Kit.Button(halves[0], "CreateNewLink", AccountTexts.ButtonLoginExisting, ButtonStyle.Secondary, null, c.handleCreateNewTextButton);
+        var createNew = Kit.Button(halves[0], "CreateNewLink", GameStrings.Get(StringKeys.ButtonLoginExisting), ButtonStyle.Secondary, null, c.handleCreateNewTextButton);
         c.createNewLink = createNew.Entity;
         c.createNewButtonText = createNew.Label!;
-        Kit.Button(halves[1], "NativeLoginCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandleNativeLoginCancel);
-        var forgot = Kit.Button(form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, cForgotPasswordOff).StretchedHeight(Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
+        Kit.Button(halves[1], "NativeLoginCancel", GameStrings.Get(StringKeys.AccountBack), ButtonStyle.Danger, Icons.Back, c.HandleNativeLoginCancel);
+        var forgot = Kit.Button(form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, cForgotPasswordOff).StretchedHeight(Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", GameStrings.Get(StringKeys.ButtonForgotPassword), ButtonStyle.Secondary, null, c.handleForgotPassword);
         c.forgotPasswordLink = forgot.Entity;
         c.forgotPasswordButtonText = forgot.Label!;
 
@@ -169,10 +171,10 @@ public sealed class IntroLoginView
         var question = Kit.Stack(guestPanel, "Stack", vertical: true, spacing: RowGap, padding: Theme.Space.L);
         question.ChildAlignment = Alignment.MiddleCenter;
         var g = question.Entity;
-        Kit.Label(g.Child("Heading").Size(w, 44f), "Title", AccountTexts.PlayAsGuest, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        Kit.Label(g.Child("Question Line").Size(w, 150f), "Question", AccountTexts.GuestQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
-        Kit.Button(g.Child("Continue Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestContinue", AccountTexts.PlayAsGuestContinue, ButtonStyle.Primary, Icons.Check, c.HandlePlayAsGuestContinue);
-        Kit.Button(g.Child("Cancel Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandlePlayAsGuestCancel);
+        Kit.Label(g.Child("Heading").Size(w, 44f), "Title", GameStrings.Get(StringKeys.AccountPlayAsGuest), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        Kit.Label(g.Child("Question Line").Size(w, 150f), "Question", GameStrings.Get(StringKeys.AccountGuestQuestion), TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
+        Kit.Button(g.Child("Continue Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestContinue", GameStrings.Get(StringKeys.AccountPlayAsGuestContinue), ButtonStyle.Primary, Icons.Check, c.HandlePlayAsGuestContinue);
+        Kit.Button(g.Child("Cancel Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestCancel", GameStrings.Get(StringKeys.AccountBack), ButtonStyle.Danger, Icons.Back, c.HandlePlayAsGuestCancel);
         guestPanel.SetActive(false);
     }
 
@@ -292,7 +294,7 @@ public sealed class IntroLoginView
             doesBlockAllOtherButtonPushes = true,
             button1Details = new TextInputButtonDetails
             {
-                buttonTitle = AccountTexts.Done,
+                buttonTitle = GameStrings.Get(StringKeys.ButtonDone),
                 forceImmediateClose = true,
                 autoSelectText = false,
                 minCharacterLimit = PlayerProfile.sMinNicknameChars,
@@ -303,7 +305,7 @@ public sealed class IntroLoginView
         var panel = ModalManager.showInputDialog(details, Root.GetComponentInParent<Canvas>());
         if (panel?.textInput is { } input)
         {
-            input.Placeholder.Value = AccountTexts.Get(Core.Localization.StringKeys.BoxCreateNickname);
+            input.Placeholder.Value = GameStrings.Get(Core.Localization.StringKeys.BoxCreateNickname);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Localization;
@@ -74,15 +75,15 @@ public sealed partial class IntroMenuScreenController
         Kit.Panel(e, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var stack = Kit.Stack(e, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L).Entity;
         var w = CardWidth - (2f * Theme.Space.L);
-        Kit.Label(stack.Child("Heading").Size(w, 40f), "Heading", AccountTexts.Get(StringKeys.AccountHaveAccountTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        Kit.Label(stack.Child("Note Line").Size(w, 44f), "Note", AccountTexts.Get(StringKeys.AccountReturningNote), TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
-        Kit.Button(stack.Child("Native Line").Size(w, ChoiceRowHeight), "NativeLoginButton", AccountTexts.Get(StringKeys.PanelBVLogin), ButtonStyle.Reward, Icons.Mail, HandleNativeLoginExpansion);
-        Kit.Button(stack.Child("Facebook Line").Size(w, ChoiceRowHeight), "FacebookButton", AccountTexts.Get(StringKeys.PanelFacebookLogin), ButtonStyle.Secondary, Icons.Friends, HandleFacebookButton);
+        Kit.Label(stack.Child("Heading").Size(w, 40f), "Heading", GameStrings.Get(StringKeys.AccountHaveAccountTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        Kit.Label(stack.Child("Note Line").Size(w, 44f), "Note", GameStrings.Get(StringKeys.AccountReturningNote), TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        Kit.Button(stack.Child("Native Line").Size(w, ChoiceRowHeight), "NativeLoginButton", GameStrings.Get(StringKeys.PanelBVLogin), ButtonStyle.Reward, Icons.Mail, HandleNativeLoginExpansion);
+        Kit.Button(stack.Child("Facebook Line").Size(w, ChoiceRowHeight), "FacebookButton", GameStrings.Get(StringKeys.PanelFacebookLogin), ButtonStyle.Secondary, Icons.Friends, HandleFacebookButton);
         googlePlayPanel = stack.Child("GooglePlayPanel").Size(w, ChoiceRowHeight);
-        Kit.Button(googlePlayPanel, "GoogleButton", AccountTexts.Get(StringKeys.PanelGooglePlayLogin), ButtonStyle.Secondary, Icons.Person, HandleGoogleButton);
+        Kit.Button(googlePlayPanel, "GoogleButton", GameStrings.Get(StringKeys.PanelGooglePlayLogin), ButtonStyle.Secondary, Icons.Person, HandleGoogleButton);
         var foot = Kit.Split(stack.Child("Foot Line").Size(w, Theme.Sizes.SmallButtonHeight), "Halves", 2, Theme.Space.S);
-        Kit.Button(foot[0], "LoginCancelButton", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, HandleLoginCancelButton);
-        Kit.Button(foot[1], "PrivacyPolicyButton", AccountTexts.Get(StringKeys.PrivacyPolicy), ButtonStyle.Secondary, null, OnButtonPrivacyPolicyText);
+        Kit.Button(foot[0], "LoginCancelButton", GameStrings.Get(StringKeys.AccountBack), ButtonStyle.Danger, Icons.Back, HandleLoginCancelButton);
+        Kit.Button(foot[1], "PrivacyPolicyButton", GameStrings.Get(StringKeys.PrivacyPolicy), ButtonStyle.Secondary, null, OnButtonPrivacyPolicyText);
         return e;
     }
 
@@ -166,7 +167,7 @@ public sealed partial class IntroMenuScreenController
             return;
         }
 
-        titleText.Value = AccountTexts.WelcomeBack;
+        titleText.Value = GameStrings.Get(StringKeys.WelcomeBack);
         AccountMotion.Sound(SoundClips.WhooshSmall);
         AccountMotion.SlideTo(newPlayerPanel, playerPanelEndX, SlideSeconds, hideAtEnd: true, null);
         AccountMotion.SlideTo(nativeLoginPanel, loginPanelEndX, SlideSeconds, hideAtEnd: false, NavigationManager.EndTransition);
@@ -188,7 +189,7 @@ public sealed partial class IntroMenuScreenController
         }
 
         NavigationManager.BeginTransition();
-        titleText.Value = AccountTexts.Get(StringKeys.WelcomeToBrevanne);
+        titleText.Value = GameStrings.Get(StringKeys.WelcomeToBrevanne);
         AccountMotion.SlideTo(newPlayerPanel, playerPanelStartX, SlideSeconds, hideAtEnd: false, null);
         AccountMotion.SlideTo(nativeLoginPanel, loginPanelStartX, SlideSeconds, hideAtEnd: true, NavigationManager.EndTransition);
     }
@@ -243,10 +244,10 @@ public sealed partial class IntroMenuScreenController
         switch (_currentNativeLoginMode)
         {
             case NativeLoginMode.NATIVE_LOGINAUTH:
-                ShowLoginButtons(aAnimate, AccountTexts.ButtonLogin, AccountTexts.ButtonForgotPassword, AccountTexts.Get(StringKeys.ButtonLoginBV), true);
+                ShowLoginButtons(aAnimate, GameStrings.Get(StringKeys.ButtonLogin), GameStrings.Get(StringKeys.ButtonForgotPassword), GameStrings.Get(StringKeys.ButtonLoginBV), true);
                 break;
             case NativeLoginMode.NATIVE_FORGOTPWD:
-                ShowLoginButtons(aAnimate, AccountTexts.ButtonReset, AccountTexts.ButtonLoginExisting, AccountTexts.Get(StringKeys.ButtonResetBV), false);
+                ShowLoginButtons(aAnimate, GameStrings.Get(StringKeys.ButtonReset), GameStrings.Get(StringKeys.ButtonLoginExisting), GameStrings.Get(StringKeys.ButtonResetBV), false);
                 break;
         }
     }
@@ -277,7 +278,7 @@ public sealed partial class IntroMenuScreenController
         {
             case NativeLoginMode.NATIVE_FORGOTPWD when email.Length == 0:
                 NavigationManager.EndTransition();
-                AccountDialogs.Info(AccountTexts.ErrorTitle, AccountTexts.ErrorEmailPleaseEnter);
+                AccountDialogs.Info(GameStrings.Get(StringKeys.Error), GameStrings.Get(StringKeys.ErrorEmailPleaseEnter));
                 break;
             case NativeLoginMode.NATIVE_FORGOTPWD:
                 startProgress();
@@ -369,14 +370,14 @@ public sealed partial class IntroMenuScreenController
         }
 
         var isNew = reply?.isNewUser == true;
-        AccountDialogs.Info(AccountTexts.Get(StringKeys.LoginSuccessTitle), isNew ? AccountTexts.AccountCreatedMessage : AccountTexts.Get(StringKeys.LoginSuccessMessage), GoToMainMenu);
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginSuccessTitle), isNew ? GameStrings.Get(StringKeys.AccountCreatedMessage) : GameStrings.Get(StringKeys.LoginSuccessMessage), GoToMainMenu);
     }
 
     public void OnNativeLoginFail(RestResponseError error)
     {
         _modalIsActive = true;
         endProgress();
-        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () => _modalIsActive = false);
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginErrorGeneric), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.LoginErrorUnknown)), () => _modalIsActive = false);
         RefreshLogin(false);
     }
 
@@ -386,21 +387,21 @@ public sealed partial class IntroMenuScreenController
         _loggingInWithFacebook = false;
         endProgress();
         BV_Logger.LogInfoMessage("Social failure: " + nameof(RestResponseError) + "***" + error.defaultMessage + "*****" + error.restResponseCode);
-        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => _modalIsActive = false);
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginErrorGeneric), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.LoginErrorGeneric)), () => _modalIsActive = false);
         FadeMenuMusicIn();
     }
 
     public void OnForgotPasswordSuccess()
     {
         endProgress();
-        AccountDialogs.Info(AccountTexts.Get(StringKeys.Success), AccountTexts.Get(StringKeys.ResetPasswordEmailRequestMessage));
+        AccountDialogs.Info(GameStrings.Get(StringKeys.Success), GameStrings.Get(StringKeys.ResetPasswordEmailRequestMessage));
     }
 
     public void OnForgotPasswordFailed(RestResponseError error)
     {
         _modalIsActive = true;
         endProgress();
-        AccountDialogs.Info(AccountTexts.ErrorTitle, AccountDialogs.MessageOf(error, AccountTexts.ResetPasswordError), () => _modalIsActive = false);
+        AccountDialogs.Info(GameStrings.Get(StringKeys.Error), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.ResetPasswordError)), () => _modalIsActive = false);
     }
 
     /// <summary>Leaves for the main menu (or, on built-in content only, restarts the session into it).</summary>

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Session;
@@ -94,10 +95,10 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         menu.Transform.LocalScale = Vector3.Zero;
 
         var title = menu.Child("Title").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(TitleWidth, 280f).At(CardMargin, 30f);
-        var name = Kit.Label(TitleLine(title, "Name", 0f, 140f), "Game Name", AccountTexts.GameName, TextStyle.Hero, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var name = Kit.Label(TitleLine(title, "Name", 0f, 140f), "Game Name", GameStrings.Get(StringKeys.AccountGameName), TextStyle.Hero, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         name.BestFit = false;
-        screen.titleText = Kit.Label(TitleLine(title, "Welcome", 146f, 44f), "TitleText", AccountTexts.Get(StringKeys.WelcomeToBrevanne), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        Kit.Label(TitleLine(title, "Tag", 196f, 70f), "Tagline", AccountTexts.Tagline, TextStyle.Body, TextTone.Text, Alignment.UpperLeft, shadow: true, wrap: true);
+        screen.titleText = Kit.Label(TitleLine(title, "Welcome", 146f, 44f), "TitleText", GameStrings.Get(StringKeys.WelcomeToBrevanne), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        Kit.Label(TitleLine(title, "Tag", 196f, 70f), "Tagline", GameStrings.Get(StringKeys.AccountTagline), TextStyle.Body, TextTone.Text, Alignment.UpperLeft, shadow: true, wrap: true);
 
         // The three cards share one place; the ones waiting beside it are clipped by it, so a slide reads as
         // the card turning over to the next page.
@@ -123,15 +124,15 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         Kit.Panel(e, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var stack = Kit.Stack(e, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L).Entity;
         var w = CardWidth - (2f * Theme.Space.L);
-        Kit.Label(stack.Child("Pick Line").Size(w, 22f), "PickGolfer", AccountTexts.PickGolfer, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        Kit.Label(stack.Child("Pick Line").Size(w, 22f), "PickGolfer", GameStrings.Get(StringKeys.AccountPickGolfer), TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         var maleRow = PickRow(stack, "Male Golfers", w);
         _femaleRow = PickRow(stack, "Female Golfers", w);
         playerScriptsMale.Add(GolferButton(maleRow, w));
-        nicknameInputField = Kit.Input(stack.Child("Nickname Line").Size(w, Theme.Controls.FieldHeight), "NicknameInputField", AccountTexts.NicknamePlaceholder).Field;
+        nicknameInputField = Kit.Input(stack.Child("Nickname Line").Size(w, Theme.Controls.FieldHeight), "NicknameInputField", GameStrings.Get(StringKeys.AccountNicknamePlaceholder)).Field;
         nicknameInputField.CharacterLimit = PlayerProfile.sMaxNicknameChars;
         nicknameInputField.Validator = PlayerProfile.ValidateNickname;
-        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.StartPlaying, ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
-        Kit.Button(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "SignIn", AccountTexts.Get(StringKeys.AccountHaveAccountTitle), ButtonStyle.Secondary, Icons.Person, HandleLoginButton);
+        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", GameStrings.Get(StringKeys.AccountStartPlaying), ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
+        Kit.Button(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "SignIn", GameStrings.Get(StringKeys.AccountHaveAccountTitle), ButtonStyle.Secondary, Icons.Person, HandleLoginButton);
         return e;
     }
 
@@ -299,14 +300,14 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         if (nickname.Length > 0 && nickname.Length < PlayerProfile.sMinNicknameChars)
         {
             NavigationManager.EndTransition();
-            AccountDialogs.Info(AccountTexts.NicknameTooShortTitle, AccountTexts.Format(StringKeys.NicknameErrorToFewLetters, PlayerProfile.sMinNicknameChars));
+            AccountDialogs.Info(GameStrings.Get(StringKeys.Nickname), GameStrings.Format(StringKeys.NicknameErrorToFewLetters, PlayerProfile.sMinNicknameChars));
             return;
         }
 
         // A new player learns to play first; the account is made at the tutorial's end.
         if (nickname.Length == 0)
         {
-            nicknameInputField.Text = DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
+            nicknameInputField.Text = DefaultNickname(GameStrings.Get(StringKeys.DefaultPlayerName), SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
         }
 
         SoundManager.Instance?.PlaySoundEffect("Confirm");

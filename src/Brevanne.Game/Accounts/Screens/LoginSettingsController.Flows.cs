@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.News;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Localization;
@@ -156,15 +157,15 @@ public sealed partial class LoginSettingsController
     {
         var (main, second, forgot, password) = _currentNativeLoginMode switch
         {
-            NativeLoginMode.NATIVE_LOGINAUTH => (AccountTexts.ButtonLogin, AccountTexts.ButtonCreateNewAccount, true, true),
-            NativeLoginMode.NATIVE_FORGOTPWD => (AccountTexts.ButtonReset, AccountTexts.ButtonCreateNewAccount, true, false),
-            _ => (AccountTexts.ButtonCreate, AccountTexts.ButtonLoginExisting, false, true),
+            NativeLoginMode.NATIVE_LOGINAUTH => (GameStrings.Get(StringKeys.ButtonLogin), GameStrings.Get(StringKeys.ButtonCreateNewAccount), true, true),
+            NativeLoginMode.NATIVE_FORGOTPWD => (GameStrings.Get(StringKeys.ButtonReset), GameStrings.Get(StringKeys.ButtonCreateNewAccount), true, false),
+            _ => (GameStrings.Get(StringKeys.ButtonCreate), GameStrings.Get(StringKeys.ButtonLoginExisting), false, true),
         };
         var header = _currentNativeLoginMode switch
         {
-            NativeLoginMode.NATIVE_LOGINAUTH => AccountTexts.SignInHeader,
-            NativeLoginMode.NATIVE_FORGOTPWD => AccountTexts.ResetHeader,
-            _ => AccountTexts.CreateHeader,
+            NativeLoginMode.NATIVE_LOGINAUTH => GameStrings.Get(StringKeys.AccountSignInHeader),
+            NativeLoginMode.NATIVE_FORGOTPWD => GameStrings.Get(StringKeys.AccountResetHeader),
+            _ => GameStrings.Get(StringKeys.AccountCreateHeader),
         };
         ShowLoginButtons(animate, main, second, forgot, password, header);
     }
@@ -177,7 +178,7 @@ public sealed partial class LoginSettingsController
             return;
         }
 
-        var forgotText = _currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD ? AccountTexts.ButtonLoginExisting : AccountTexts.ButtonForgotPassword;
+        var forgotText = _currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD ? GameStrings.Get(StringKeys.ButtonLoginExisting) : GameStrings.Get(StringKeys.ButtonForgotPassword);
         mLoginPanel.ShowLoginButtons(animate, main, second, forgotText, showForgot, header, showPassword, animate ? NavigationManager.EndTransition : null);
     }
 
@@ -207,19 +208,19 @@ public sealed partial class LoginSettingsController
             case NativeLoginMode.NATIVE_FORGOTPWD when email.Length == 0:
                 settingsController.endProgress();
                 _modalIsAcitve = true;
-                AccountDialogs.Info(AccountTexts.ErrorTitle, AccountTexts.ErrorEmailPleaseEnter, () => _modalIsAcitve = false);
+                AccountDialogs.Info(GameStrings.Get(StringKeys.Error), GameStrings.Get(StringKeys.ErrorEmailPleaseEnter), () => _modalIsAcitve = false);
                 break;
             default:
                 auth.nativeForgotPassword(
                     () =>
                     {
-                        AccountDialogs.Info(AccountTexts.Get(StringKeys.Success), AccountTexts.Get(StringKeys.ResetPasswordEmailRequestMessage));
+                        AccountDialogs.Info(GameStrings.Get(StringKeys.Success), GameStrings.Get(StringKeys.ResetPasswordEmailRequestMessage));
                         settingsController.endProgress();
                     },
                     e =>
                     {
                         _modalIsAcitve = true;
-                        AccountDialogs.Info(AccountTexts.ErrorTitle, AccountDialogs.MessageOf(e, AccountTexts.ResetPasswordError), () => _modalIsAcitve = false);
+                        AccountDialogs.Info(GameStrings.Get(StringKeys.Error), AccountDialogs.MessageOf(e, GameStrings.Get(StringKeys.ResetPasswordError)), () => _modalIsAcitve = false);
                         settingsController.endProgress();
                     },
                     email);
@@ -238,7 +239,7 @@ public sealed partial class LoginSettingsController
     private void onNativeRegisterFail(RestResponseError error)
     {
         _modalIsAcitve = true;
-        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () =>
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginErrorGeneric), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.LoginErrorUnknown)), () =>
         {
             _modalIsAcitve = false;
             RefreshLoginPanel(false);
@@ -289,7 +290,7 @@ public sealed partial class LoginSettingsController
         _loggingInWithFacebook = false;
         settingsController.endProgress();
         RefreshAuthButtons();
-        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () =>
+        AccountDialogs.Info(GameStrings.Get(StringKeys.LoginErrorGeneric), AccountDialogs.MessageOf(error, GameStrings.Get(StringKeys.LoginErrorUnknown)), () =>
         {
             _modalIsAcitve = false;
             RefreshLoginPanel(false);
@@ -335,7 +336,7 @@ public sealed partial class LoginSettingsController
         var text = registeringNewNative ? StringKeys.LoginNativeRegisterSuccess
             : samePlayer || reply.isNewUser ? StringKeys.LoginSuccessMessage
             : StringKeys.LoginSuccessAfterFive;
-        AccountDialogs.Info(AccountTexts.Get(header), AccountTexts.Get(text), ClearAndGoHome);
+        AccountDialogs.Info(GameStrings.Get(header), GameStrings.Get(text), ClearAndGoHome);
         registeringNewNative = false;
     }
 
@@ -359,7 +360,7 @@ public sealed partial class LoginSettingsController
         var (current, fresh, repeat) = (mOldPassword.Field.Text, mNewPassword.Field.Text, mNewPasswordConfirm.Field.Text);
         if (PasswordProblem(current, fresh, repeat) is { } problem)
         {
-            AccountDialogs.Info(AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountTexts.Get(problem));
+            AccountDialogs.Info(GameStrings.Get(StringKeys.PasswordErrorGenericTitle), GameStrings.Get(problem));
             return;
         }
 
@@ -372,11 +373,11 @@ public sealed partial class LoginSettingsController
             NavigationManager.BeginTransition();
             AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
             AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, NavigationManager.EndTransition);
-            AccountDialogs.Info(AccountTexts.Get(StringKeys.ResetPasswordSuccessTitle), AccountTexts.Get(StringKeys.ResetPasswordSuccessMessage), RefreshAuthButtons);
+            AccountDialogs.Info(GameStrings.Get(StringKeys.ResetPasswordSuccessTitle), GameStrings.Get(StringKeys.ResetPasswordSuccessMessage), RefreshAuthButtons);
         }, e =>
         {
             settingsController.endProgress();
-            AccountDialogs.Info(AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.PasswordErrorDetail)), () => RefreshLoginPanel(false));
+            AccountDialogs.Info(GameStrings.Get(StringKeys.PasswordErrorGenericTitle), AccountDialogs.MessageOf(e, GameStrings.Get(StringKeys.PasswordErrorDetail)), () => RefreshLoginPanel(false));
         }, current, fresh);
     }
 
@@ -395,12 +396,12 @@ public sealed partial class LoginSettingsController
             r =>
             {
                 settingsController.endProgress();
-                AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationSent), AccountTexts.Format(StringKeys.OptionsVerifiedSuccess, r.email));
+                AccountDialogs.Info(GameStrings.Get(StringKeys.OptionsVerificationSent), GameStrings.Format(StringKeys.OptionsVerifiedSuccess, r.email));
             },
             e =>
             {
                 settingsController.endProgress();
-                AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationErrorTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.ServerGenError)));
+                AccountDialogs.Info(GameStrings.Get(StringKeys.OptionsVerificationErrorTitle), AccountDialogs.MessageOf(e, GameStrings.Get(StringKeys.ServerGenError)));
             });
     }
 
@@ -415,8 +416,8 @@ public sealed partial class LoginSettingsController
 
         // The dialog gives the lock back once it is up; Cancel (or a tap outside) then leaves things as they were.
         var question = ModalManager.show2ButtonDialog(
-            AccountTexts.Get(StringKeys.ButtonLogOut).ToUpper(CultureInfo.CurrentCulture), AccountTexts.Get(StringKeys.ButtonLogOutConfirmation), null,
-            AccountTexts.Confirm, PerformLogoff, AccountTexts.Cancel, null, tapOutsideCloses: true);
+            GameStrings.Get(StringKeys.ButtonLogOut).ToUpper(CultureInfo.CurrentCulture), GameStrings.Get(StringKeys.ButtonLogOutConfirmation), null,
+            GameStrings.Get(StringKeys.ButtonConfirm), PerformLogoff, GameStrings.Get(StringKeys.ButtonCancel), null, tapOutsideCloses: true);
         if (question is null)
         {
             NavigationManager.EndTransition();
@@ -455,7 +456,7 @@ public sealed partial class LoginSettingsController
             BV_Logger.LogError("***************Player Load Failure: {0}", e.defaultMessage ?? string.Empty);
             if (e.IsComError())
             {
-                AccountDialogs.Info(AccountTexts.Get(StringKeys.CommError), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.CommErrorRetry)), LaunchKeptGuest, AccountTexts.Get(StringKeys.ButtonRetry));
+                AccountDialogs.Info(GameStrings.Get(StringKeys.CommError), AccountDialogs.MessageOf(e, GameStrings.Get(StringKeys.CommErrorRetry)), LaunchKeptGuest, GameStrings.Get(StringKeys.ButtonRetry));
             }
         });
     }
@@ -499,8 +500,8 @@ public sealed partial class LoginSettingsController
         var locked = profile.nicknameStatus == 2;
 
         // The field starts from the current nickname as the server holds it.
-        var message = locked ? AccountTexts.Get(StringKeys.NicknameViolation) : AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars);
-        var editor = NicknameEditor.Show(userNameEditDialogCanvas.Entity.RectTransform!, AccountTexts.Get(StringKeys.NicknameChangeTitle), message, profile.nickname ?? string.Empty, mNicknameChangePrice, locked, submitNameChange, spriteManager);
+        var message = locked ? GameStrings.Get(StringKeys.NicknameViolation) : GameStrings.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars);
+        var editor = NicknameEditor.Show(userNameEditDialogCanvas.Entity.RectTransform!, GameStrings.Get(StringKeys.NicknameChangeTitle), message, profile.nickname ?? string.Empty, mNicknameChangePrice, locked, submitNameChange, spriteManager);
         mChangeNameButtonText = editor;
     }
 
@@ -547,7 +548,7 @@ public sealed partial class LoginSettingsController
         {
             ProgressDone();
             var fallback = e.restResponseCode == (int)RestResponse.NICKNAME_VALIDATION_ERROR ? StringKeys.NicknameErrorInvalid : StringKeys.NicknameErrorGen;
-            AccountDialogs.Info(AccountTexts.Get(StringKeys.NicknameErrorTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(fallback)));
+            AccountDialogs.Info(GameStrings.Get(StringKeys.NicknameErrorTitle), AccountDialogs.MessageOf(e, GameStrings.Get(fallback)));
         });
     }
 

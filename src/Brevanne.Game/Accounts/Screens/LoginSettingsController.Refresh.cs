@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Session;
@@ -65,7 +66,7 @@ public sealed partial class LoginSettingsController
             Tweens.Kill(PanelAlerts[i]);
             PanelAlerts[i].Color = Color.Clear;
             var (key, usable) = MethodState(record, kind);
-            label.Value = AccountTexts.Get(key);
+            label.Value = GameStrings.Get(key);
             button.Interactable = usable;
             if (usable)
             {
@@ -77,10 +78,10 @@ public sealed partial class LoginSettingsController
         var verified = GameManager.Instance?.playerProfile.accountVerified == true;
         var (text, detail, badge, verify) = AccountState(record, verified);
         var secured = signedIn && !badge;
-        mAccountText.Value = AccountTexts.Get(text);
+        mAccountText.Value = GameStrings.Get(text);
         mAccountText.Color = secured ? AppColors.securedAccount : Color.White;
         mAccountSubText.Entity.SetActive(detail is not null);
-        mAccountSubText.Value = detail is null ? string.Empty : AccountTexts.Get(detail);
+        mAccountSubText.Value = detail is null ? string.Empty : GameStrings.Get(detail);
         warningBadge.SetActive(badge);
         accountTextButton.Interactable = verify;
         // The mail mark stands beside every account that is not yet safe; only an unconfirmed address makes it a button.

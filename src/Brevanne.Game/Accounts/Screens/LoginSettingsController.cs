@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
@@ -175,17 +176,17 @@ public sealed partial class LoginSettingsController : Behaviour
         Kit.Panel(page, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var stack = Centred(Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L));
         var w = CardWidth - (2f * Theme.Space.L);
-        Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", AccountTexts.AccountTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", GameStrings.Get(StringKeys.AccountAccountTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var nick = stack.Child("Nickname Line").Size(w, RowHeight);
         var halves = Kit.Split(nick, "Halves", 2, Theme.Space.S);
         NicknameText = Kit.Label(halves[0], "Nickname", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
-        Kit.Button(halves[1], "ChangeNickname", AccountTexts.ChangeNickname, ButtonStyle.Secondary, Icons.Person, EditName);
+        Kit.Button(halves[1], "ChangeNickname", GameStrings.Get(StringKeys.AccountChangeNickname), ButtonStyle.Secondary, Icons.Person, EditName);
         Kit.Divider(stack.Child("Rule").Size(w, 6f));
         var summary = stack.Child("Summary Line").Size(w, 40f);
         SummaryText = Kit.Label(summary, "Summary", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
         SummaryBadge = WarningBadge(summary, "SummaryBadge");
         SummaryDetail = Kit.Label(stack.Child("Summary Detail").Size(w, 48f), "SummaryDetail", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
-        Kit.Button(stack.Child("Methods Line").Size(w, Theme.Sizes.ButtonHeight), "SignInMethods", AccountTexts.Get(StringKeys.AccountSignInMethods), ButtonStyle.Primary, Icons.Lock, ShowAccountMainPanel);
+        Kit.Button(stack.Child("Methods Line").Size(w, Theme.Sizes.ButtonHeight), "SignInMethods", GameStrings.Get(StringKeys.AccountSignInMethods), ButtonStyle.Primary, Icons.Lock, ShowAccountMainPanel);
         return page;
     }
 
@@ -195,7 +196,7 @@ public sealed partial class LoginSettingsController : Behaviour
         Kit.Panel(page, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var stack = Centred(Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.L));
         var w = CardWidth - (2f * Theme.Space.L);
-        Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", AccountTexts.Get(StringKeys.AccountManageTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", GameStrings.Get(StringKeys.AccountManageTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
 
         // The account text is a button of its own: while the e-mail is unconfirmed a click sends the mail again.
         var status = stack.Child("Account Line").Size(w, 36f);
@@ -211,9 +212,9 @@ public sealed partial class LoginSettingsController : Behaviour
         warningBadge = WarningBadge(status, "WarningBadge");
         mAccountSubText = Kit.Label(stack.Child("Detail Line").Size(w, 40f), "AccountSubText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
 
-        nativePanelButton = MethodButton(stack, "NativeButton", AccountTexts.Get(StringKeys.PanelBVLogin), Icons.Mail, HandleNativeButton, w, 0);
-        facebookPanelBtn = MethodButton(stack, "FacebookButton", AccountTexts.Get(StringKeys.PanelFacebookLogin), Icons.Friends, HandleFacebookButton, w, 1);
-        googlePanelBtn = MethodButton(stack, "GoogleButton", AccountTexts.Get(StringKeys.PanelGooglePlayLogin), Icons.Person, HandleGoogleButton, w, 2);
+        nativePanelButton = MethodButton(stack, "NativeButton", GameStrings.Get(StringKeys.PanelBVLogin), Icons.Mail, HandleNativeButton, w, 0);
+        facebookPanelBtn = MethodButton(stack, "FacebookButton", GameStrings.Get(StringKeys.PanelFacebookLogin), Icons.Friends, HandleFacebookButton, w, 1);
+        googlePanelBtn = MethodButton(stack, "GoogleButton", GameStrings.Get(StringKeys.PanelGooglePlayLogin), Icons.Person, HandleGoogleButton, w, 2);
         var foot = stack.Child("Foot Line").Size(w, RowHeight);
         // Back, change password and sign out share the row, the ones shown in equal parts: a guest has only Back,
         // which then takes the whole row like the method buttons above it.
@@ -221,10 +222,10 @@ public sealed partial class LoginSettingsController : Behaviour
         row.ChildControlWidth = true;
         row.ChildForceExpandWidth = true;
         var thirds = new[] { row.Entity.Child("Thirds 1"), row.Entity.Child("Thirds 2"), row.Entity.Child("Thirds 3") };
-        Kit.Button(thirds[0], "MethodsBack", AccountTexts.Back, ButtonStyle.Secondary, Icons.Back, HideAccountMainPanel);
-        changePasswordPanelBtn = Kit.Button(thirds[1], "ChangePasswordButton", AccountTexts.ChangePassword, ButtonStyle.Secondary, Icons.Lock, HandleChangePasswordButton);
+        Kit.Button(thirds[0], "MethodsBack", GameStrings.Get(StringKeys.AccountBack), ButtonStyle.Secondary, Icons.Back, HideAccountMainPanel);
+        changePasswordPanelBtn = Kit.Button(thirds[1], "ChangePasswordButton", GameStrings.Get(StringKeys.AccountChangePassword), ButtonStyle.Secondary, Icons.Lock, HandleChangePasswordButton);
         logOffPanelButton = thirds[2];
-        logOffButton = Kit.Button(logOffPanelButton, "LogOffButton", AccountTexts.Get(StringKeys.ButtonLogOut), ButtonStyle.Danger, Icons.Back, HandleLogOffButton);
+        logOffButton = Kit.Button(logOffPanelButton, "LogOffButton", GameStrings.Get(StringKeys.ButtonLogOut), ButtonStyle.Danger, Icons.Back, HandleLogOffButton);
         return page;
     }
 
@@ -269,13 +270,13 @@ public sealed partial class LoginSettingsController : Behaviour
         Kit.Panel(mChangePasswordPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var stack = Centred(Kit.Stack(mChangePasswordPanel, "Stack", vertical: true, spacing: 12f, padding: Theme.Space.L));
         var w = CardWidth - (2f * Theme.Space.L);
-        Kit.Label(stack.Child("Header").Size(w, 40f), "Header", AccountTexts.Get(StringKeys.AccountChangePasswordHeader), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        mOldPassword = PasswordInput(stack, "OldPassword", AccountTexts.Get(StringKeys.AccountCurrentPasswordPlaceholder), w);
-        mNewPassword = PasswordInput(stack, "NewPassword", AccountTexts.NewPasswordPlaceholder, w);
-        mNewPasswordConfirm = PasswordInput(stack, "NewPasswordConfirm", AccountTexts.RepeatPasswordPlaceholder, w);
+        Kit.Label(stack.Child("Header").Size(w, 40f), "Header", GameStrings.Get(StringKeys.AccountChangePasswordHeader), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        mOldPassword = PasswordInput(stack, "OldPassword", GameStrings.Get(StringKeys.AccountCurrentPasswordPlaceholder), w);
+        mNewPassword = PasswordInput(stack, "NewPassword", GameStrings.Get(StringKeys.AccountNewPasswordPlaceholder), w);
+        mNewPasswordConfirm = PasswordInput(stack, "NewPasswordConfirm", GameStrings.Get(StringKeys.AccountRepeatPasswordPlaceholder), w);
         var row = Kit.Split(stack.Child("Buttons").Size(w, Theme.Sizes.ButtonHeight), "Halves", 2, Theme.Space.S);
-        Kit.Button(row[0], "PasswordCancel", AccountTexts.Cancel, ButtonStyle.Danger, Icons.Back, HandleLoginCancel);
-        Kit.Button(row[1], "PasswordConfirm", AccountTexts.Confirm, ButtonStyle.Primary, Icons.Check, HandleChangePasswordConfirm);
+        Kit.Button(row[0], "PasswordCancel", GameStrings.Get(StringKeys.ButtonCancel), ButtonStyle.Danger, Icons.Back, HandleLoginCancel);
+        Kit.Button(row[1], "PasswordConfirm", GameStrings.Get(StringKeys.ButtonConfirm), ButtonStyle.Primary, Icons.Check, HandleChangePasswordConfirm);
         return page;
     }
 

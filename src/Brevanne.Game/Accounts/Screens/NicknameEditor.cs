@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
@@ -34,7 +36,7 @@ public static class NicknameEditor
     {
         var button = new TextInputButtonDetails
         {
-            buttonTitle = AccountTexts.Done,
+            buttonTitle = GameStrings.Get(StringKeys.ButtonDone),
             minCharacterLimit = PlayerProfile.sMinNicknameChars,
             maxCharacterLimit = PlayerProfile.sMaxNicknameChars,
             startText = current,
@@ -75,7 +77,7 @@ public static class NicknameEditor
             return null;
         }
 
-        void Refresh(string text) => confirm.SetText(text == current ? AccountTexts.Cancel : AccountTexts.Confirm);
+        void Refresh(string text) => confirm.SetText(text == current ? GameStrings.Get(StringKeys.ButtonCancel) : GameStrings.Get(StringKeys.ButtonConfirm));
         Refresh(input.Field.Text);
         input.Field.OnValueChanged.AddListener(Refresh);
         return confirm.Label;

@@ -5,12 +5,14 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Core.Startup;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Loading;
 
 namespace Brevanne.Game.Core.Screens;
 
@@ -249,10 +251,21 @@ public sealed class StartSceneController : BundleConsumer
     {
         while (true)
         {
-            var tips = GameManager.Instance?.LoadingTips;
+            // The same tips as the round's loading screen: the core data's tip screens, their text from the
+            // string table. Until both have arrived the line stays empty.
+            var screens = LoadingScreenInfo.Loaded().Screens;
+            var key = screens.Length == 0 ? string.Empty : screens[_tipIndex % screens.Length].BodyKey;
+            var text = key.Length == 0 ? key : GameStrings.Get(key);
+            if (text.Length == 0 || text == key)
+            {
+                yield return null;
+                continue;
+            }
+
+            _tipIndex++;
             if (TipText is not null)
             {
-                TipText.Value = tips is { Count: > 0 } ? tips[_tipIndex++ % tips.Count] : "Tip: pull back to set the power, then flick forward to swing.";
+                TipText.Value = text;
             }
 
             yield return Wait.Realtime(TipSeconds);

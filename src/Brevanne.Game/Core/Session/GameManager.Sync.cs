@@ -25,7 +25,6 @@ public sealed partial class GameManager
     public const float PlayerPhaseShare = 0.25f;
 
     private const string CoreDataBundle = "CoreData";
-    private List<string>? _loadingTips;
 
     /// <summary>Starts the server synchronisation; listen to <see cref="OnLoadingComplete"/> for the end.</summary>
     public void SyncWithServer() => getActiveFolder();
@@ -142,7 +141,6 @@ public sealed partial class GameManager
         }
 
         localizedStrings = assetServer.LocalizedStringTable ?? localizedStrings;
-        _loadingTips = null;
         if (AuthoredOptions.UseLocalizationOverride && _debugOptions.getDebugLocalization() is { } table)
         {
             localizedStrings = table;
@@ -296,13 +294,6 @@ public sealed partial class GameManager
 
     private void updatePlayerLoadingStatus(string status, float percTotal, float percItem) =>
         OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare + (PlayerPhaseShare * percTotal), percItem);
-
-    /// <summary>The loading tips of the string table in use (keys starting "LoadingTip"); may be empty.</summary>
-    public IReadOnlyList<string> LoadingTips => _loadingTips ??= localizedStrings.localizableStrings
-        .Where(s => s.key?.StartsWith("LoadingTip", StringComparison.Ordinal) == true)
-        .Select(s => s.localizedVersion.FirstOrDefault() ?? string.Empty)
-        .Where(t => t.Length > 0)
-        .ToList();
 
     /// <summary>Fills an empty string table from the offline copy built into the game.</summary>
     public void LoadOfflineStringsIfNeeded()

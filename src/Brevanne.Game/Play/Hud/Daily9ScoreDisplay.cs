@@ -311,7 +311,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
             {
                 prefabName = ModalManager.PurchaseOrVideoUnlock,
                 title = GameStrings.Get(StringKeys.ButtonRetry),
-                mCloseButtonSprite = KitArt.Icon(Icons.Close),
+                mCloseButtonSprite = _spriteManager?.GetSpriteByName(Icons.Close) ?? KitArt.Icon(Icons.Close),
                 screenSpaceLocation = ScreenSpaceLocation.MIDDLE_CENTER,
                 doesTapOutsidePanelClosePanel = true,
                 doesBlockAllOtherButtonPushes = true,

@@ -770,7 +770,7 @@ public sealed partial class InGameHud : Behaviour
 
                     restartCallback(reply);
                 };
-                display.Init(mode as GameModeBase, CurrentCourseLogo(), null, Math.Clamp(daily.shotNumber, 1, Daily9GameManager.shotData.Count), Daily9GameManager.shotData, callback, retry);
+                display.Init(mode as GameModeBase, CurrentCourseLogo(), _spriteManager, Math.Clamp(daily.shotNumber, 1, Daily9GameManager.shotData.Count), Daily9GameManager.shotData, callback, retry);
                 return;
             }
 
