@@ -13,17 +13,17 @@ public static class AccountEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api, ServerContext server)
     {
-        app.MapPost("/api/base/bvmuser/playasdefault", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => GuestSignIn.SignIn(call, body, mayCreate: true)));
-        app.MapPost("/api/base/bvmuser/login", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, body.allowCreateAccount), NativeAccounts.Prepare));
-        app.MapPost("/api/base/bvmuser/validateplayerlogin", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: false), NativeAccounts.Prepare));
-        app.MapPost("/api/base/bvmuser/newnativelogin", api.Post<PlayerLoginRequest>(Keying.SignIn, NativeAccounts.Register, NativeAccounts.PrepareRegister));
-        app.MapPost("/api/base/bvmuser/passwordreset", api.Post<PlayerForgotPasswordRequest>(Keying.SignIn, MailLinks.RequestReset));
-        app.MapPost("/api/secure/bvmuser/changepassword", api.Post<PlayerChangePasswordRequest>(Keying.Player, NativeAccounts.ChangePassword, NativeAccounts.PrepareChange));
-        app.MapGet("/api/secure/bvmuser/sendEmailVerification", api.Get(Keying.Player, MailLinks.RequestVerification));
-        app.MapPost("/api/secure/bvmuser/verifyfacebookaccount", api.Post<PlayerLoginRequest>(Keying.Player, SocialAccounts.LinkFacebook));
-        app.MapPost("/api/secure/bvmuser/setplayeremail", api.Post<PlayerEmailUpdateRequest>(Keying.Player, SetEmail));
-        app.MapPost("/api/secure/bvmuser/setplayernickname", api.Post<PlayerNicknameUpdateRequest>(Keying.Player, Nicknames.Change));
-        app.MapPost("/api/secure/bvmuser/logout", api.Post<LogoutRequest>(Keying.Player, Logout));
+        app.MapCall("PlayAsDefault", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => GuestSignIn.SignIn(call, body, mayCreate: true)));
+        app.MapCall("UserLogin", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, body.allowCreateAccount), NativeAccounts.Prepare));
+        app.MapCall("UserLoginNoAcctCreation", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: false), NativeAccounts.Prepare));
+        app.MapCall("NativeUserRegister", api.Post<PlayerLoginRequest>(Keying.SignIn, NativeAccounts.Register, NativeAccounts.PrepareRegister));
+        app.MapCall("ForgotPassword", api.Post<PlayerForgotPasswordRequest>(Keying.SignIn, MailLinks.RequestReset));
+        app.MapCall("ChangePassword", api.Post<PlayerChangePasswordRequest>(Keying.Player, NativeAccounts.ChangePassword, NativeAccounts.PrepareChange));
+        app.MapCall("VerifyNativeEmail", api.Get(Keying.Player, MailLinks.RequestVerification));
+        app.MapCall("VerifyFacebookAccount", api.Post<PlayerLoginRequest>(Keying.Player, SocialAccounts.LinkFacebook));
+        app.MapCall("UserAddEmailToProvider", api.Post<PlayerEmailUpdateRequest>(Keying.Player, SetEmail));
+        app.MapCall("SetPlayerNickname", api.Post<PlayerNicknameUpdateRequest>(Keying.Player, Nicknames.Change));
+        app.MapCall("Logout", api.Post<LogoutRequest>(Keying.Player, Logout));
         MailLinks.MapPages(app, server);
     }
 

@@ -22,7 +22,7 @@ public static class WatchedAdverts
     private const long SecondsPerDay = 86_400;
 
     public static void Map(WebApplication app, ApiPipeline api) =>
-        app.MapPost("/api/secure/watchedad", api.Post<WatchedAdRequest>(Keying.Player, Report));
+        app.MapCall("ReportWatchedAd", api.Post<WatchedAdRequest>(Keying.Player, Report));
 
     public static ApiResult Report(GameCall call, WatchedAdRequest body)
     {

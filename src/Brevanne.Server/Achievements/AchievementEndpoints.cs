@@ -8,7 +8,7 @@ public static class AchievementEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/achievement/summary", api.Get(Keying.Player, AchievementRules.Summary));
-        app.MapPost("/api/secure/achievement/collect", api.Post<AchievementCollectRequest>(Keying.Player, AchievementRules.Collect));
+        app.MapCall("GetPlayerAchievements", api.Get(Keying.Player, AchievementRules.Summary));
+        app.MapCall("CollectPlayerAchievement", api.Post<AchievementCollectRequest>(Keying.Player, AchievementRules.Collect));
     }
 }

@@ -9,8 +9,8 @@ public static class CampaignEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/bvmuser/campaign/summary", api.Get(Keying.Player, CampaignPlay.Summary));
-        app.MapPost("/api/secure/bvmuser/campaign/start", api.Post<CampaignStartRequest>(Keying.Player, CampaignPlay.Start));
-        app.MapPost("/api/secure/bvmuser/campaign/taken", api.Post<ShotTakenRequest>(Keying.Player, CampaignPlay.Taken));
+        app.MapCall("GetCampaignList", api.Get(Keying.Player, CampaignPlay.Summary));
+        app.MapCall("StartCampaignHole", api.Post<CampaignStartRequest>(Keying.Player, CampaignPlay.Start));
+        app.MapCall("EndCampaignHole", api.Post<ShotTakenRequest>(Keying.Player, CampaignPlay.Taken));
     }
 }

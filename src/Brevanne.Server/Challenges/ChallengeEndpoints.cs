@@ -9,8 +9,8 @@ public static class ChallengeEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/bvmuser/challenge/summary", api.Get(Keying.Player, ChallengePlay.Summary));
-        app.MapPost("/api/secure/bvmuser/challenge/taken", api.Post<ShotTakenRequest>(Keying.Player, ChallengePlay.Taken));
-        app.MapPost("/api/secure/bvmuser/challenge/tips/taken", api.Post<ProTipsTakenRequest>(Keying.Player, ChallengePlay.TipTaken));
+        app.MapCall("GetChallengeList", api.Get(Keying.Player, ChallengePlay.Summary));
+        app.MapCall("EndChallengeHole", api.Post<ShotTakenRequest>(Keying.Player, ChallengePlay.Taken));
+        app.MapCall("ProTipsTaken", api.Post<ProTipsTakenRequest>(Keying.Player, ChallengePlay.TipTaken));
     }
 }

@@ -9,15 +9,15 @@ public static class DailyNineEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/dailynine/summary", api.Get(Keying.Player, DailyNinePlay.Summary));
-        app.MapGet("/api/secure/dailynine/start", api.Get(Keying.Player, DailyNinePlay.Summary));
-        app.MapPost("/api/secure/dailynine/start", api.Post<DailyNineShotRequest>(Keying.Player, DailyNinePlay.Start));
-        app.MapPost("/api/secure/dailynine/taken", api.Post<DailyNineTakenRequest>(Keying.Player, DailyNinePlay.ShotTaken));
-        app.MapPost("/api/secure/dailynine/purchase", api.Post<DailyNinePurchaseRequest>(Keying.Player, DailyNinePlay.Purchase));
-        app.MapPost("/api/secure/purchasebyad", api.Post<DailyNinePurchaseWithAdRequest>(Keying.Player, DailyNinePlay.UnlockWithAd));
-        app.MapGet("/api/secure/dailynine/forfeit", api.Get(Keying.Player, DailyNinePlay.Forfeit));
-        app.MapPost("/api/secure/dailynine/forfeit", api.Post<DailyNineShotRequest>(Keying.Player, DailyNinePlay.ForfeitShot));
-        app.MapGet("/api/secure/dailynine/history", api.Get(Keying.Player, DailyNinePlay.History));
-        app.MapPost("/api/secure/dailynine/leaderboard", api.PostReading<DailyNineLeaderboardRequest>(Keying.Player, DailyNinePlay.Leaderboard));
+        app.MapCall("GetPlayerDailyNineSummary", api.Get(Keying.Player, DailyNinePlay.Summary));
+        app.MapCall("Daily9Start", api.Get(Keying.Player, DailyNinePlay.Summary));
+        app.MapCall("Daily9StartShot", api.Post<DailyNineShotRequest>(Keying.Player, DailyNinePlay.Start));
+        app.MapCall("Daily9ShotTaken", api.Post<DailyNineTakenRequest>(Keying.Player, DailyNinePlay.ShotTaken));
+        app.MapCall("Daily9ShotUnlockPurchase", api.Post<DailyNinePurchaseRequest>(Keying.Player, DailyNinePlay.Purchase));
+        app.MapCall("Daily9ShotUnlockWithAd", api.Post<DailyNinePurchaseWithAdRequest>(Keying.Player, DailyNinePlay.UnlockWithAd));
+        app.MapCall("Daily9Forfeit", api.Get(Keying.Player, DailyNinePlay.Forfeit));
+        app.MapCall("Daily9ForfeitShot", api.Post<DailyNineShotRequest>(Keying.Player, DailyNinePlay.ForfeitShot));
+        app.MapCall("Daily9History", api.Get(Keying.Player, DailyNinePlay.History));
+        app.MapCall("Daily9Leaderboard", api.PostReading<DailyNineLeaderboardRequest>(Keying.Player, DailyNinePlay.Leaderboard));
     }
 }

@@ -75,6 +75,10 @@ public static class GameServerHost
 
         // The request-start lines print whole addresses, and a mailed link carries its one-time secret there.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+
+        // Two lines for every request routed ("Executing endpoint", "Executed endpoint") say nothing a failure
+        // does not, and writing them cost the stand-alone server more than a durable write's own work.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing.EndpointMiddleware", LogLevel.Warning);
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);

@@ -15,8 +15,8 @@ public static class LaunchEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapPost("/api/secure/launch", api.Post<DeviceInfo>(Keying.Player, Launch));
-        app.MapPost("/api/secure/serverswitch", api.Post<ServerSwitchReq>(Keying.Default, SwitchServer));
+        app.MapCall("AppLaunch", api.Post<DeviceInfo>(Keying.Player, Launch));
+        app.MapCall("SwitchServerTest", api.Post<ServerSwitchReq>(Keying.Default, SwitchServer));
     }
 
     private static ApiResult Launch(GameCall call, DeviceInfo device)

@@ -9,8 +9,8 @@ public static class LeaderboardEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/globalleaderboard/show", api.Get(Keying.Player, Show));
-        app.MapPost("/api/secure/globalleaderboard/player/show", api.PostReading<GlobalLeaderboardRequest>(Keying.Player, WorldBoards.Specific));
+        app.MapCall("GetGlobalLeaderboard", api.Get(Keying.Player, Show));
+        app.MapCall("GetSpecificGlobalLeaderboard", api.PostReading<GlobalLeaderboardRequest>(Keying.Player, WorldBoards.Specific));
     }
 
     public static ApiResult Show(GameCall call)

@@ -9,16 +9,16 @@ public static class MatchEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/match/status", api.Get(Keying.Player, MatchRounds.Status));
-        app.MapPost("/api/secure/match/sendinvite", api.Post<MatchRequest>(Keying.Player, MatchOffers.SendInvite));
-        app.MapPost("/api/secure/match/cancel", api.Post<MatchServerRequest>(Keying.Player, MatchOffers.Cancel));
-        app.MapPost("/api/secure/match/accept", api.Post<MatchAcceptRequest>(Keying.Player, MatchOffers.Accept));
-        app.MapPost("/api/secure/match/start", api.Post<MatchServerRequest>(Keying.Player, MatchRounds.Start));
-        app.MapPost("/api/secure/match/forfeit", api.Post<MatchServerRequest>(Keying.Player, MatchRounds.Forfeit));
-        app.MapPost("/api/secure/match/boost", api.Post<MatchBoostRequest>(Keying.Player, MatchRounds.Boost));
-        app.MapGet("/api/secure/match/history", api.Get(Keying.Player, MatchRounds.History));
-        app.MapPost("/api/secure/match/report", api.Post<MatchHoleReport>(Keying.Player, MatchRounds.HoleReport));
-        app.MapPost("/api/secure/match/leaderboard", api.PostReading<MatchServerRequest>(Keying.Player, MatchRounds.Leaderboard));
-        app.MapPost("/api/secure/match/final", api.Post<MatchFinalHoleReport>(Keying.Player, MatchRounds.FinalReport));
+        app.MapCall("GetMatchInfo", api.Get(Keying.Player, MatchRounds.Status));
+        app.MapCall("SendMatchInvite", api.Post<MatchRequest>(Keying.Player, MatchOffers.SendInvite));
+        app.MapCall("CancelMatch", api.Post<MatchServerRequest>(Keying.Player, MatchOffers.Cancel));
+        app.MapCall("AcceptMatchInvite", api.Post<MatchAcceptRequest>(Keying.Player, MatchOffers.Accept));
+        app.MapCall("StartMatch", api.Post<MatchServerRequest>(Keying.Player, MatchRounds.Start));
+        app.MapCall("ForfeitMatch", api.Post<MatchServerRequest>(Keying.Player, MatchRounds.Forfeit));
+        app.MapCall("SetBoostForMatch", api.Post<MatchBoostRequest>(Keying.Player, MatchRounds.Boost));
+        app.MapCall("GetMatchHistory", api.Get(Keying.Player, MatchRounds.History));
+        app.MapCall("MatchHoleReport", api.Post<MatchHoleReport>(Keying.Player, MatchRounds.HoleReport));
+        app.MapCall("GetMatchLeaderboard", api.PostReading<MatchServerRequest>(Keying.Player, MatchRounds.Leaderboard));
+        app.MapCall("MatchFinalHoleReport", api.Post<MatchFinalHoleReport>(Keying.Player, MatchRounds.FinalReport));
     }
 }

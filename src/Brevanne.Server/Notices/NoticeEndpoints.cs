@@ -11,8 +11,8 @@ public static class NoticeEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/bvmuser/getplayernotifications", api.Get(Keying.Player, Notifications));
-        app.MapPost("/api/secure/bvmuser/resetnotificationbadge", api.Post<NotificationResetRequest>(Keying.Player, Reset));
+        app.MapCall("GetPlayerNotifications", api.Get(Keying.Player, Notifications));
+        app.MapCall("ResetNotificationBadge", api.Post<NotificationResetRequest>(Keying.Player, Reset));
     }
 
     /// <summary>

@@ -20,9 +20,9 @@ public static class NotificationEndpoints
 
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapPost("/api/secure/bvmuser/sns/register", api.Post<SNSRequest>(Keying.Player, Register));
-        app.MapPost("/api/secure/bvmuser/sns/preferences/reset", api.Post<SNSRequest>(Keying.Player, Reset));
-        app.MapPost("/api/secure/bvmuser/sns/preferences/update", api.Post<PushNotificationRequest>(Keying.Player, Update));
+        app.MapCall("SetDevicePushNotificationToken", api.Post<SNSRequest>(Keying.Player, Register));
+        app.MapCall("GetDefaultNotificationSubscriptions", api.Post<SNSRequest>(Keying.Player, Reset));
+        app.MapCall("UpdateNotificationSubscriptions", api.Post<PushNotificationRequest>(Keying.Player, Update));
     }
 
     public static ApiResult Register(GameCall call, SNSRequest body)

@@ -71,7 +71,13 @@ public static class ClubLevels
     {
         var economy = call.Server.Economy;
         var playerLevel = LevelCurve.For(economy.LevelExperience, (int)player.Experience).Level;
-        var next = ClubBag.HighestOwned(call, player.Id, category) + 1;
+        return EarlyLevel(economy, playerLevel, category, ClubBag.HighestOwned(call, player.Id, category));
+    }
+
+    /// <summary>The early level of a category whose owned level is already known.</summary>
+    private static int EarlyLevel(EconomyData economy, int playerLevel, CLUB_CATEGORY_TYPE category, int owned)
+    {
+        var next = owned + 1;
         if (next <= Available(economy, playerLevel, category))
         {
             return 0;
@@ -106,7 +112,7 @@ public static class ClubLevels
                 productType = ProductType.EARLY_UPGRADE_CLUB,
                 productTypeId = (int)category,
                 level = level,
-                levelAvailable = EarlyLevel(call, player, category),
+                levelAvailable = EarlyLevel(economy, playerLevel, category, level),
             });
         }
     }

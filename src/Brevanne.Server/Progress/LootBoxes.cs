@@ -69,17 +69,24 @@ public static class LootBoxes
     /// <summary>The award of a chest opened in this request, for its reply; null otherwise.</summary>
     public static AwardResponse? AwardOfThisCall(GameCall call) => call.Http.Items.TryGetValue(AwardKey, out var award) ? award as AwardResponse : null;
 
-    public static LootBoxResponse Stock(GameCall call, long playerRow) => new()
+    public static LootBoxResponse Stock(GameCall call, long playerRow)
     {
-        lootBoxResetTime = call.Now.Date.AddDays(1),
-        lootBoxAvailability = [.. call.Server.Economy.LootBoxes.Select(b => new LootBoxAvailability
+        // Today's opens of every kind in one statement: most replies carry the stock.
+        var opened = call.Db.Query<(int Kind, int Opened)>(
+            "SELECT kind, opened FROM loot_opens WHERE player_row = @playerRow AND day = @day", new { playerRow, day = Day(call) }, call.Tx)
+            .ToDictionary(r => r.Kind, r => r.Opened);
+        return new()
         {
-            productType = (int)ProductType.LOOTBOXES,
-            productTypeId = b.productTypeId,
-            qtyMax = b.DailyMax,
-            qtyAvailable = Math.Max(0, b.DailyMax - OpenedToday(call, playerRow, b.productTypeId)),
-        })],
-    };
+            lootBoxResetTime = call.Now.Date.AddDays(1),
+            lootBoxAvailability = [.. call.Server.Economy.LootBoxes.Select(b => new LootBoxAvailability
+            {
+                productType = (int)ProductType.LOOTBOXES,
+                productTypeId = b.productTypeId,
+                qtyMax = b.DailyMax,
+                qtyAvailable = Math.Max(0, b.DailyMax - opened.GetValueOrDefault(b.productTypeId)),
+            })],
+        };
+    }
 
     private static LootBoxData? Find(GameCall call, int kind) => call.Server.Economy.LootBoxes.Find(b => b.productTypeId == kind);
 

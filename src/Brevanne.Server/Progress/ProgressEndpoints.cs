@@ -9,8 +9,8 @@ public static class ProgressEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapPost("/api/secure/bvmuser/product/clubchange", api.Post<ClubSelection>(Keying.Player, ClubBag.Change));
-        app.MapPost("/api/secure/bvmuser/product/use", api.Post<ProductsUsedRequest>(Keying.Player, ProductUse.Use));
-        app.MapPost("/api/secure/bvmuser/product/usefreetimeboost", api.Post<GenericIDRequest>(Keying.Player, FreeTimeBoost.Take));
+        app.MapCall("ChangeClub", api.Post<ClubSelection>(Keying.Player, ClubBag.Change));
+        app.MapCall("UseProducts", api.Post<ProductsUsedRequest>(Keying.Player, ProductUse.Use));
+        app.MapCall("UseFreeTimeBoost", api.Post<GenericIDRequest>(Keying.Player, FreeTimeBoost.Take));
     }
 }

@@ -36,7 +36,7 @@ public static class RemoteLogEndpoints
     public const string TooManyPosts = "Too many log posts. Please wait a moment.";
 
     public static void Map(WebApplication app, ApiPipeline api) =>
-        app.MapPost("/api/secure/errorlog", api.Post<LogRequestContainer>(Keying.Player, Store));
+        app.MapCall("LogEvent", api.Post<LogRequestContainer>(Keying.Player, Store));
 
     private static ApiResult Store(GameCall call, LogRequestContainer body)
     {

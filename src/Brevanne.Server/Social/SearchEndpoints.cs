@@ -20,7 +20,7 @@ public static class SearchEndpoints
     const int DefaultHits = 10;
 
     public static void Map(WebApplication app, ServerContext server) =>
-        app.MapGet("/search", (HttpContext http) => Answer(http, server));
+        app.MapCall("SearchPlayers", http => Answer(http, server));
 
     static async Task Answer(HttpContext http, ServerContext server)
     {

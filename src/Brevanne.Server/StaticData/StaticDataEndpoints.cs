@@ -20,7 +20,6 @@ namespace Brevanne.Server.StaticData;
 public static class StaticDataEndpoints
 {
     public const string Platform = "Prod/Android/";
-    public const string FolderVersionsFile = "FolderVersions.txt";
     public const string CoreDataFile = "data/CoreDataResponse";
 
     /// <summary>Optional plain descriptors the content build may write beside its bundles.</summary>
@@ -32,7 +31,7 @@ public static class StaticDataEndpoints
 
     public static void Map(WebApplication app, ServerContext server)
     {
-        app.MapGet("/" + Platform + FolderVersionsFile, (HttpContext http) => Encoded(http, server, FolderVersions(server)));
+        app.MapCall("GetDataS3Location", http => Encoded(http, server, FolderVersions(server)));
         app.MapGet("/" + Platform + "{**path}", (HttpContext http, string? path) => Serve(http, server, path));
     }
 

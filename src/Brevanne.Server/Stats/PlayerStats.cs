@@ -47,42 +47,45 @@ public static class PlayerStats
 
     public static Dictionary<string, long> Values(GameCall call, PlayerRow player)
     {
-        var db = call.Db;
-        var tx = call.Tx;
-        var p = new { row = player.Id };
-        var contests = db.QuerySingle<(long Count, long? Best, double? Average, long Won, long Points)>(
+        // One statement for every count: most replies of a write carry these figures, and on the single writer each
+        // statement's own overhead cost far more than SQLite's reading.
+        var f = call.Db.QuerySingle<Figures>(
             """
-            SELECT COUNT(*), MIN(score), AVG(score), COALESCE(SUM(final_rank = 1), 0), COALESCE(SUM(brevanne_points), 0)
-            FROM contests WHERE player_row = @row AND state = 'complete'
+            SELECT
+                c.Count AS ContestCount, c.Best AS ContestBest, c.Average AS ContestAverage, c.Won AS ContestsWon, c.Points AS ContestPoints,
+                d.Shots AS DailyShots, d.Best AS DailyBest,
+                (SELECT COALESCE(SUM(bvp), 0) FROM daily9_slots WHERE player_row = @row AND status = 'taken') AS DailyPoints,
+                k.Holes AS CampaignHoles, k.Points AS CampaignPoints,
+                (SELECT COALESCE(SUM(stars), 0) FROM campaign_entries WHERE player_row = @row) AS CampaignStars,
+                (SELECT COALESCE(SUM(stars), 0) FROM challenge_results WHERE player_row = @row) AS ChallengeStars,
+                (SELECT COUNT(*) FROM owned_clothing WHERE player_row = @row) AS Clothing,
+                (SELECT COUNT(*) FROM friendships WHERE low_row = @row OR high_row = @row) AS Friends
+            FROM (SELECT COUNT(*) AS Count, MIN(score) AS Best, AVG(score) AS Average, COALESCE(SUM(final_rank = 1), 0) AS Won, COALESCE(SUM(brevanne_points), 0) AS Points
+                  FROM contests WHERE player_row = @row AND state = 'complete') AS c,
+                 (SELECT COUNT(*) AS Shots, MIN(distance_to_pin) AS Best
+                  FROM daily9_attempts WHERE player_row = @row AND forfeit = 0 AND distance_to_pin >= 0) AS d,
+                 (SELECT COUNT(*) AS Holes, COALESCE(SUM(bvp), 0) AS Points
+                  FROM campaign_starts WHERE player_row = @row AND reported_at IS NOT NULL AND counted = 1) AS k
             """,
-            p,
-            tx);
-        var daily = db.QuerySingle<(long Shots, long? Best)>(
-            "SELECT COUNT(*), MIN(distance_to_pin) FROM daily9_attempts WHERE player_row = @row AND forfeit = 0 AND distance_to_pin >= 0", p, tx);
-        long dailyPoints = db.ExecuteScalar<long>("SELECT COALESCE(SUM(bvp), 0) FROM daily9_slots WHERE player_row = @row AND status = 'taken'", p, tx);
-        var campaign = db.QuerySingle<(long Holes, long Points)>(
-            "SELECT COUNT(*), COALESCE(SUM(bvp), 0) FROM campaign_starts WHERE player_row = @row AND reported_at IS NOT NULL AND counted = 1", p, tx);
-        long campaignStars = db.ExecuteScalar<long>("SELECT COALESCE(SUM(stars), 0) FROM campaign_entries WHERE player_row = @row", p, tx);
-        long challengeStars = db.ExecuteScalar<long>("SELECT COALESCE(SUM(stars), 0) FROM challenge_results WHERE player_row = @row", p, tx);
-        long clothing = db.ExecuteScalar<long>("SELECT COUNT(*) FROM owned_clothing WHERE player_row = @row", p, tx);
-        long friends = db.ExecuteScalar<long>("SELECT COUNT(*) FROM friendships WHERE low_row = @row OR high_row = @row", p, tx);
+            new { row = player.Id },
+            call.Tx);
         var kept = ContestStore.Stats(call, player.Id);
         long Kept(string key) => kept.TryGetValue(key, out long v) ? v : 0;
 
         return new Dictionary<string, long>(StringComparer.Ordinal)
         {
-            [ContestsCompleted] = contests.Count,
-            [BestContestScore] = contests.Best ?? NoScore,
-            [AverageContestScore] = contests.Average is { } average ? (long)Math.Round(average * Hundredths, MidpointRounding.ToEven) : NoScore * Hundredths,
-            [ContestsWon] = contests.Won,
-            [DailyNineShots] = daily.Shots,
-            [BestDailyNine] = daily.Best ?? NoDistance,
-            [BrevannePoints] = contests.Points + dailyPoints + campaign.Points,
-            [ClothingCollected] = clothing,
-            [CampaignStars] = campaignStars,
-            [CampaignHoles] = campaign.Holes,
-            [ChallengeStars] = challengeStars,
-            [Friends] = friends,
+            [ContestsCompleted] = f.ContestCount,
+            [BestContestScore] = f.ContestBest ?? NoScore,
+            [AverageContestScore] = f.ContestAverage is { } average ? (long)Math.Round(average * Hundredths, MidpointRounding.ToEven) : NoScore * Hundredths,
+            [ContestsWon] = f.ContestsWon,
+            [DailyNineShots] = f.DailyShots,
+            [BestDailyNine] = f.DailyBest ?? NoDistance,
+            [BrevannePoints] = f.ContestPoints + f.DailyPoints + f.CampaignPoints,
+            [ClothingCollected] = f.Clothing,
+            [CampaignStars] = f.CampaignStars,
+            [CampaignHoles] = f.CampaignHoles,
+            [ChallengeStars] = f.ChallengeStars,
+            [Friends] = f.Friends,
             [Level] = Social.FriendRules.LevelOf(call, player.Experience),
             [HolesInOne] = Kept(ContestPlay.StatHolesInOne),
             [Eagles] = Kept(ContestPlay.StatEagles),
@@ -92,6 +95,37 @@ public static class PlayerStats
             [LongestPutt] = Kept(ContestPlay.StatLongestPutt),
             [TotalDistance] = Kept(ContestPlay.StatTotalDistance),
         };
+    }
+
+    private sealed class Figures
+    {
+        public long ContestCount { get; set; }
+
+        public long? ContestBest { get; set; }
+
+        public double? ContestAverage { get; set; }
+
+        public long ContestsWon { get; set; }
+
+        public long ContestPoints { get; set; }
+
+        public long DailyShots { get; set; }
+
+        public long? DailyBest { get; set; }
+
+        public long DailyPoints { get; set; }
+
+        public long CampaignHoles { get; set; }
+
+        public long CampaignPoints { get; set; }
+
+        public long CampaignStars { get; set; }
+
+        public long ChallengeStars { get; set; }
+
+        public long Clothing { get; set; }
+
+        public long Friends { get; set; }
     }
 
     public static List<PlayerStat> Of(GameCall call, PlayerRow player) =>

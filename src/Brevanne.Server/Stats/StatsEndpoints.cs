@@ -10,8 +10,8 @@ public static class StatsEndpoints
 {
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/bvmuser/getplayerstats", api.Get(Keying.Player, Own));
-        app.MapPost("/api/secure/bvmuser/getopponentstats", api.PostReading<LifeIDRequest>(Keying.Player, Opponent));
+        app.MapCall("GetPlayerStats", api.Get(Keying.Player, Own));
+        app.MapCall("GetOpponentStats", api.PostReading<LifeIDRequest>(Keying.Player, Opponent));
     }
 
     static ApiResult Own(GameCall call) => ApiResult.Ok(new PlayerStatsResponse { playerStats = PlayerStats.Of(call, call.RequirePlayer()) });

@@ -157,7 +157,7 @@ public sealed class Database : IAsyncDisposable
 
         protected override void Dispose(bool disposing)
         {
-            if (disposing && !_retired && !owner._closing && State == System.Data.ConnectionState.Open && !InTransaction() && owner._idleReaders.Count < MostIdleReaders)
+            if (disposing && !_retired && !owner._closing && State == System.Data.ConnectionState.Open && !InTransaction && owner._idleReaders.Count < MostIdleReaders)
             {
                 owner._idleReaders.Add(this);
                 if (owner._closing && owner._idleReaders.TryTake(out var late))
@@ -170,12 +170,6 @@ public sealed class Database : IAsyncDisposable
 
             _retired = true;
             base.Dispose(disposing);
-        }
-
-        private bool InTransaction()
-        {
-            using var probe = CreatePlainCommand();
-            return probe.Transaction is not null;
         }
     }
 }

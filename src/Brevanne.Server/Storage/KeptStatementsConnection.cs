@@ -19,15 +19,12 @@ public class KeptStatementsConnection(string connectionString) : SqliteConnectio
     /// <summary>Statements compiled since the connection opened; for tests and figures.</summary>
     public long Compiles { get; private set; }
 
-    public override SqliteCommand CreateCommand()
-    {
-        // The plain command carries the connection's pending transaction and timeout, as a plain connection's does.
-        using var plain = CreatePlainCommand();
-        return new KeptCommand(this) { Connection = this, CommandTimeout = plain.CommandTimeout, Transaction = plain.Transaction };
-    }
+    /// <summary>A command that carries the connection's pending transaction and timeout, as a plain connection's does.</summary>
+    public override SqliteCommand CreateCommand() =>
+        new KeptCommand(this) { Connection = this, CommandTimeout = DefaultTimeout, Transaction = Transaction };
 
-    /// <summary>A command of the plain kind, which carries the connection's pending transaction and timeout.</summary>
-    protected SqliteCommand CreatePlainCommand() => base.CreateCommand();
+    /// <summary>Whether a transaction begun on this connection is still open.</summary>
+    protected bool InTransaction => Transaction is not null;
 
     public override void Close()
     {

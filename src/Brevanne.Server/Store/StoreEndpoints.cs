@@ -12,14 +12,14 @@ public static class StoreEndpoints
 
     public static void Map(WebApplication app, ApiPipeline api)
     {
-        app.MapGet("/api/secure/bvmuser/product/list", api.Get(Keying.Player, call => ApiResult.Ok(OwnedProducts.Reply(call, call.RequirePlayer()))));
-        app.MapPost("/api/secure/bvmuser/product/buy", api.Post<ProductPurchaseRequest>(Keying.Player, PurchaseRules.Buy));
-        app.MapPost("/api/secure/bvmuser/product/buy/externalsetup", api.Post<ProductPurchaseRequest>(Keying.Player, PurchaseRules.Setup));
-        app.MapPost("/api/secure/bvmuser/product/buy/externalcomplete", api.Post<ProductExternalPurchaseResponse>(Keying.Player, PurchaseRules.Complete));
+        app.MapCall("GetPlayerProductList", api.Get(Keying.Player, call => ApiResult.Ok(OwnedProducts.Reply(call, call.RequirePlayer()))));
+        app.MapCall("PurchaseProduct", api.Post<ProductPurchaseRequest>(Keying.Player, PurchaseRules.Buy));
+        app.MapCall("PurchaseExternalSetup", api.Post<ProductPurchaseRequest>(Keying.Player, PurchaseRules.Setup));
+        app.MapCall("PurchaseExternalComplete", api.Post<ProductExternalPurchaseResponse>(Keying.Player, PurchaseRules.Complete));
         app.MapPost(TestStoreChargePath, api.Post<TestStoreCharge>(Keying.Player, PurchaseRules.Charge));
-        app.MapGet("/api/secure/salebundles/summary", api.Get(Keying.Player, call => ApiResult.Ok(SaleOffers.Summary(call, call.RequirePlayer()))));
-        app.MapGet("/api/secure/bvmuser/clothing/list", api.Get(Keying.Player, ClothingRules.List));
-        app.MapPost("/api/secure/bvmuser/clothing/set", api.Post<ClothingRequest>(Keying.Player, ClothingRules.Set));
-        app.MapGet("/api/secure/salebundles/readytocompete", api.Get(Keying.Player, call => ApiResult.Ok(SaleOffers.ReadyToCompete(call, call.RequirePlayer()))));
+        app.MapCall("GetSaleBundles", api.Get(Keying.Player, call => ApiResult.Ok(SaleOffers.Summary(call, call.RequirePlayer()))));
+        app.MapCall("GetPlayerClothingList", api.Get(Keying.Player, ClothingRules.List));
+        app.MapCall("SetPlayerClothing", api.Post<ClothingRequest>(Keying.Player, ClothingRules.Set));
+        app.MapCall("ShowReadyToCompeteBundle", api.Get(Keying.Player, call => ApiResult.Ok(SaleOffers.ReadyToCompete(call, call.RequirePlayer()))));
     }
 }

@@ -43,6 +43,46 @@ public sealed class ProfileServerTests
     }
 
     [Fact]
+    public async Task Every_count_of_the_statistics_is_the_players_own_rows_only()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann", "Annabel");
+        var bo = await SignIn(s, "device-bo", "Bodhi");
+        async Task<Dictionary<string, int>> Stats(Player p) =>
+            (await Get<PlayerStatsResponse>(s, p, "secure/bvmuser/getplayerstats")).playerStats!.ToDictionary(x => x.key!, x => x.value);
+        var before = await Stats(ann);
+        var boBefore = await Stats(bo);
+
+        // Rows of each kind for Ann, and rows of the same kinds for Bo that must not count for her.
+        foreach (var (who, bvp) in new[] { (ann, 30), (bo, 7) })
+        {
+            var id = new { id = who.Id, bvp };
+            Sql(s, "INSERT INTO daily9_slots (player_row, day, shot_number, status, opened_by, bracket_id, started_at, bvp) SELECT id, 1, 1, 'taken', 'time', 1, 0, @bvp FROM players WHERE player_id = @id", id);
+            Sql(s, "INSERT INTO daily9_slots (player_row, day, shot_number, status, opened_by, bracket_id, started_at, bvp) SELECT id, 1, 2, 'forfeit', 'time', 1, 0, 1000 FROM players WHERE player_id = @id", id);
+            Sql(s, "INSERT INTO campaign_starts (player_row, course, level, hole, fee_coins, fee_bars, started_at, reported_at, bvp) SELECT id, 0, 0, 0, 0, 0, 0, 5, @bvp FROM players WHERE player_id = @id", id);
+            Sql(s, "INSERT INTO campaign_starts (player_row, course, level, hole, fee_coins, fee_bars, started_at, reported_at, bvp, counted) SELECT id, 0, 0, 1, 0, 0, 0, 5, 1000, 0 FROM players WHERE player_id = @id", id);
+            Sql(s, "INSERT INTO campaign_entries (player_row, course, level, hole, stars, best_score) SELECT id, 0, 0, 0, 3, 0 FROM players WHERE player_id = @id", id);
+            Sql(s, "INSERT INTO challenge_results (player_row, group_id, challenge_id, stars, updated_at) SELECT id, 0, 0, 2, 0 FROM players WHERE player_id = @id", id);
+        }
+
+        Sql(s, "INSERT INTO challenge_results (player_row, group_id, challenge_id, stars, updated_at) SELECT id, 0, 1, 1, 0 FROM players WHERE player_id = @id", new { id = ann.Id });
+        Sql(s, "INSERT INTO owned_clothing (player_row, clothing_type, bit_pos) SELECT id, 99, 1 FROM players WHERE player_id = @id", new { id = ann.Id });
+        Sql(s, "INSERT INTO friendships (low_row, high_row, since) SELECT MIN(id), MAX(id), 0 FROM players WHERE player_id IN (@a, @b)", new { a = ann.Id, b = bo.Id });
+        CompleteContest(s, ann, 1, 200, 2);
+
+        var after = await Stats(ann);
+        int Gain(string key) => after[key] - before[key];
+        Assert.Equal(200 + 30 + 30, Gain(PlayerStats.BrevannePoints));
+        Assert.Equal((1, 3, 3), (Gain(PlayerStats.CampaignHoles), Gain(PlayerStats.CampaignStars), Gain(PlayerStats.ChallengeStars)));
+        Assert.Equal((1, 1, 1), (Gain(PlayerStats.ClothingCollected), Gain(PlayerStats.Friends), Gain(PlayerStats.ContestsCompleted)));
+        Assert.Equal((1, 100, 0), (after[PlayerStats.BestContestScore], after[PlayerStats.AverageContestScore], after[PlayerStats.ContestsWon]));
+
+        // Bo's own figures count his rows alone, and the friendship once on his side too.
+        var boAfter = await Stats(bo);
+        Assert.Equal((7 + 7, 1, 2), (boAfter[PlayerStats.BrevannePoints] - boBefore[PlayerStats.BrevannePoints], boAfter[PlayerStats.Friends] - boBefore[PlayerStats.Friends], boAfter[PlayerStats.ChallengeStars] - boBefore[PlayerStats.ChallengeStars]));
+    }
+
+    [Fact]
     public async Task Another_players_statistics_come_with_their_public_record_only()
     {
         await using var s = await ServerFixture.StartAsync();
