@@ -171,12 +171,13 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             }
 
             // With --holes the next hole is loaded once the ball has dropped, as between two holes of a round;
-            // each hole's resident memory is the one measured as its play began (after the load's reclaim).
+            // each hole's resident memory is the one measured as it was holed, once all of it has been drawn
+            // (the one after its load's reclaim is given too: the first hole's has nothing drawn in it yet).
             if (player.Holed > resident.Count && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is { } playing && playing.IsAlive())
             {
-                resident.Add(Brevanne.Engine.Rendering.MemoryReclaim.LastResidentBytes / (double)BytesPerMegabyte);
+                resident.Add(Brevanne.Game.DevTools.Autoplay.HoleTour.CurrentResidentMegabytes());
                 var where = Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode m ? m.CurrentHole.HoleInfo : null;
-                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay hole {player.Holed}/{options.Holes} {where?.courseId}:{where?.holeNumber} holed in {player.Swings} strokes in all, resident {resident[^1]:F0} MB as it began, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB"));
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: autoplay hole {player.Holed}/{options.Holes} {where?.courseId}:{where?.holeNumber} holed in {player.Swings} strokes in all, resident {Brevanne.Engine.Rendering.MemoryReclaim.LastResidentBytes / (double)BytesPerMegabyte:F0} MB as it began and {resident[^1]:F0} MB as it was holed, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB, the GPU holding {host.GpuHeld.Meshes} meshes and {host.GpuHeld.Textures} textures"));
                 if (player.Holed < options.Holes && where is not null && Brevanne.Game.Play.Scene.PlaySceneController.CurrentMode is Brevanne.Game.Modes.Test.GameModeTestMode mode)
                 {
                     Brevanne.Game.DevTools.Autoplay.HoleTour.LoadNext(playing, mode, Brevanne.Game.DevTools.Autoplay.HoleTour.NextAfter(playing.Catalogs.Courses, where));

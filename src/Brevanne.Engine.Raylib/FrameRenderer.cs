@@ -15,12 +15,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private const int ShadowUnit = 1;
     private const int GrainUnit = 3;
     private const int ProjectedUnit = 4;
+    private const int CloudUnit = 5;
 
     // Tile size of each projected shadow in its map, by quality (the map holds the tiles side by side).
     private static readonly int[] ProjectedSizes = [512, 1024, 1024];
 
     /// <summary>The turf's fine noise as a tiled picture, for the low level (see <see cref="Shaders.GrainPixels"/>).</summary>
     private readonly Rendering.Texture2D _grain = new(Shaders.GrainSize, Shaders.GrainSize, Shaders.GrainPixels()) { Wrap = Rendering.WrapMode.Repeat, Name = "turf grain" };
+
+    /// <summary>The clouds' noise as a tiled picture, for the low level's sky (see <see cref="Shaders.CloudPixels"/>).</summary>
+    private readonly Rendering.Texture2D _clouds = new(Shaders.CloudSize, Shaders.CloudSize, Shaders.CloudPixels()) { Wrap = Rendering.WrapMode.Repeat, Name = "cloud noise" };
 
     /// <summary>
     /// The share of the window's width and height the world is drawn at on the low level, then stretched to
@@ -84,7 +88,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         Gl.Load();
         // The lit program proves the world shaders compile before the window is handed over.
-        _ = WorldProgramFor(ShaderKind.Lit, low: false, cut: false);
+        _ = WorldProgramFor(ShaderKind.Lit, low: false, cut: false, textured: true);
         _shadow = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.World(Shaders.ShadowFragment), "shadow");
         _shadowSolid = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.Solid(Shaders.ShadowFragment), "solid shadow");
         _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false), "sky");
@@ -326,11 +330,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>
     /// The world program for a material in the current pass, made current and given the pass's lights,
     /// fog and sky the first time the pass uses it. Programs are built on first use, one per shading kind,
-    /// quality (low or not) and whether it may discard.
+    /// quality (low or not), whether it may discard and whether the material has a picture: an untextured
+    /// surface (the turf, most props) would otherwise read a white texel at every pixel.
     /// </summary>
     private GpuProgram WorldProgram(Material m)
     {
-        var p = UseProgram(WorldProgramFor(m.Shader, _passEnv.Quality == 0, CutsHoles(m)));
+        var p = UseProgram(WorldProgramFor(m.Shader, _passEnv.Quality == 0, CutsHoles(m), m.MainTexture is not null));
         if (p.EnvironmentStamp != _passStamp && _pass is not null)
         {
             SetEnvironment(p, _pass, _passEnv, _passViewProj, _passShadows);
@@ -340,17 +345,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return p;
     }
 
-    private GpuProgram WorldProgramFor(ShaderKind kind, bool low, bool cut)
+    private GpuProgram WorldProgramFor(ShaderKind kind, bool low, bool cut, bool textured)
     {
-        var key = ((int)kind << 2) | (low ? 2 : 0) | (cut ? 1 : 0);
+        var key = ((int)kind << 3) | (textured ? 4 : 0) | (low ? 2 : 0) | (cut ? 1 : 0);
         if (!_worldPrograms.TryGetValue(key, out var p))
         {
-            p = TryBuild(kind, low, cut);
+            p = TryBuild(kind, low, cut, textured);
             if (p is null)
             {
                 // A variant the driver refuses must not take the frame down: the general program (full
-                // quality, may discard) draws every material of the kind, only dearer. Its refusal is final.
-                p = low || !cut ? WorldProgramFor(kind, false, true) : Build(kind, false, true);
+                // quality, may discard, reads its texture) draws every material of the kind, only dearer.
+                // Its refusal is final.
+                p = low || !cut || !textured ? WorldProgramFor(kind, false, true, true) : Build(kind, false, true, true);
             }
 
             _worldPrograms[key] = p;
@@ -359,14 +365,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return p;
     }
 
-    private static GpuProgram Build(ShaderKind kind, bool low, bool cut) =>
-        new(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut), $"{kind} world{(low ? " low" : string.Empty)}{(cut ? " cut-out" : string.Empty)}");
+    private static GpuProgram Build(ShaderKind kind, bool low, bool cut, bool textured) =>
+        new(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut, textured), $"{kind} world{(low ? " low" : string.Empty)}{(cut ? " cut-out" : string.Empty)}{(textured ? string.Empty : " untextured")}");
 
-    private static GpuProgram? TryBuild(ShaderKind kind, bool low, bool cut)
+    private static GpuProgram? TryBuild(ShaderKind kind, bool low, bool cut, bool textured)
     {
         try
         {
-            return Build(kind, low, cut);
+            return Build(kind, low, cut, textured);
         }
         catch (InvalidOperationException)
         {
@@ -617,6 +623,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         sky.Set("uWind", env.Wind);
         sky.Set("uTime", env.Time);
         sky.Set("uQuality", env.Quality);
+        sky.Set("uCloudMap", CloudUnit);
+        Gl.ActiveTexture(Gl.Texture0 + CloudUnit);
+        Gl.BindTexture(Gl.Texture2D, env.Quality == 0 ? _gpu.Texture(_clouds, lowSampling: true) : 0);
+        Gl.ActiveTexture(Gl.Texture0);
         // Drawn after the opaque world on the far plane: it fills only what is still at the cleared depth.
         Gl.Enable(Gl.DepthTest);
         Gl.DepthFunc(Gl.Lequal);

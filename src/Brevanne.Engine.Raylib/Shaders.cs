@@ -42,6 +42,12 @@ internal static class Shaders
         uniform int uFog;
         uniform float uFogStart;
         uniform float uFogEnd;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbSky;
+        uniform vec3 uAmbEquator;
+        uniform vec3 uAmbGround;
+        uniform float uShadowTexel;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
@@ -49,10 +55,13 @@ internal static class Shaders
         out vec4 vLight;
         // For the low level's fragment program, worked out once a vertex instead of once a pixel (a program that
         // does not read them drops them): the fog's share, the turf's slow patchiness, and the point's place in
-        // the sun's shadow map with the fade towards the map's edge.
+        // the sun's shadow map (its depth already less the slope's bias) with the fade towards the map's edge;
+        // and for the turf, its sky light and its share of the sun, which change little across a triangle.
         out float vFog;
         out float vPatch;
         out vec4 vShadow;
+        out vec3 vAmbient;
+        out vec3 vSunLight;
         NOISE
         void main() {
             mat4 model = uModel;
@@ -75,9 +84,15 @@ internal static class Shaders
             float f = clamp((length(world.xyz - uEye) - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
             vFog = uFog == 0 ? 0.0 : 1.0 - (1.0 - f) * (1.0 - f);
             vPatch = vnoise(world.xz * 0.045) * 0.75;
+            vec3 n = length(vNormal) < 0.01 ? vec3(0.0, 1.0, 0.0) : normalize(vNormal);
+            vec3 l = -normalize(uSunDir);
+            float ndl = dot(n, l);
             vec3 sp = vLight.xyz / vLight.w * 0.5 + 0.5;
+            sp.z -= uShadowTexel * (0.6 + 2.5 * clamp(1.0 - ndl, 0.0, 1.0));
             vec2 edge = smoothstep(0.0, 0.08, sp.xy) * smoothstep(0.0, 0.08, 1.0 - sp.xy);
             vShadow = vec4(sp, edge.x * edge.y);
+            vAmbient = n.y >= 0.0 ? mix(uAmbEquator, uAmbSky, n.y) : mix(uAmbEquator, uAmbGround, -n.y);
+            vSunLight = uSunColor * max(ndl, 0.0);
         }
         """;
 
@@ -91,6 +106,8 @@ internal static class Shaders
         in float vFog;
         in float vPatch;
         in vec4 vShadow;
+        in vec3 vAmbient;
+        in vec3 vSunLight;
         uniform sampler2D uTex;
         uniform sampler2D uGrainMap;
         uniform sampler2DShadow uShadowMap;
@@ -184,14 +201,15 @@ internal static class Shaders
             if (uShadows == 0 || uReceive == 0) { return 1.0; }
             vec3 p = uQuality == 0 ? vShadow.xyz : vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
-            float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
-            float bias = uShadowTexel * (0.6 + 2.5 * slope);
             float lit;
             if (uQuality == 0) {
                 // Low quality: one hardware 2x2 comparison; the short low-quality shadow distance keeps
-                // the texels small, and a loop of taps would cost more than the rest of the pixel.
-                lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
+                // the texels small, and a loop of taps would cost more than the rest of the pixel. The
+                // slope's bias came with the vertex.
+                lit = texture(uShadowMap, p);
             } else {
+                float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+                float bias = uShadowTexel * (0.6 + 2.5 * slope);
                 // Taps of 2x2 hardware comparisons, 4x4 of them for a soft, band-free edge.
                 float sum = 0.0;
                 for (int y = 0; y < 4; y++) {
@@ -207,6 +225,26 @@ internal static class Shaders
             if (uQuality == 0) { return mix(1.0, lit, vShadow.w); }
             vec2 edge = smoothstep(0.0, 0.08, p.xy) * smoothstep(0.0, 0.08, 1.0 - p.xy);
             return mix(1.0, lit, edge.x * edge.y);
+        }
+
+        // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
+        vec3 turf(vec3 base) {
+            vec2 p = vWorld.xz;
+            // Low quality: one octave of blades, read from a tiled picture of the same noise (one filtered
+            // look-up instead of four hashes), which also fades to its mean in the distance instead of sparkling.
+            float fine = uQuality == 0 ? texture(uGrainMap, p * GRAIN_SCALE).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+            // Low quality: one octave of patches, with the mean and range of two.
+            float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
+            float grain = uGrain > 0.0 ? uGrain : 1.0;
+            base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
+            if (uStripeWidth > 0.0) {
+                vec2 dir = length(uStripeDir) > 0.0 ? normalize(uStripeDir) : vec2(0.0, 1.0);
+                float s = dot(p, vec2(-dir.y, dir.x)) / uStripeWidth;
+                float band = smoothstep(0.42, 0.58, abs(fract(s * 0.5) * 2.0 - 1.0));
+                float k = (uStripeStrength > 0.0 ? uStripeStrength : 0.06) * vColor.a;
+                base *= 1.0 + (band - 0.5) * 2.0 * k;
+            }
+            return base;
         }
 
         vec3 ambientFor(vec3 n) {
@@ -241,10 +279,17 @@ internal static class Shaders
                 return;
             }
 
+            vec3 L = -normalize(uSunDir);
+            if (uQuality == 0 && uKind == 2) {
+                // Low-level turf: the light comes with the vertex, so a pixel pays for its grain, stripes,
+                // one shadow tap and the haze.
+                fragColor = vec4(applyFog(turf(albedo.rgb) * (vAmbient + vSunLight * shadowAt(vec3(0.0, 1.0, 0.0), L)) + uEmission), uOpaque == 1 ? 1.0 : albedo.a);
+                return;
+            }
+
             vec3 N = normalize(vNormal);
             if (length(vNormal) < 0.01) { N = vec3(0.0, 1.0, 0.0); }
             if (!gl_FrontFacing) { N = -N; }
-            vec3 L = -normalize(uSunDir);
 
             if (uKind == 3) {
                 // Water: ripples bend the normal, the sky's colour comes back by Fresnel, the sun glints.
@@ -313,25 +358,7 @@ internal static class Shaders
                 if (albedo.a < uCutoff) { DISCARD }
             }
 
-            vec3 base = albedo.rgb;
-            if (uKind == 2) {
-                // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
-                vec2 p = vWorld.xz;
-                // Low quality: one octave of blades, read from a tiled picture of the same noise (one filtered
-                // look-up instead of four hashes), which also fades to its mean in the distance instead of sparkling.
-                float fine = uQuality == 0 ? texture(uGrainMap, p * GRAIN_SCALE).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
-                // Low quality: one octave of patches, with the mean and range of two.
-                float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
-                float grain = uGrain > 0.0 ? uGrain : 1.0;
-                base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
-                if (uStripeWidth > 0.0) {
-                    vec2 dir = length(uStripeDir) > 0.0 ? normalize(uStripeDir) : vec2(0.0, 1.0);
-                    float s = dot(p, vec2(-dir.y, dir.x)) / uStripeWidth;
-                    float band = smoothstep(0.42, 0.58, abs(fract(s * 0.5) * 2.0 - 1.0));
-                    float k = (uStripeStrength > 0.0 ? uStripeStrength : 0.06) * vColor.a;
-                    base *= 1.0 + (band - 0.5) * 2.0 * k;
-                }
-            }
+            vec3 base = uKind == 2 ? turf(albedo.rgb) : albedo.rgb;
 
             float sh = shadowAt(N, L);
             float ndl = dot(N, L);
@@ -395,6 +422,7 @@ internal static class Shaders
         uniform float uTime;
         uniform int uOrtho;
         uniform int uQuality;
+        uniform sampler2D uCloudMap;
         out vec4 fragColor;
         NOISE
         void main() {
@@ -412,10 +440,11 @@ internal static class Shaders
             if (h > 0.0 && uCloudCover > 0.0) {
                 // Clouds on a high plane: the ray's hit, drifting with the wind, thinned towards the horizon.
                 vec2 uv = d.xz / (h + 0.08) * 1.6 + uWind * uTime * 0.004;
-                // At low quality fewer octaves: the fine ones are a few pixels wide and cost most of the sky.
-                int big = uQuality == 0 ? 3 : 5;
-                int small = uQuality == 0 ? 2 : 5;
-                float n = fbmN(uv * 0.9, big) * 0.75 + fbmN(uv * 3.1 + 7.0, small) * 0.25;
+                // At low quality the same noise is read from a tiled picture of it, two look-ups in place of
+                // twenty hashes; the fine octaves are a few pixels wide there anyway.
+                float n = uQuality == 0
+                    ? (texture(uCloudMap, uv * (0.9 / CLOUD_CELLS)).r * 0.875) * 0.75 + (texture(uCloudMap, (uv * 3.1 + 7.0) * (1.0 / CLOUD_CELLS)).r * 0.875) * 0.25
+                    : fbmN(uv * 0.9, 5) * 0.75 + fbmN(uv * 3.1 + 7.0, 5) * 0.25;
                 float cover = mix(0.72, 0.28, clamp(uCloudCover, 0.0, 1.0));
                 float dens = smoothstep(cover, cover + 0.22, n) * smoothstep(0.0, 0.18, h);
                 float lit = 0.82 + 0.18 * smoothstep(cover, cover + 0.35, uQuality == 0 ? n : fbm(uv * 0.9 + L.xz * 0.08));
@@ -525,18 +554,89 @@ internal static class Shaders
         return rgba;
     }
 
+    /// <summary>The side of the clouds' noise picture, texels.</summary>
+    public const int CloudSize = 128;
+
+    /// <summary>Cells of the clouds' broadest noise octave across the picture (the picture repeats after them).</summary>
+    private const int CloudCells = 8;
+
+    /// <summary>
+    /// Three octaves of smooth value noise that tile, the broadest <see cref="CloudCells"/> cells across, as a
+    /// grey picture scaled to its full range (the sky takes it back to the octaves' sum). Drawn once, the same
+    /// every run.
+    /// </summary>
+    public static byte[] CloudPixels()
+    {
+        static float Lattice(int x, int y, int period, int octave)
+        {
+            x = ((x % period) + period) % period;
+            y = ((y % period) + period) % period;
+            var h = (uint)((x * 73856093) ^ (y * 19349663) ^ (octave * 83492791));
+            h ^= h >> 15;
+            h *= 0x85EBCA77u;
+            h ^= h >> 13;
+            h *= 0xC2B2AE35u;
+            h ^= h >> 16;
+            return (h & 0xFFFF) / 65535f;
+        }
+
+        static float Smooth(float t) => t * t * (3f - (2f * t));
+
+        var rgba = new byte[CloudSize * CloudSize * 4];
+        for (var y = 0; y < CloudSize; y++)
+        {
+            for (var x = 0; x < CloudSize; x++)
+            {
+                var sum = 0f;
+                var amplitude = 0.5f;
+                var cells = CloudCells;
+                for (var octave = 0; octave < 3; octave++)
+                {
+                    var fx = x * (float)cells / CloudSize;
+                    var fy = y * (float)cells / CloudSize;
+                    var ix = (int)MathF.Floor(fx);
+                    var iy = (int)MathF.Floor(fy);
+                    var ux = Smooth(fx - ix);
+                    var uy = Smooth(fy - iy);
+                    var top = float.Lerp(Lattice(ix, iy, cells, octave), Lattice(ix + 1, iy, cells, octave), ux);
+                    var bottom = float.Lerp(Lattice(ix, iy + 1, cells, octave), Lattice(ix + 1, iy + 1, cells, octave), ux);
+                    sum += amplitude * float.Lerp(top, bottom, uy);
+                    amplitude *= 0.5f;
+                    cells *= 2;
+                }
+
+                var v = (byte)Math.Clamp(MathF.Round(sum / 0.875f * 255f), 0f, 255f);
+                var i = ((y * CloudSize) + x) * 4;
+                rgba[i] = v;
+                rgba[i + 1] = v;
+                rgba[i + 2] = v;
+                rgba[i + 3] = 255;
+            }
+        }
+
+        return rgba;
+    }
+
     public static string World(string source) => Variant(source, solid: false);
 
     /// <summary>
     /// The world fragment program fixed to one shading kind, and to low quality when asked: the kind and
     /// level become constants, so the compiler drops every other branch. A software renderer shades all
     /// sides of a branch it cannot prove uniform, so a program that holds every kind pays for all of them.
+    /// A material without a picture takes white for it, so its program does not read one.
     /// </summary>
-    public static string WorldFragmentFor(int kind, bool low, bool canDiscard)
+    public static string WorldFragmentFor(int kind, bool low, bool canDiscard, bool textured = true)
     {
         var text = Variant(WorldFragment, solid: !canDiscard).Replace("uniform int uKind;", $"const int uKind = {kind};", StringComparison.Ordinal);
+        if (!textured)
+        {
+            text = text.Replace(SampleMain, "vec4 tex = vec4(1.0);", StringComparison.Ordinal);
+        }
+
         return low ? LowQuality(text) : text;
     }
+
+    private const string SampleMain = "vec4 tex = texture(uTex, vUv);";
 
     /// <summary>
     /// The interface program fixed to one shading: plain pictures, distance-field text or greyed pictures.
@@ -559,7 +659,8 @@ internal static class Shaders
     private static string Variant(string source, bool solid)
     {
         var text = source.Replace("NOISE", Noise, StringComparison.Ordinal)
-            .Replace("GRAIN_SCALE", (GrainCellsPerMetre / GrainSize).ToString("0.000000", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            .Replace("GRAIN_SCALE", (GrainCellsPerMetre / GrainSize).ToString("0.000000", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("CLOUD_CELLS", CloudCells.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var firstLineEnd = text.IndexOf('\n', StringComparison.Ordinal);
         var define = solid ? "#define DISCARD\n" : "#define DISCARD discard;\n";
         return firstLineEnd < 0 ? text : text.Insert(firstLineEnd + 1, define);

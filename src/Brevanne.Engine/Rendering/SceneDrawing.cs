@@ -13,7 +13,9 @@ internal static class SceneDrawing
     private static readonly List<CameraPass> PassPool = [];
     private static readonly List<DynamicBatch> BatchPool = [];
     private static readonly List<Camera> Order = [];
-    private static readonly Dictionary<InstancedRenderer, (int Version, int MeshVersion, Mesh Mesh, Bounds Local)> InstanceBounds = [];
+    // Each instanced renderer's bounds, kept until its list or mesh changes. Held weakly: a renderer of a hole
+    // let go must not stay alive here with its mesh and instances through every hole after it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<InstancedRenderer, InstanceBoundsEntry> InstanceBounds = [];
     private static readonly Comparison<MeshDraw> BackToFront = static (a, b) =>
     {
         var q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
@@ -245,8 +247,8 @@ internal static class SceneDrawing
                 local = local.Encapsulate(mesh.Bounds.Transformed(r.Instances[i]));
             }
 
-            cached = (r.Version, mesh.Version, mesh, local);
-            InstanceBounds[r] = cached;
+            cached = new InstanceBoundsEntry(r.Version, mesh.Version, mesh, local);
+            InstanceBounds.AddOrUpdate(r, cached);
         }
 
         var world = r.Transform.RenderMatrix;
@@ -379,3 +381,6 @@ internal static class SceneDrawing
         };
     }
 }
+
+/// <summary>An instanced renderer's bounds in its own space, with the list and mesh versions they were found for.</summary>
+internal sealed record InstanceBoundsEntry(int Version, int MeshVersion, Mesh Mesh, Bounds Local);

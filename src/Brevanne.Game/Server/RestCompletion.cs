@@ -170,8 +170,8 @@ public static class RestCompletion
         Deliver(call, outcome.Record, "RestLibrary:GlobalCallback");
     }
 
-    // A success callback that throws is a fault of the screen that asked, not of the reply: it is logged whole,
-    // and the failure callback is not run, since the success path may already have acted on the reply.
+    // A success callback that throws is the asking screen's fault: the warning carries the whole exception, so
+    // its stack reaches the log, and the failure callback still runs, so a screen waiting on the call hears back.
     static void Deliver(RestCall call, object? record, string tag)
     {
         try
@@ -180,7 +180,16 @@ public static class RestCompletion
         }
         catch (Exception e)
         {
-            BV_Logger.LogError("{0}|Success callback {1} threw on a good reply. uri:{2} e: {3}", tag, call.Callbacks.successCallback!.Method.Name, call.Url, Unwrap(e));
+            if (tag == "RestLibrary:SearchCallback")
+            {
+                BV_Logger.LogWarning("RestLibrary:SearchCallback|Callback failed.  Caller is not performing its own error handling. e: {0}", Unwrap(e));
+            }
+            else
+            {
+                BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller is not performing its own error handling. uri:{0} e: {1}", call.Url, Unwrap(e));
+            }
+
+            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
         }
     }
 

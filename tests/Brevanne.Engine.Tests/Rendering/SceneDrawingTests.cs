@@ -181,6 +181,31 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void An_instanced_renderer_once_drawn_is_let_go_with_its_hole()
+    {
+        MakeCamera();
+        var gone = DrawOnceAndDestroy();
+        OnlyPass();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _), "the drawn instanced renderer was still held after its entity was destroyed");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<InstancedRenderer> DrawOnceAndDestroy()
+    {
+        var e = new Entity("Grass");
+        var grass = e.AddComponent<InstancedRenderer>();
+        grass.Mesh = MeshBuilder.Box(1f);
+        grass.Instances.Add(Matrix4x4.CreateTranslation(0f, 0f, 30f));
+        grass.MarkChanged();
+        Assert.Single(OnlyPass().Instanced);
+        EngineObject.DestroyImmediate(e);
+        return new WeakReference<InstancedRenderer>(grass);
+    }
+
+    [Fact]
     public void Line_ribbon_has_two_vertices_a_point_and_faces_the_camera()
     {
         MakeCamera();

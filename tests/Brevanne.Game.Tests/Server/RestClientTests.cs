@@ -218,11 +218,11 @@ public sealed class RestClientTests : ServerTest
     }
 
     [Fact]
-    public async Task A_success_callback_that_throws_is_logged_as_its_fault_and_never_runs_the_failure_callback()
+    public async Task A_success_callback_that_throws_is_logged_with_its_stack_and_the_failure_callback_hears_of_it()
     {
         Server.Handler = _ => FakeReply.Record(new PlayerStatsResponse(), PlayerId);
         var warnings = new List<string>();
-        var failures = 0;
+        RestResponseError? failure = null;
         var called = false;
         using (Log.Listen(e => warnings.Add(e.Message)))
         {
@@ -231,16 +231,15 @@ public sealed class RestClientTests : ServerTest
             {
                 called = true;
                 throw new InvalidOperationException("the screen broke");
-            }, _ => failures++);
-            await Until(() => called);
-            Frames(2);
+            }, e => failure = e);
+            await Until(() => failure is not null);
         }
 
-        Assert.Equal(0, failures);
-        var error = Assert.Single(TakeErrors()).Message;
-        Assert.Contains("threw on a good reply", error, StringComparison.Ordinal);
-        Assert.Contains("System.InvalidOperationException: the screen broke", error, StringComparison.Ordinal);
-        Assert.DoesNotContain(warnings, l => l.Contains("Caller is not performing its own error handling", StringComparison.Ordinal));
+        Assert.True(called);
+        Assert.Equal(RestLibrary.ErrorOnGoodResponse, failure!.defaultMessage);
+        var line = Assert.Single(warnings, l => l.Contains("Caller is not performing its own error handling", StringComparison.Ordinal));
+        Assert.Contains("System.InvalidOperationException: the screen broke", line, StringComparison.Ordinal);
+        Assert.Contains(" at ", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public sealed class StartupJourneys
     }
 
     [Fact]
-    public async Task A_known_players_launch_call_goes_out_with_the_core_data_reply_and_its_answer_is_taken_once_the_content_is_loaded()
+    public async Task A_known_players_launch_call_goes_out_once_the_content_is_loaded_after_the_folder_list_and_core_data()
     {
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
@@ -105,12 +105,12 @@ public sealed class StartupJourneys
         Assert.True(At("FolderVersions.txt") >= 0 && At("FolderVersions.txt") < At("/data/CoreDataResponse") && At("/data/CoreDataResponse") < At("/secure/launch"), string.Join(", ", paths));
         Assert.Equal(1, world.Requests.Count("/secure/launch"));
 
-        // The call leaves before the core data is read from the cache; its answer is taken up after.
+        // The call leaves once the content is loaded, and its answer is taken up after.
         var log = lines.ToList();
         var sent = log.FindIndex(l => l.Contains("rest post to: URI=", StringComparison.Ordinal) && l.Contains("/api/secure/launch", StringComparison.Ordinal));
         var loaded = log.FindIndex(l => l.Contains("Asset Server Initilized", StringComparison.Ordinal));
         var answered = log.FindIndex(l => l.Contains("Begin Preload Apparel", StringComparison.Ordinal));
-        Assert.True(sent >= 0 && sent < loaded && loaded < answered, $"launch sent at line {sent}, content loaded at {loaded}, outfits preloaded at {answered}");
+        Assert.True(loaded >= 0 && loaded < sent && sent < answered, $"launch sent at line {sent}, content loaded at {loaded}, outfits preloaded at {answered}");
         Assert.NotNull(GameManager.Instance!.lastLaunch);
     }
 

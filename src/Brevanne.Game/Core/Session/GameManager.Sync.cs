@@ -123,7 +123,6 @@ public sealed partial class GameManager
     private void restCoreDataResponse(CoreDataResponse? record)
     {
         BV_Logger.LogAppTrace("GameManager:restCoreDataResponse| Core Data Response Received");
-        SendLaunchAhead(record);
         StartRoutine(assetServer!.Initialize(record, updateInitialLoadingStatus, assetServerInitializedResponse), "InitializeContent");
     }
 
@@ -180,79 +179,7 @@ public sealed partial class GameManager
 
         BV_Logger.LogAppTrace("GameManager:onGlobalBundlesCached| Global Bundles Cached");
 
-        // While the launch call is out, the sounds the first screen preloads next are read from the cache
-        // beside it; the first screen's own preload then finds them loaded and reports its steps as before.
-        if (_launchAhead is { Done: false } && assetServer is { } content)
-        {
-            StartRoutine(content.PreloadSound(null, null), "PreloadSoundAhead");
-        }
-
         loadSessionData();
-    }
-
-    /// <summary>
-    /// A known player's launch call, sent as soon as the core data's reply is in: its answer is taken up only
-    /// where the start-up has always made the call, after the content is loaded, so the server's work on it goes
-    /// side by side with reading the core data from disk. The server is told the same things in the same order
-    /// (folder list, core data, launch), and what the player sees follows the answer as before. Null when no
-    /// call is out.
-    /// </summary>
-    private LaunchAhead? _launchAhead;
-
-    private sealed class LaunchAhead
-    {
-        private DailyNineListResponse? _reply;
-        private RestResponseError? _error;
-        private Action? _then;
-
-        public bool Done { get; private set; }
-
-        public void Finish(DailyNineListResponse? reply, RestResponseError? error)
-        {
-            (_reply, _error, Done) = (reply, error, true);
-            _then?.Invoke();
-        }
-
-        /// <summary>Hands the answer on now, or as it comes.</summary>
-        public void Deliver(Action<DailyNineListResponse> success, Action<RestResponseError> failure)
-        {
-            _then = () =>
-            {
-                _then = null;
-                if (_reply is { } reply)
-                {
-                    success(reply);
-                }
-                else
-                {
-                    failure(_error!);
-                }
-            };
-            if (Done)
-            {
-                _then();
-            }
-        }
-    }
-
-    /// <summary>
-    /// Sends the launch call ahead when the start-up will certainly make it next: a known player on the live
-    /// servers (no override question comes first), with this core data already on disk, so no download (and no
-    /// download's failure) lies between the core data's reply and the call.
-    /// </summary>
-    private void SendLaunchAhead(CoreDataResponse? record)
-    {
-        if (record is null || _launchAhead is not null || SessionInitialized || !isExistingPlayer || authMgr is null || assetServer is not { } content
-            || !ContentPaths.IsSafeRelativePath(record.CoreDataBundleName ?? string.Empty) || !content.Cache.IsReady
-            || !content.Cache.IsCached(record.CoreDataBundleName!, Hash128.Parse(record.CoreDatatHash))
-            || StoredEnvironment() != EnvServerPointers.PROD)
-        {
-            return;
-        }
-
-        var ahead = new LaunchAhead();
-        _launchAhead = ahead;
-        authMgr.initialPlayerGet(r => ahead.Finish(r, null), e => ahead.Finish(null, e));
     }
 
     /// <summary>The server environment stored on this device; the live servers for anything that is not one's name.</summary>
@@ -271,6 +198,9 @@ public sealed partial class GameManager
             return EnvServerPointers.PROD;
         }
     }
+
+    /// <summary>Whether this start has begun reading the first screen's sounds beside the launch call.</summary>
+    private bool _soundsReadAhead;
 
     private void loadSessionData()
     {
@@ -319,12 +249,12 @@ public sealed partial class GameManager
         }
 
         updatePlayerLoadingStatus(PlayerInfoText, 0f, 0f);
-        if (_launchAhead is { } ahead)
+        // While the launch call is out, the sounds the first screen preloads next are read from the cache
+        // beside it; the first screen's own preload then finds them loaded and reports its steps as before.
+        if (!_soundsReadAhead && assetServer is { } content)
         {
-            // A retry after a failure sends the call afresh.
-            _launchAhead = null;
-            ahead.Deliver(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
-            return;
+            _soundsReadAhead = true;
+            StartRoutine(content.PreloadSound(null, null), "PreloadSoundAhead");
         }
 
         authMgr!.initialPlayerGet(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
@@ -396,6 +326,6 @@ public sealed partial class GameManager
     {
         assetServer?.ResetAssetServer();
         SessionInitialized = false;
-        _launchAhead = null;
+        _soundsReadAhead = false;
     }
 }

@@ -44,7 +44,7 @@ public sealed class HoleTour(int holes, int ticksPerHole, Action<string> sink)
     /// <summary>Holes whose tee has been shown so far.</summary>
     public int Shown => _shown;
 
-    /// <summary>Resident megabytes after each hole's load, in tour order.</summary>
+    /// <summary>Resident megabytes of each hole with its tee drawn, in tour order.</summary>
     public List<double> ResidentMegabytes { get; } = [];
 
     /// <summary>Whether every hole has been shown.</summary>
@@ -79,12 +79,15 @@ public sealed class HoleTour(int holes, int ticksPerHole, Action<string> sink)
 
         var hole = mode.CurrentHole.HoleInfo;
         TeeShown?.Invoke(hole);
-        var resident = MemoryReclaim.LastResidentBytes / BytesPerMegabyte;
+
+        // Holes are compared once drawn: the first hole's load is measured before anything has been drawn,
+        // so the driver's copies of its meshes and its compiled programs are not in that figure yet.
+        var resident = CurrentResidentMegabytes();
         ResidentMegabytes.Add(resident);
         _shown++;
         Sink(string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"Brevanne: tour hole {_shown}/{Holes} {hole.courseId}:{hole.holeNumber} loaded in {scene.LastHoleLoadSeconds:F2} s ({MemoryReclaim.LastMilliseconds:F0} ms of it handing memory back), resident {resident:F0} MB after its load, managed {GC.GetTotalMemory(false) / BytesPerMegabyte:F0} MB"));
+            $"Brevanne: tour hole {_shown}/{Holes} {hole.courseId}:{hole.holeNumber} loaded in {scene.LastHoleLoadSeconds:F2} s ({MemoryReclaim.LastMilliseconds:F0} ms of it handing memory back), resident {MemoryReclaim.LastResidentBytes / BytesPerMegabyte:F0} MB after its load and {resident:F0} MB with its tee drawn, managed {GC.GetTotalMemory(false) / BytesPerMegabyte:F0} MB"));
         if (Finished)
         {
             return;
@@ -95,6 +98,13 @@ public sealed class HoleTour(int holes, int ticksPerHole, Action<string> sink)
         _left = scene.CourseMeta;
         _readyTicks = 0;
         LoadNext(scene, mode, _order[_shown % _order.Count]);
+    }
+
+    /// <summary>The process's resident memory now, megabytes.</summary>
+    public static double CurrentResidentMegabytes()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.WorkingSet64 / BytesPerMegabyte;
     }
 
     /// <summary>The hole after <paramref name="current"/> in the tour's order: the active courses' holes by course and number, round again after the last.</summary>

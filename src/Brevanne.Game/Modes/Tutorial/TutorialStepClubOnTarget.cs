@@ -39,6 +39,7 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void OnClubFlipperOpen(bool open)

@@ -97,6 +97,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void OnBallHit(Stroke stroke)
@@ -275,6 +276,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         {
             hud.leftPanel.Entity.SetActive(true);
             GiveTeeSectionBack(hud);
+            hud.teeStartPanel.Entity.SetActive(false);
             PanelsAgain();
             MinimapHighlight();
             Say("Caddy004");

@@ -51,6 +51,7 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
+        mHud?.teeStartPanel.Entity.SetActive(false);
 
         // The stroke set up again has the everyday ball: the caddy tees up the other Sniper ball he promised.
         GiveSniper();

@@ -244,13 +244,15 @@ public sealed partial class PlaySceneController
 
         // Whole degrees, truncated toward zero, as the sky boxes were authored.
         var turn = _currentGameMode?.CurrentHoleInfo is null ? 0f : MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
-        _skyBox = CourseLighting.Apply(look, time, turn, hole.Root.Transform, light);
+        // The ambient light is the lighting step's, after the camera's profile and before the sun.
+        light = CourseLighting.SetUpAt(look, time, light);
+        _skyBox = CourseLighting.Apply(look, time, turn, hole.Root.Transform, light, ambient: false);
         ShaderUtility.FixShaders(_skyBox);
         FindCloudShadows();
         return true;
     }
 
-    /// <summary>The camera's finishing profile of the time of day, and the hole's sun with the shadows it aims.</summary>
+    /// <summary>The camera's finishing profile of the time of day, its ambient light, and the hole's sun with the shadows it aims.</summary>
     private void LightCourse(TimeOfDayLightData? light)
     {
         var hole = _currentCourseObject!;
@@ -260,6 +262,8 @@ public sealed partial class PlaySceneController
         {
             finish.Profile = light?.PostProcessing;
         }
+
+        light?.Apply();
 
         // The hole's one sun: a second light of its name (another sky bringing its own) would double the light.
         _sun = hole.Root.GetComponentInChildren<Light>(true);

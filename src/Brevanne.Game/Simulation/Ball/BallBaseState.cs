@@ -47,7 +47,25 @@ public abstract class BallBaseState
     }
 
     /// <summary>The launch: prepare, compute the velocity and spin, correct them for the lie, launch.</summary>
-    public virtual void DoHit(GolfBallController ballController, HitParameters hitParms, MaterialInfo? inContactWith)
+    public virtual void DoHit(GolfBallController ballController, HitParameters hitParms, MaterialInfo? inContactWith) => Launch(ballController, hitParms, inContactWith);
+
+    /// <summary>The entry both ready states share: the entry log, the ball's properties reset, and <see cref="BallState.Ready"/>.</summary>
+    protected void ReadyEntry(GolfBallController ballController)
+    {
+        ballController.LogEntry(this);
+        ballController.ResetBallProperties();
+        ballController.LastState = BallState.Ready;
+    }
+
+    /// <summary>The hit both ready states share: the default launch, then the launching state.</summary>
+    protected void LaunchFromReady(GolfBallController ballController, HitParameters hitParms, MaterialInfo? inContactWith)
+    {
+        Launch(ballController, hitParms, inContactWith);
+        ballController.TransitionTo(GolfBallController.LaunchingState);
+    }
+
+    /// <summary>The default launch of a hit, without a change of state.</summary>
+    protected void Launch(GolfBallController ballController, HitParameters hitParms, MaterialInfo? inContactWith)
     {
         PrepareForHit(ballController, hitParms, inContactWith);
         ballController.InitialVelocity = PhysicsHelper.GetInitialVelocity(ballController.Transform, hitParms, inContactWith, out var spin, ballController.hitStateTracker);

@@ -3,37 +3,28 @@ using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Ball;
 
-/// <summary>A ball lying ready for a stroke, on the green or off it: a hit launches it and switches to the launching state.</summary>
-public abstract class BallLyingReadyState : BallBaseState
-{
-    public override void EnterState(GolfBallController ballController)
-    {
-        base.EnterState(ballController);
-        ballController.ResetBallProperties();
-        ballController.LastState = BallState.Ready;
-    }
-
-    public override void DoHit(GolfBallController ballController, HitParameters hitParms, MaterialInfo? inContactWith)
-    {
-        base.DoHit(ballController, hitParms, inContactWith);
-        ballController.TransitionTo(GolfBallController.LaunchingState);
-    }
-}
-
 /// <summary>The ball lies ready for a stroke off the green; triggers it rests in do nothing.</summary>
-public class BallReadyState : BallLyingReadyState
+public class BallReadyState : BallBaseState
 {
+    public override void EnterState(GolfBallController ballController) => ReadyEntry(ballController);
+
     public override string getName() => "BallReadyState";
 
     public override void HandleTriggerStay(GolfBallController ballController, Collider other)
     {
     }
+
+    public override void DoHit(GolfBallController ballController, HitParameters hitParms, MaterialInfo? inContactWith) => LaunchFromReady(ballController, hitParms, inContactWith);
 }
 
 /// <summary>Ready on the green: as the ready state, but soft triggers still act.</summary>
-public sealed class BallReadyOnGreenState : BallLyingReadyState
+public sealed class BallReadyOnGreenState : BallBaseState
 {
+    public override void EnterState(GolfBallController ballController) => ReadyEntry(ballController);
+
     public override string getName() => "BallReadyOnGreenState";
+
+    public override void DoHit(GolfBallController ballController, HitParameters hitParms, MaterialInfo? inContactWith) => LaunchFromReady(ballController, hitParms, inContactWith);
 }
 
 /// <summary>

@@ -80,16 +80,25 @@ public static class CourseLighting
     /// (<paramref name="setUp"/> when given, else the look's own light of that time, or its first). Answers the
     /// sky box, which carries the sun.
     /// </summary>
-    public static Entity Apply(BuiltCourseLook look, TimeOfDay time, float skyTurn, Transform? parent = null, TimeOfDayLightData? setUp = null)
+    public static Entity Apply(BuiltCourseLook look, TimeOfDay time, float skyTurn, Transform? parent = null, TimeOfDayLightData? setUp = null, bool ambient = true)
     {
-        var light = look.Lights.Find(l => l.TimeOfDay == time.ToString()) ?? look.Lights.FirstOrDefault() ?? new BuiltLight();
+        var light = BuiltLightAt(look, time);
         setUp ??= TimeOfDayLightData.FromBuilt(light, time);
-        setUp.Apply();
+        if (ambient)
+        {
+            setUp.Apply();
+        }
+
         RenderSettings.ShadowDistance = 140f;
         var sky = (setUp.SkyBox ?? SkyBoxTemplate(light, time)).Instantiate(parent);
         sky.Transform.LocalEulerAngles = sky.Transform.LocalEulerAngles with { Y = skyTurn };
         return sky;
     }
+
+    /// <summary>The time of day's light set-up: the one given, else the one built with the course look.</summary>
+    public static TimeOfDayLightData SetUpAt(BuiltCourseLook look, TimeOfDay time, TimeOfDayLightData? setUp) => setUp ?? TimeOfDayLightData.FromBuilt(BuiltLightAt(look, time), time);
+
+    private static BuiltLight BuiltLightAt(BuiltCourseLook look, TimeOfDay time) => look.Lights.Find(l => l.TimeOfDay == time.ToString()) ?? look.Lights.FirstOrDefault() ?? new BuiltLight();
 
     /// <summary>Direction the sunlight travels.</summary>
     public static Vector3 SunDirection(Light sun) => sun.Transform.Forward;
