@@ -24,7 +24,7 @@ internal static class DesktopServices
         GameBoot.BrowserOpener = OpenInBrowser;
         DeviceFacts.KeepScreenAwake = ScreenSleep.Never;
         AudioOutput.DeviceChanged += AudioDeviceNotice.Raise;
-        Game.Server.RestDecoder.JpegDecoder = RaylibPictures.DecodeJpeg;
+        Game.ServerClient.RestDecoder.JpegDecoder = RaylibPictures.DecodeJpeg;
     }
 
     /// <summary>

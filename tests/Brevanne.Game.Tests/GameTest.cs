@@ -31,7 +31,7 @@ public abstract class GameTest : IDisposable
         GameClock.Reset();
 
         // The server-clock drift is the process's: one test's server time must not move another's countdowns.
-        Brevanne.Game.Server.ServerTimeManager.Reset();
+        Brevanne.Game.ServerClient.ServerTimeManager.Reset();
 
         // The boosts are held statically: a boost one test left running must not take the next round's boost slot.
         Brevanne.Game.Store.Holders.BoostManager.Clear();
@@ -44,7 +44,7 @@ public abstract class GameTest : IDisposable
         Brevanne.Game.Awards.Screen.AwardsPanelController.ResetSources();
 
         // So is the start-up that screens waiting for their bundles ask: a finished one another test set must not start this one's.
-        Brevanne.Game.Server.Bundles.BundleConsumer.Host = null;
+        Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = null;
 
         // The event hub is static: a handler a destroyed screen of another test left behind must not take this one's events.
         foreach (var hubEvent in CentralDispatch.All)

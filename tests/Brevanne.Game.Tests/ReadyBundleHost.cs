@@ -1,4 +1,4 @@
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 
 namespace Brevanne.Game.Tests;
 

@@ -265,7 +265,7 @@ static void ServeApparel(ApparelItemDatabase? catalog)
     }
 
     var root = Directory.CreateTempSubdirectory("golfer-viewer-").FullName;
-    var server = new Entity("AssetServer").AddComponent<Brevanne.Game.Server.Bundles.BV_AssetServer>();
+    var server = new Entity("AssetServer").AddComponent<Brevanne.Game.ServerClient.Bundles.BV_AssetServer>();
     server.UseOnlyStreamingAssets = true;
     server.StreamingAssetsPath = root;
     server.ByPassCrcCheck = true;

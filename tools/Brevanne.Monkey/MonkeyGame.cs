@@ -112,7 +112,7 @@ public sealed class MonkeyGame : IAsyncDisposable
         var size = (Screen.Width, Screen.Height);
         Runtime.Reset();
         Screen.SetSize(size.Width, size.Height);
-        Game.Server.ServerTimeManager.Reset();
+        Game.ServerClient.ServerTimeManager.Reset();
         Game.Modes.ModeServices.Reset();
         GameBoot.Reset();
         GameClock.Reset();

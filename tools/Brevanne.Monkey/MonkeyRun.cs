@@ -5,7 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
 namespace Brevanne.Monkey;
 

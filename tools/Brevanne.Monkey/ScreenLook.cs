@@ -229,7 +229,7 @@ public static class ScreenLook
         Targets(targets);
         var dialog = ModalManager.Instance?.TopDialog();
         var loading = Entity.FindFirst<StartSceneController>()?.ProgressText?.Value;
-        return $"{Name()}; lock {NavigationManager.InTransition}, events {EventSystem.Enabled}, waiting {Waiting()}, requests {Brevanne.Game.Server.RestLibrary.Pending}, transfers {Brevanne.Game.Server.Bundles.BundleRequest.UnderWay}"
+        return $"{Name()}; lock {NavigationManager.InTransition}, events {EventSystem.Enabled}, waiting {Waiting()}, requests {Brevanne.Game.ServerClient.RestLibrary.Pending}, transfers {Brevanne.Game.ServerClient.Bundles.BundleRequest.UnderWay}"
             + $", dialog '{dialog?.title?.Value}' saying '{Clip(dialog?.question?.Value)}' ready {dialog?.IsReady}, loading '{loading}', swing {SwingState()}, targets [{string.Join(", ", targets.Select(t => t.Key))}]"
             + $", a press in the middle reaches {KeyOf(EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f)))}{Tours()}{Exciters()}";
     }

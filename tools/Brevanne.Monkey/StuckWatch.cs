@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Navigation;
 
 namespace Brevanne.Monkey;
@@ -38,7 +38,7 @@ public sealed class StuckWatch(MonkeyOptions options)
     public Func<string>? Trail { get; init; }
 
     /// <summary>True while a REST request or a bundle transfer is still moving.</summary>
-    public static bool RequestsUnderWay => RestLibrary.Pending > 0 || Game.Server.Bundles.BundleRequest.UnderWay > 0;
+    public static bool RequestsUnderWay => RestLibrary.Pending > 0 || Game.ServerClient.Bundles.BundleRequest.UnderWay > 0;
 
     /// <summary>Called after every frame; returns what is stuck, or null.</summary>
     public string? AfterFrame()

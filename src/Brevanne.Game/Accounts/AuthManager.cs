@@ -7,7 +7,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Core.Startup;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;

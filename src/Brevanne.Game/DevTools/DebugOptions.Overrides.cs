@@ -6,7 +6,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Modes.Test;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
@@ -115,10 +115,10 @@ public abstract partial class GameModeBase
 
         // The cached product record keeps the quantities the shops and the next round start from.
         if (reply.productResponse is not null
-            && Server.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } cached)
+            && ServerClient.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } cached)
         {
             cached.productResponse = [.. reply.productResponse];
-            Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, cached, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+            ServerClient.ServerDataCacheManager.UpdateCacheEntry(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, cached, 0, ServerClient.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         }
 
         foreach (var used in pendingConsumableRequest?.productsUsed ?? [])
@@ -402,10 +402,10 @@ public abstract partial class GameModeBase
 
         // The cached product record keeps the quantities the shops and the next round start from.
         if (reply.productResponse is not null
-            && Server.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } cached)
+            && ServerClient.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } cached)
         {
             cached.productResponse = [.. reply.productResponse];
-            Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, cached, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+            ServerClient.ServerDataCacheManager.UpdateCacheEntry(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, cached, 0, ServerClient.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         }
 
         DoMulligan();

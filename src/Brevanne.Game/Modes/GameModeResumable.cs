@@ -3,7 +3,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes.State;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Rest;
 

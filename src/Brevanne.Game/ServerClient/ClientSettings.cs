@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// Where the client finds its servers and how long it waits for them. The executable fills this from the settings

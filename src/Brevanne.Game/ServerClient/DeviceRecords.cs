@@ -3,7 +3,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>The wire records that describe this device, filled at the moment of asking.</summary>
 public static class DeviceRecords

@@ -5,7 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using FluentFTP;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// Uploads to the developer file server (logs now, replays and tuning data later). Off until a file server is set in

@@ -3,7 +3,7 @@ using System.Reflection;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// Finds the local player's records in a good reply and hands the outermost one to <see cref="RestEvents"/>: the reply

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Text;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// Addresses of the cloud player search. A search value is always one term of the query: every character with a

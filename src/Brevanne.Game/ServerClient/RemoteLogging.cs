@@ -6,7 +6,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// The remote-logging window: while the server (through the player record) or a tester (by hand, for 10 minutes)

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>How an injected failure ends a request.</summary>
 public enum RequestFaultKind

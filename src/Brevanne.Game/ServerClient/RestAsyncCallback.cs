@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Brevanne.Engine;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// The callbacks and keys that travel with one request to its completion. A success callback takes either nothing or

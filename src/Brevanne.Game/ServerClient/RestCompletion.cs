@@ -10,7 +10,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// The main-thread end of every request: the reply (already opened in the background) goes to the right callback,

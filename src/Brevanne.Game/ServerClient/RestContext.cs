@@ -2,7 +2,7 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>The signed-in player as the client presents it: the player id (whose first half is the player key) and the token.</summary>
 public readonly record struct RestCredentials(string? PlayerId, string? AuthToken)

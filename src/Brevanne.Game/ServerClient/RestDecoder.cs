@@ -4,7 +4,7 @@ using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>A finished transfer with its reply already opened: the deciphered text and the record, or why they failed.</summary>
 public sealed record RestOutcome(RawReply Raw)

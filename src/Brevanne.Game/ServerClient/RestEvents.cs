@@ -3,7 +3,7 @@ using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// What the REST client hands to the rest of the game, on the main thread. The error scene listens to

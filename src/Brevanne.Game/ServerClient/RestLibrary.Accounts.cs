@@ -2,7 +2,7 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // Sign-in, accounts and notification registration. Sign-in calls present the current player (or none): the body and
 // the reply use that player's key, so the new account's key only applies from the next call.

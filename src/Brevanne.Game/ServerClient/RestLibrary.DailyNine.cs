@@ -4,7 +4,7 @@ using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // The daily nine. Start and forfeit share their paths between a GET and a POST.
 public sealed partial class RestLibrary

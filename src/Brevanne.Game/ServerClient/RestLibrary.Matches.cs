@@ -3,7 +3,7 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // Matches against friends. While the developer simulator is on (RestContext.SimulatedMatches), the first six
 // answer from its list on the next frame and send nothing.

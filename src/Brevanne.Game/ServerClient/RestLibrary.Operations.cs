@@ -1,7 +1,7 @@
 using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // How an endpoint operation turns into a request: the catalogue gives the verb, path, keys, cache rule and logging.
 public sealed partial class RestLibrary

@@ -2,7 +2,7 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // Apparel, statistics and achievements.
 public sealed partial class RestLibrary

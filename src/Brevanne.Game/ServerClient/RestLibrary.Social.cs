@@ -2,7 +2,7 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // Friends, the cloud player search, world leaderboards and the notice box.
 public sealed partial class RestLibrary

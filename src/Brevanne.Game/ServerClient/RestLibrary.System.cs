@@ -5,7 +5,7 @@ using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // The static data files, the remote-log batch, the developer server switch and picture downloads.
 public sealed partial class RestLibrary

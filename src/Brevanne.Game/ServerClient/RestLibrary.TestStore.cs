@@ -3,7 +3,7 @@ using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 // The desktop test store's payment call. It is not one of the game's operations: a real store is paid elsewhere.
 public sealed partial class RestLibrary

@@ -9,7 +9,7 @@ using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// The game's client of the game server: one operation per endpoint (the other parts of this class), each taking its

@@ -2,7 +2,7 @@ using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>What came back from one transfer: a status and body, or the failure that ended it.</summary>
 public sealed record RawReply(int? Status, byte[]? Body, Exception? Failure, bool TimedOut)

@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>What a cache entry holds; the numbers are fixed.</summary>
 public enum ServerCacheDataType

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 
-namespace Brevanne.Game.Server;
+namespace Brevanne.Game.ServerClient;
 
 /// <summary>
 /// The server's clock: the device's UTC clock plus the drift learnt from the server time in each player record.

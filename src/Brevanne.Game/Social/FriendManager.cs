@@ -1,6 +1,6 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 

@@ -104,7 +104,7 @@ public sealed class TutorialAnimations : Behaviour
     public Entity mTouchBlocker = null!;
     public TutorialHelper mTutorialHelper = null!;
     public Button mGenericHiButton = null!;
-    public Server.Bundles.SpriteManager? mSprites;
+    public ServerClient.Bundles.SpriteManager? mSprites;
     public RectTransform[] mShotGuidesOverlays = [];
     public CanvasGroup[] mShotGuidesOverlayAlphas = [];
     public Image mDimMask = null!;

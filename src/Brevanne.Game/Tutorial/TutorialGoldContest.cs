@@ -325,7 +325,7 @@ public sealed class TutorialGoldContest : Behaviour
                 continue;
             }
 
-            var underWay = Server.RestLibrary.Pending > 0 || Server.Bundles.BundleRequest.UnderWay > 0;
+            var underWay = ServerClient.RestLibrary.Pending > 0 || ServerClient.Bundles.BundleRequest.UnderWay > 0;
             idle = underWay ? 0f : idle + Time.DeltaTime;
             if (idle > MenuPatienceSeconds)
             {

@@ -3,7 +3,7 @@ using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
-using Brevanne.Game.Tests.Server;
+using Brevanne.Game.Tests.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;

@@ -345,7 +345,7 @@ public sealed class AwardsScreenTests : GameTest
     {
         var shirt = new Brevanne.Engine.Rendering.Texture2D(2, 2);
         Assets.Register(Brevanne.Engine.Icons.Shirt, new Sprite(Brevanne.Engine.Icons.Shirt, shirt, new Rect(0f, 0f, 2f, 2f)));
-        var sprites = _canvas.Entity.AddComponent<Brevanne.Game.Server.Bundles.SpriteManager>();
+        var sprites = _canvas.Entity.AddComponent<Brevanne.Game.ServerClient.Bundles.SpriteManager>();
         AwardSprites.Fill(sprites, null);
         var card = AwardCardTemplate.Build(_canvas.Transform);
         card.initItem(I(ProductType.CLOTHES, (int)type, 13), sprites, 0f, false, true);

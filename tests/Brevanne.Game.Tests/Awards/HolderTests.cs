@@ -1,7 +1,7 @@
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Social;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol;

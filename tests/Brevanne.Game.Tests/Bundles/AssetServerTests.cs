@@ -4,7 +4,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Screens;

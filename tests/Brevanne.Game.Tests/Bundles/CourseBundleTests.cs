@@ -1,6 +1,6 @@
 using System.Collections;
 using Brevanne.Engine;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 

@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 

@@ -210,13 +210,13 @@ public sealed class CampaignModeTests : ModeTest
     [Fact]
     public void Leaving_a_single_hole_records_one_event_and_a_free_hole_drops_the_cached_summary()
     {
-        Game.Server.ServerDataCacheManager.UpdateCacheEntry(Game.Server.ServerCacheDataType.CAMPAIGN_SUMMARY, new Protocol.Records.Campaign(), 0, 600);
+        Game.ServerClient.ServerDataCacheManager.UpdateCacheEntry(Game.ServerClient.ServerCacheDataType.CAMPAIGN_SUMMARY, new Protocol.Records.Campaign(), 0, 600);
         var mode = Start(level: 0, hole: 1, free: true);
         mode.StartGame();
         int before = AnalyticsLines();
         mode.OnQuitGameMode();
         Assert.Equal(1, AnalyticsLines() - before);
-        Assert.True(Game.Server.ServerDataCacheManager.ShouldDataBeRefreshed(Game.Server.ServerCacheDataType.CAMPAIGN_SUMMARY, 0));
+        Assert.True(Game.ServerClient.ServerDataCacheManager.ShouldDataBeRefreshed(Game.ServerClient.ServerCacheDataType.CAMPAIGN_SUMMARY, 0));
     }
 
     static int AnalyticsLines() => File.Exists(Brevanne.Game.Accounts.Analytics.AnalyticsManager.FilePath)

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Tests.Server;
+using Brevanne.Game.Tests.ServerClient;
 
 namespace Brevanne.Game.Tests.Core;
 

@@ -83,7 +83,7 @@ public sealed class StartupPanelTests : GameTest
     public void Loading_bars_lift_a_tiny_total_and_lead_the_item(float total, float item, float shownTotal, float shownItem)
     {
         var host = new StatusHost();
-        Brevanne.Game.Server.Bundles.BundleConsumer.Host = host;
+        Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = host;
         var root = new Entity("LoadingCanvas", null, rectTransform: true);
         var controller = root.AddComponent<StartSceneController>();
         controller.TotalProgress = Brevanne.Game.Shell.Kit.Kit.Progress(root, "TotalProgress", 0f);
@@ -96,7 +96,7 @@ public sealed class StartupPanelTests : GameTest
     }
 
     /// <summary>A start-up still running: the loading screen asks for it and hears its progress.</summary>
-    private sealed class StatusHost : Brevanne.Game.Server.Bundles.IBundleLoadingHost
+    private sealed class StatusHost : Brevanne.Game.ServerClient.Bundles.IBundleLoadingHost
     {
         public bool SyncAsked { get; private set; }
 

@@ -6,7 +6,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.DevTools.PhysicsPrototyping;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Replay;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Tests.DevTools;

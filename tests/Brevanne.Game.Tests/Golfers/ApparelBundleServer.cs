@@ -1,5 +1,5 @@
 using Brevanne.Engine;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Game.Tests.Bundles;

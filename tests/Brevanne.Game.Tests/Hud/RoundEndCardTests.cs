@@ -97,7 +97,7 @@ public sealed class RoundEndCardTests : GameTest
         var slot = new Daily9Shot { shotNumber = 1, status = Daily9Shot.Status.TAKEN, retryAllowed = true, contestId = 9, distanceToPin = 6 * Foot, scoreDataList = [new Daily9ShotScore { distanceToPin = 6 * Foot }] };
         Daily9ScoreDisplay.RetryPrice = static _ => new ProductPrice { coins = 50 };
         var rest = Daily9ScoreDisplay.Rest;
-        Daily9ScoreDisplay.Rest = static () => new Brevanne.Game.Server.RestLibrary();
+        Daily9ScoreDisplay.Rest = static () => new Brevanne.Game.ServerClient.RestLibrary();
         try
         {
             PaidRetry(slot);

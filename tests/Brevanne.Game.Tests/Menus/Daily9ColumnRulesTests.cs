@@ -101,13 +101,13 @@ public sealed class Daily9UnlockFlagTests : GameTest
     public void Column_icons_are_made_from_the_screens_template_server()
     {
         var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
-        var templates = screen.Entity.GetComponent<Brevanne.Game.Server.Bundles.PrefabServer>()!;
+        var templates = screen.Entity.GetComponent<Brevanne.Game.ServerClient.Bundles.PrefabServer>()!;
         Assert.Equal(
             [Daily9IconFactory.CompletedCourse, Daily9IconFactory.PlayButton, Daily9IconFactory.Locked, Daily9IconFactory.Unlock, Daily9IconFactory.ResumeButton, Daily9IconFactory.ForfeitButton, Daily9IconFactory.Restart],
             templates.GetNames());
 
         // The first template of a name answers: a screen set up with another play button shows that one.
-        templates.Prefabs.Insert(0, new Brevanne.Game.Server.Bundles.PrefabTemplate(Daily9IconFactory.PlayButton, p =>
+        templates.Prefabs.Insert(0, new Brevanne.Game.ServerClient.Bundles.PrefabTemplate(Daily9IconFactory.PlayButton, p =>
         {
             var e = new Brevanne.Engine.Entity("OtherPlay", p, rectTransform: true);
             Brevanne.Game.Shell.Kit.Kit.Button(e, "Button", "GO");

@@ -6,7 +6,7 @@ using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.DailyNine;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
@@ -17,7 +17,7 @@ namespace Brevanne.Game.Tests.Menus;
 public sealed class Daily9RowsTests : GameTest
 {
     /// <summary>A screen's sprite manager with the daily-nine pictures, over stand-ins for the built icons they are drawn from.</summary>
-    private static Brevanne.Game.Server.Bundles.SpriteManager Pictures(Entity on)
+    private static Brevanne.Game.ServerClient.Bundles.SpriteManager Pictures(Entity on)
     {
         var texture = new Brevanne.Engine.Rendering.Texture2D(2, 2);
         string[] icons = [.. Enumerable.Range(1, 6).Select(n => "coin-pile-" + n), "chest-bronze", "chest-silver", "chest-gold", Icons.Cup, Icons.Flag, Icons.Watermark9];
@@ -26,7 +26,7 @@ public sealed class Daily9RowsTests : GameTest
             Assets.Register(icon, new Sprite(icon, texture, new Rect(0f, 0f, 2f, 2f)));
         }
 
-        var sprites = on.AddComponent<Brevanne.Game.Server.Bundles.SpriteManager>();
+        var sprites = on.AddComponent<Brevanne.Game.ServerClient.Bundles.SpriteManager>();
         Daily9Sprites.Fill(sprites);
         return sprites;
     }

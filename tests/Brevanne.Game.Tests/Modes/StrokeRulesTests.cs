@@ -40,12 +40,12 @@ public sealed class StrokeRulesTests : ModeTest
     public void A_used_power_up_ball_leaves_the_cached_product_record_holding_the_quantities_after_the_stroke()
     {
         var before = new ProductItem { productType = (ProductType)2, productTypeId = 2, quantity = 3 };
-        Game.Server.ServerDataCacheManager.UpdateCacheEntry(Game.Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, new PlayerProductResponse { productResponse = [before] }, 0, 60);
+        Game.ServerClient.ServerDataCacheManager.UpdateCacheEntry(Game.ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, new PlayerProductResponse { productResponse = [before] }, 0, 60);
         Server.ProductsAfterUse = [new ProductItem { productType = (ProductType)2, productTypeId = 2, quantity = 2 }];
         var mode = Started();
         MakeCurrent(mode);
         mode.OnBallHit(Shots.Make(Vector3.Zero, Vector3.One, MaterialID.Tee, MaterialID.Fairway, ball: BALL_CATEGORY_TYPE.SNIPER));
-        var cached = Game.Server.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Game.Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0)!;
+        var cached = Game.ServerClient.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Game.ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0)!;
         Assert.Equal(2, Assert.Single(cached.productResponse!).quantity);
     }
 

@@ -79,7 +79,7 @@ public sealed class BallPickerTests : GameTest
 
             var section = _root.Child("Section").Fill();
             var box = BallSelectedTemplate.Build(section, 0f, 170f);
-            box.initSelectedBallButton(BALL_CATEGORY_TYPE.TORPEDO, new Entity("Sprites", _root.Transform).AddComponent<global::Brevanne.Game.Server.Bundles.SpriteManager>(), null, []);
+            box.initSelectedBallButton(BALL_CATEGORY_TYPE.TORPEDO, new Entity("Sprites", _root.Transform).AddComponent<global::Brevanne.Game.ServerClient.Bundles.SpriteManager>(), null, []);
             Assert.True(box.buyButton.ActiveSelf);
             _owned.Add(new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.ORBIT, quantity = ProductItem.Unlimited });
             foreach (var (type, buy) in new[] { (BALL_CATEGORY_TYPE.BV_LINE, false), (BALL_CATEGORY_TYPE.ORBIT, false), (BALL_CATEGORY_TYPE.SNIPER, true) })

@@ -87,7 +87,7 @@ public sealed class InGameOfferTests : GameTest
         gm.playerProfile.goldBars = 3;
         gm.playerProfile.silverCoins = 10;
         var root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
-        var sprites = new Entity("Sprites", root).AddComponent<global::Brevanne.Game.Server.Bundles.SpriteManager>();
+        var sprites = new Entity("Sprites", root).AddComponent<global::Brevanne.Game.ServerClient.Bundles.SpriteManager>();
         var (bought, none) = (0, 0);
         var popup = InGamePurchaseTemplate.Build(root);
         popup.initItem(new PurchaseItemKey(ProductType.POWERUP, 1, 1), sprites, 0f, () => bought++, () => none++);

@@ -199,9 +199,9 @@ public sealed class ExciterTests : GameTest
             Assert.Equal(QualityController.EngineQuality(level), Brevanne.Engine.Rendering.RenderSettings.Quality);
         }
 
-        finish.Profile = new Brevanne.Game.Server.Bundles.PostProcessProfile { Vignette = 0.3f };
+        finish.Profile = new Brevanne.Game.ServerClient.Bundles.PostProcessProfile { Vignette = 0.3f };
         Assert.Equal(0.3f, finish.Vignette!.Color.A, 3);
-        finish.Profile = new Brevanne.Game.Server.Bundles.PostProcessProfile { Vignette = 0f };
+        finish.Profile = new Brevanne.Game.ServerClient.Bundles.PostProcessProfile { Vignette = 0f };
         Assert.False(finish.Vignette.Entity.ActiveSelf);
     }
 

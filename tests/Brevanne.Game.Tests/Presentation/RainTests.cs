@@ -5,7 +5,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Presentation.Effects;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol.Content;
 

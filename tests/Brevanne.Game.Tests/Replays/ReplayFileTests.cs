@@ -6,7 +6,7 @@ using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Modes.State;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Tests.Modes;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Cipher;

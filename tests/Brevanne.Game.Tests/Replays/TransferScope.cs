@@ -1,6 +1,6 @@
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Replay;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
 namespace Brevanne.Game.Tests.Replays;
 

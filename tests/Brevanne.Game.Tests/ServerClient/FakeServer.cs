@@ -4,7 +4,7 @@ using System.Text;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol.Json;
 
-namespace Brevanne.Game.Tests.Server;
+namespace Brevanne.Game.Tests.ServerClient;
 
 /// <summary>One request as the fake server saw it.</summary>
 public sealed record SeenRequest(string Method, string PathAndQuery, Dictionary<string, string> Headers, string Body)

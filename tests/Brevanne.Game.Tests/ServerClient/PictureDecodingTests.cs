@@ -1,7 +1,7 @@
 using Brevanne.Engine;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
-namespace Brevanne.Game.Tests.Server;
+namespace Brevanne.Game.Tests.ServerClient;
 
 /// <summary>Downloaded pictures: PNG read by the engine, JPEG handed to the platform's reader.</summary>
 public sealed class PictureDecodingTests : IDisposable

@@ -3,14 +3,14 @@ using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Tests.Server;
+namespace Brevanne.Game.Tests.ServerClient;
 
 public sealed class RemoteLoggingTests : ServerTest
 {

@@ -1,8 +1,8 @@
 using System.Net.Sockets;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Tests.Server;
+namespace Brevanne.Game.Tests.ServerClient;
 
 public sealed class RequestFaultTests : ServerTest
 {

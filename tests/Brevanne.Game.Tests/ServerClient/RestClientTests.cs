@@ -1,8 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
-using Brevanne.Game.Server;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol.Content;
@@ -10,7 +10,7 @@ using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Tests.Server;
+namespace Brevanne.Game.Tests.ServerClient;
 
 public sealed class RestClientTests : ServerTest
 {

@@ -1,7 +1,7 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Server;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
@@ -9,7 +9,7 @@ using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Tests.Server;
+namespace Brevanne.Game.Tests.ServerClient;
 
 public sealed class ServerStateTests : ServerTest
 {

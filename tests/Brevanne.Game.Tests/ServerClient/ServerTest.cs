@@ -1,7 +1,7 @@
 using Brevanne.Engine;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
-namespace Brevanne.Game.Tests.Server;
+namespace Brevanne.Game.Tests.ServerClient;
 
 /// <summary>A game test with a fake server behind the client's settings and a way to let replies land.</summary>
 public abstract class ServerTest : GameTest, IDisposable

@@ -88,7 +88,7 @@ public sealed class NavigationTests : GameTest
         try
         {
             mode.Say();
-            NavigationManager.OnBundleDownloadError(new Brevanne.Game.Server.Bundles.BV_AssetBundleResponse(false, null, default, "holes_139", "The download stopped"));
+            NavigationManager.OnBundleDownloadError(new Brevanne.Game.ServerClient.Bundles.BV_AssetBundleResponse(false, null, default, "holes_139", "The download stopped"));
 
             // The play scene may live a few frames more while the error scene loads: the mode no longer drives it.
             mode.Say();

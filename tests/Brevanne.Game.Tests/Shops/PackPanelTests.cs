@@ -32,9 +32,9 @@ public sealed class PackPanelTests : GameTest
 
         // No server: the shops build from the price list set here, and the balls from the content's catalogue.
         _gm.restLibrary = null;
-        _gm.assetServer = new Entity("Assets").AddComponent<Brevanne.Game.Server.Bundles.BV_AssetServer>();
+        _gm.assetServer = new Entity("Assets").AddComponent<Brevanne.Game.ServerClient.Bundles.BV_AssetServer>();
         _gm.assetServer.Catalogs = Simulation.RealCatalogs.Load();
-        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
+        Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = new ReadyBundleHost();
         NavigationManager.EndTransition();
     }
 

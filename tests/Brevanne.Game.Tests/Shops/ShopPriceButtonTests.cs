@@ -45,7 +45,7 @@ public sealed class ShopPriceButtonTests : GameTest
         var shop = LootboxSceneTemplate.Build(_root).GetComponent<LootboxSceneController>()!;
         var card = shop.mListItemPrefab(shop.listContainer);
         var bought = new List<PurchaseItemKeyBase>();
-        var sprites = shop.Entity.GetComponent<Brevanne.Game.Server.Bundles.SpriteManager>()!;
+        var sprites = shop.Entity.GetComponent<Brevanne.Game.ServerClient.Bundles.SpriteManager>()!;
         sprites.AddAssetBundleSprites([Sprite.FromTexture("silver_bg", white)]);
         var cardKey = LootboxSceneController.CardKeys().Single();
         card.Init(cardKey, sprites, (key, _) => bought.Add(key));

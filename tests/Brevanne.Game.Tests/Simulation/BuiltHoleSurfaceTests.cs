@@ -49,13 +49,13 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
     private LoadedHole Hole { get; }
 
     /// <summary>The course's shared container as the built content gives it.</summary>
-    private static Brevanne.Game.Server.Bundles.CourseSharedAssetContainer SharedBundle()
+    private static Brevanne.Game.ServerClient.Bundles.CourseSharedAssetContainer SharedBundle()
     {
         var source = Path.GetFullPath(Path.Combine(RealCatalogs.Directory, ".."));
         var plan = CourseStage.Plan(source).Single(p => p.Name == $"courses/{Course}/{Course}_shared");
         var entry = plan.Make().Single();
         var look = BuiltCourseLook.Decode(System.Text.Encoding.UTF8.GetString(entry.Data.Span));
-        return Brevanne.Game.Server.Bundles.CourseSharedAssetContainer.FromLook(look);
+        return Brevanne.Game.ServerClient.Bundles.CourseSharedAssetContainer.FromLook(look);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
         var shared = SharedBundle();
 
         var hole = HoleLoader.Instantiate(Archive);
-        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(hole, shared);
+        Brevanne.Game.ServerClient.Bundles.HoleTemplate.Dress(hole, shared);
         var pieces = hole.Meta.TerrainMaterials.Single(d => d.GameobjectName == "terrain").MaterialNames;
         Assert.Contains(pieces, n => n.StartsWith("water_", StringComparison.Ordinal));
         for (var i = 0; i < pieces.Count; i++)
@@ -77,7 +77,7 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
         // A name the bundle lacks: that piece draws nothing and the rest are dressed.
         shared.Materials.RemoveAll(m => m!.Name == pieces[0]);
         var bare = HoleLoader.Instantiate(Archive);
-        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(bare, shared);
+        Brevanne.Game.ServerClient.Bundles.HoleTemplate.Dress(bare, shared);
 
         Assert.Null(bare.Terrain.Materials[0]);
         Assert.All(bare.Terrain.Materials.Skip(1), Assert.NotNull);
@@ -93,7 +93,7 @@ public sealed class BuiltHoleSurfaceTests : ShotFixture
         var shared = SharedBundle();
         var hole = HoleLoader.Instantiate(Archive);
         var told = new List<string>();
-        Brevanne.Game.Server.Bundles.HoleTemplate.Dress(hole, shared, batch: false, logError: told.Add);
+        Brevanne.Game.ServerClient.Bundles.HoleTemplate.Dress(hole, shared, batch: false, logError: told.Add);
 
         Assert.Empty(told);
         Assert.All(hole.Root.GetComponentsInChildren<MeshRenderer>(true), r => Assert.All(r.Materials, m => Assert.NotNull(m)));

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Presentation.Effects;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Course;
 using Brevanne.Protocol.Content;
 using static Brevanne.Protocol.BVM_Enums;

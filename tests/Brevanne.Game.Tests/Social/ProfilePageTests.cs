@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social.Profile;
@@ -22,7 +22,7 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         ServerDataCacheManager.ResetForTests();
         RestContext.Credentials = static () => new RestCredentials("AB12CD34EF", "token");
         PlayerProfileSceneController.Rest = static () => null;
-        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
+        Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = new ReadyBundleHost();
     }
 
     public new void Dispose()

@@ -1,7 +1,7 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Store.Apparel;
 
 namespace Brevanne.Game.Tests.Store;

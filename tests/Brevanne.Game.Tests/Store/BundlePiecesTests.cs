@@ -66,7 +66,7 @@ public sealed class BundlePiecesTests : GameTest
     [Fact]
     public void The_viewer_shows_the_offer_not_yet_seen_marks_it_and_takes_its_card_away_when_hidden()
     {
-        var soon = Brevanne.Game.Server.ServerTimeManager.GetTimestamp().AddDays(1);
+        var soon = Brevanne.Game.ServerClient.ServerTimeManager.GetTimestamp().AddDays(1);
         SaleBundleManager.UpdateSaleBundles(new SaleBundleResponse
         {
             saleBundles =

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Presentation.Exciters;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store;

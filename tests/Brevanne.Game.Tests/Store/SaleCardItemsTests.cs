@@ -31,7 +31,7 @@ public sealed class SaleCardItemsTests : GameTest
         productType = type,
         productTypeId = 1,
         header = "SalesTitle",
-        expiration = Brevanne.Game.Server.ServerTimeManager.GetTimestamp().AddDays(1),
+        expiration = Brevanne.Game.ServerClient.ServerTimeManager.GetTimestamp().AddDays(1),
         bundleItems = [.. items],
     };
 
@@ -97,7 +97,7 @@ public sealed class SaleCardStateTests : GameTest
         productType = ProductType.CONSUMABLE_SALE_BUNDLE,
         productTypeId = 1,
         header = "SalesTitle",
-        expiration = Brevanne.Game.Server.ServerTimeManager.GetTimestamp().Add(left),
+        expiration = Brevanne.Game.ServerClient.ServerTimeManager.GetTimestamp().Add(left),
         bundleItems = [new AwardedItem { productType = (int)ProductType.TEES, productTypeId = 2, qtyOrBit = 5 }, new AwardedItem { productType = (int)ProductType.MULLIGAN, productTypeId = 1, qtyOrBit = 2 }],
     };
 

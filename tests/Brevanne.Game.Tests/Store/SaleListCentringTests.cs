@@ -14,7 +14,7 @@ public sealed class SaleListCentringTests : GameTest
     {
         Screen.SetSize(1136, 640);
         SaleBundleManager.Reset();
-        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
+        Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = new ReadyBundleHost();
     }
 
     [Theory]
@@ -32,7 +32,7 @@ public sealed class SaleListCentringTests : GameTest
         productType = BVM_Enums.ProductType.GAMEPLAY_SALE_BUNDLE,
         productTypeId = opportunity,
         opportunityId = opportunity,
-        expiration = Brevanne.Game.Server.ServerTimeManager.GetTimestamp().AddDays(1),
+        expiration = Brevanne.Game.ServerClient.ServerTimeManager.GetTimestamp().AddDays(1),
         active = true,
     };
 

@@ -15,7 +15,7 @@ public sealed class SaleOfferPopupTests : GameTest
     {
         Screen.SetSize(1136, 640);
         SaleBundleManager.Reset();
-        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new ReadyBundleHost();
+        Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = new ReadyBundleHost();
     }
 
     public static TheoryData<object?, object?, ProductType, int> Keys => new()
@@ -48,7 +48,7 @@ public sealed class SaleOfferPopupTests : GameTest
     [Fact]
     public void The_ready_to_compete_offer_shows_on_its_card_and_a_missing_one_closes_with_a_message()
     {
-        var ends = Brevanne.Game.Server.ServerTimeManager.GetTimestamp().AddHours(2);
+        var ends = Brevanne.Game.ServerClient.ServerTimeManager.GetTimestamp().AddHours(2);
         SaleBundleManager.UpdateSaleBundles(new SaleBundleResponse { saleBundles = [new SaleBundle { productType = ProductType.GAMEPLAY_SALE_BUNDLE, productTypeId = 4, opportunityId = 70, expiration = ends, header = "SalesTitle" }] });
         var shown = IndividualSaleBundleTemplate.Build(null).GetComponent<IndividualSaleBundleController>()!;
         Frames(2);

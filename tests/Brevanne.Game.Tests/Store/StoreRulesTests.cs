@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Game.Store.Sales;

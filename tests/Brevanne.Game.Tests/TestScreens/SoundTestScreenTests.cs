@@ -9,7 +9,7 @@ using Brevanne.Game.DevTools.TestScenes;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
 namespace Brevanne.Game.Tests.TestScreens;
 

@@ -260,7 +260,7 @@ public sealed class DailyNineMenuJourneys
 
         // The next day: the day's end passes, the menu asks again and shows a fresh day to begin.
         clock.Now = DayStart + TimeSpan.FromHours(24) + TimeSpan.FromMinutes(2);
-        Game.Server.ServerTimeManager.UpdateClientSideDrift(clock.Now.UtcDateTime);
+        Game.ServerClient.ServerTimeManager.UpdateClientSideDrift(clock.Now.UtcDateTime);
         await world.WaitFor(() => screen.mNotStartedPanel.ActiveSelf, "the next day to begin", 30);
         Shoot(world, "daily9-next-day");
 

@@ -28,8 +28,8 @@ public sealed partial class GameDriver : IDisposable
     [
         "|ERROR|Asset Server Sound DB not initialized",
         "not set!",
-        "OSNotificationManager:DefaultSubscriptionsFailure - " + Game.Server.RestLibrary.TargetGone,
-        "OSNotificationManager:UpdatedTokenFailure - " + Game.Server.RestLibrary.TargetGone,
+        "OSNotificationManager:DefaultSubscriptionsFailure - " + Game.ServerClient.RestLibrary.TargetGone,
+        "OSNotificationManager:UpdatedTokenFailure - " + Game.ServerClient.RestLibrary.TargetGone,
     ];
     private readonly IDisposable _logListener;
     private readonly IFrameSurface _surface;

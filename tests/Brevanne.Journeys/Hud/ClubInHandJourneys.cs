@@ -95,11 +95,11 @@ public sealed class ClubInHandJourneys
             db.Execute(
                 "INSERT INTO owned_products (player_row, product_type, product_type_id, quantity) VALUES ((SELECT id FROM players WHERE player_id = @me), @type, 1, 3) "
                 + "ON CONFLICT (player_row, product_type, product_type_id) DO UPDATE SET quantity = 3",
-                new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)ProductType.MULLIGAN });
+                new { me = Game.ServerClient.RestContext.Credentials().PlayerId, type = (int)ProductType.MULLIGAN });
         }
 
         // The game keeps its last product list a while: it is asked afresh, as after a purchase.
-        Game.Server.ServerDataCacheManager.ClearCache();
+        Game.ServerClient.ServerDataCacheManager.ClearCache();
         var fetched = false;
         GameManager.Instance!.restLibrary!.GetPlayerProductList(r =>
         {

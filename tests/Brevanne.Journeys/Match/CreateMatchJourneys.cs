@@ -112,7 +112,7 @@ public sealed class CreateMatchJourneys
         }
 
         Assert.Equal(bars - fee, StoreWorld.Profile.goldBars);
-        var list = Game.Server.ServerDataCacheManager.GetCacheData<MatchRequestResponse>(Game.Server.ServerCacheDataType.MATCH_INFO, 0)!;
+        var list = Game.ServerClient.ServerDataCacheManager.GetCacheData<MatchRequestResponse>(Game.ServerClient.ServerCacheDataType.MATCH_INFO, 0)!;
         var match = list.matchRequestList!.Single();
         Assert.Equal(MatchRequestStatus.ACCEPTED, match.requestStatus);
 

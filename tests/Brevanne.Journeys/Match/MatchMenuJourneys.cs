@@ -7,7 +7,7 @@ using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Match;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Match;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;

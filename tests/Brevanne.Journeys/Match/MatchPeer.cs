@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;

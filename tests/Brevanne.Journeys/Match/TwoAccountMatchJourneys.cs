@@ -4,7 +4,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Match;
 using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Social;

@@ -5,7 +5,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Contest;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;

@@ -44,11 +44,11 @@ public sealed class ContestResumeJourneys
         {
             db.Execute(
                 "INSERT INTO owned_products (player_row, product_type, product_type_id, quantity) VALUES ((SELECT id FROM players WHERE player_id = @me), @type, @id, @count)",
-                new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)ProductType.POWERUP, id = (int)ball, count = SpecialBalls });
+                new { me = Game.ServerClient.RestContext.Credentials().PlayerId, type = (int)ProductType.POWERUP, id = (int)ball, count = SpecialBalls });
         }
 
         // The game keeps its last product list a while: it is asked afresh, as after a purchase.
-        Game.Server.ServerDataCacheManager.ClearCache();
+        Game.ServerClient.ServerDataCacheManager.ClearCache();
         var fetched = false;
         GameManager.Instance!.restLibrary!.GetPlayerProductList(r =>
         {
@@ -207,6 +207,6 @@ public sealed class ContestResumeJourneys
         using var db = world.OpenDatabase();
         return db.ExecuteScalar<long>(
             "SELECT COALESCE(SUM(quantity), 0) FROM owned_products WHERE player_row = (SELECT id FROM players WHERE player_id = @me) AND product_type = @type AND product_type_id = @id",
-            new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)ProductType.POWERUP, id = (int)ball });
+            new { me = Game.ServerClient.RestContext.Credentials().PlayerId, type = (int)ProductType.POWERUP, id = (int)ball });
     }
 }

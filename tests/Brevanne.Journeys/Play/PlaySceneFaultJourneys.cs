@@ -33,7 +33,7 @@ public sealed class PlaySceneFaultJourneys
         Assert.True(wired.Value.ClubReach > 0f && wired.Value.Hud, "club reach, golfer and HUD exist before the mode hears of the scene");
 
         // The aim search is given the longest club's reach as the club catalog states it, not converted.
-        var catalogs = Game.Server.Bundles.BV_AssetServer.Instance!.Catalogs!;
+        var catalogs = Game.ServerClient.Bundles.BV_AssetServer.Instance!.Catalogs!;
         Assert.Equal(catalogs.Clubs.GetMaxOwnedClub(Game.Core.Session.GameManager.Instance?.clubSelections, play.Round.BoostInUse), wired.Value.ClubReach);
     }
 

@@ -70,7 +70,7 @@ public sealed class NewPlayerProgressJourneys
 
         // Nothing bought but the upgrade: the coins came from the rounds (fees out, prizes and level rewards in).
         using var db = world.OpenDatabase();
-        var me = new { me = Game.Server.RestContext.Credentials().PlayerId };
+        var me = new { me = Game.ServerClient.RestContext.Credentials().PlayerId };
         const string Mine = "player_row = (SELECT id FROM players WHERE player_id = @me)";
         var byReason = db.Query<(string Reason, long Sum)>($"SELECT reason, SUM(delta) FROM ledger WHERE currency = 'coins' AND {Mine} GROUP BY reason ORDER BY reason", me).ToList();
         output?.WriteLine("coins by reason: " + string.Join(", ", byReason.Select(r => $"{r.Reason} {r.Sum}")));

@@ -41,7 +41,7 @@ public sealed class NoticeBoxJourneys
     /// This menu runs without a content server: the stand-in tells the box its content is ready, and with no
     /// server to ask it starts without bundle pictures, as a screen does whose bundles hold none.
     /// </summary>
-    private sealed class NoContentHost : Brevanne.Game.Server.Bundles.IBundleLoadingHost
+    private sealed class NoContentHost : Brevanne.Game.ServerClient.Bundles.IBundleLoadingHost
     {
         public bool IsPlayable => true;
 
@@ -62,8 +62,8 @@ public sealed class NoticeBoxJourneys
     {
         PrefManager.PlayerIdSource = static () => PlayerId;
         UserReplayManager.Reset();
-        var host = Brevanne.Game.Server.Bundles.BundleConsumer.Host;
-        Brevanne.Game.Server.Bundles.BundleConsumer.Host = new NoContentHost();
+        var host = Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host;
+        Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = new NoContentHost();
         using var world = MenuWorld.Open(driver);
         UserReplayManager.AddReplayData(Saved("ace-hole-in-one", ReplayShotType.HOLE_IN_ONE, 3));
         UserReplayManager.AddReplayData(Saved("ace-saved", ReplayShotType.USER_SAVED_SHOT, 5));
@@ -92,7 +92,7 @@ public sealed class NoticeBoxJourneys
         }
         finally
         {
-            Brevanne.Game.Server.Bundles.BundleConsumer.Host = host;
+            Brevanne.Game.ServerClient.Bundles.BundleConsumer.Host = host;
             PrefManager.PlayerIdSource = static () => null;
             UserReplayManager.Reset();
         }

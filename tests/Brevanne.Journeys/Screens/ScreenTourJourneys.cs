@@ -197,7 +197,7 @@ public sealed class ScreenTourJourneys
     /// </summary>
     private static async Task PrepareAsync(StartupWorld world)
     {
-        var me = Game.Server.RestContext.Credentials().PlayerId;
+        var me = Game.ServerClient.RestContext.Credentials().PlayerId;
         using (var db = world.OpenDatabase())
         {
             using var tx = db.BeginTransaction();

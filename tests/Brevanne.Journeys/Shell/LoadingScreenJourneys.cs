@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Loading;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Play;

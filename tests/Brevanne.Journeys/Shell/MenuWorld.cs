@@ -32,7 +32,7 @@ public sealed class MenuWorld : IDisposable
         SceneManager.LoadSceneNow(NavigationManager.MenuSceneName);
 
         // The shell alone has no start-up: a screen that waits for its content bundles finds them ready.
-        Game.Server.Bundles.BundleConsumer.Host ??= new ReadyBundleHost();
+        Game.ServerClient.Bundles.BundleConsumer.Host ??= new ReadyBundleHost();
         var world = new MenuWorld(d);
         d.WaitUntil(() => Controller is not null && Home is not null, "the main menu");
         d.WaitSeconds(1f);
@@ -81,9 +81,9 @@ public sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
-        if (Game.Server.Bundles.BundleConsumer.Host is ReadyBundleHost)
+        if (Game.ServerClient.Bundles.BundleConsumer.Host is ReadyBundleHost)
         {
-            Game.Server.Bundles.BundleConsumer.Host = null;
+            Game.ServerClient.Bundles.BundleConsumer.Host = null;
         }
 
         Driver.Dispose();

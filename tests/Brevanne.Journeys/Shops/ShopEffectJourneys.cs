@@ -123,7 +123,7 @@ public sealed class ShopEffectJourneys
         using var db = world.OpenDatabase();
         return db.ExecuteScalar<long>(
             "SELECT COALESCE(SUM(quantity), 0) FROM owned_products WHERE player_row = (SELECT id FROM players WHERE player_id = @me) AND product_type = @type AND product_type_id = @id",
-            new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)type, id });
+            new { me = Game.ServerClient.RestContext.Credentials().PlayerId, type = (int)type, id });
     }
 
     private static T? PackShop<T>()

@@ -23,7 +23,7 @@ public sealed class ProfileJourneys
             INSERT INTO contests (player_row, contest_type_id, bracket_id, edition, course_id, round_type_id, condition_id, started_at, expires_at, state, score, brevanne_points, final_rank)
             SELECT id, 1, 1, 1, 1, 1, 1, 0, 0, 'complete', -2, 350, 2 FROM players WHERE player_id = @id
             """,
-            new { id = Game.Server.RestContext.Credentials().PlayerId });
+            new { id = Game.ServerClient.RestContext.Credentials().PlayerId });
 
         // The level disc of the top bar opens the own profile.
         var disc = Entity.Find("PlayerBox")!.Transform.FindDeep("Level")!.Entity;

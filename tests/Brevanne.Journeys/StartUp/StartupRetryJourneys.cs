@@ -45,7 +45,7 @@ public sealed class StartupRetryJourneys
         world.ClickOn("RETRY");
         await world.WaitFor(() => Same(StartupWorld.DialogHeader(), "Clear Cache"), "the cache question");
         Assert.Equal(2, panel._numberOfAttempts);
-        var marker = Path.Combine(Game.Server.Bundles.BundleCache.Default.Root, "kept-marker");
+        var marker = Path.Combine(Game.ServerClient.Bundles.BundleCache.Default.Root, "kept-marker");
         Directory.CreateDirectory(Path.GetDirectoryName(marker)!);
         File.WriteAllText(marker, "kept");
         world.Driver.Click(new System.Numerics.Vector2(4f, 4f));

@@ -72,7 +72,7 @@ public sealed class StartupWorld : IAsyncDisposable
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
 
         // The server-clock drift is the process's: a journey that turned its server's clock must not move the next one's boosts and countdowns.
-        Brevanne.Game.Server.ServerTimeManager.Reset();
+        Brevanne.Game.ServerClient.ServerTimeManager.Reset();
         Harness.DevToolAccess.Forget();
 
         // So are the modes' services: a journey that put a stand-in dialog or server there must not answer the next one's round.

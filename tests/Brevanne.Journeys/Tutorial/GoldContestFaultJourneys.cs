@@ -6,7 +6,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Screens;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Presentation.Exciters;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Tutorial;
 using Brevanne.Journeys.Menus;

@@ -8,7 +8,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.DailyNine;
 using Brevanne.Game.Modes.State;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 

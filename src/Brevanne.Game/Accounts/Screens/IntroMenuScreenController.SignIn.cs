@@ -409,7 +409,7 @@ public sealed partial class IntroMenuScreenController
     {
         Animate(AnimationTransitionState.Off);
         Analytics.AnalyticsManager.InitialLaunchToLogin(true);
-        if (Server.Bundles.BV_AssetServer.Instance is { UseOnlyStreamingAssets: true })
+        if (ServerClient.Bundles.BV_AssetServer.Instance is { UseOnlyStreamingAssets: true })
         {
             Core.Screens.RestartSceneController.isFromStreamingAssetsLogin = true;
             SceneManager.LoadScene(GameManager.RestartSceneName);

@@ -10,7 +10,7 @@ using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;

@@ -67,7 +67,7 @@ public sealed partial class LoginSettingsController : Behaviour
     public Canvas userNameEditDialogCanvas { get; private set; } = null!;
 
     /// <summary>Where the panel's pictures come from (the nickname price's coin or bar).</summary>
-    public Server.Bundles.SpriteManager spriteManager { get; private set; } = null!;
+    public ServerClient.Bundles.SpriteManager spriteManager { get; private set; } = null!;
 
     public KitButton googlePanelBtn { get; private set; } = null!;
 
@@ -152,7 +152,7 @@ public sealed partial class LoginSettingsController : Behaviour
         screen.settingsController = overlay;
         screen.modalMenu = overlay;
         screen.userNameEditDialogCanvas = canvas;
-        screen.spriteManager = root.AddComponent<Server.Bundles.SpriteManager>();
+        screen.spriteManager = root.AddComponent<ServerClient.Bundles.SpriteManager>();
         var card = root.Child("Card").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
         card.AddComponent<RectMask>();
         screen.loginSettingsPanel = screen.BuildAccountPage(card);

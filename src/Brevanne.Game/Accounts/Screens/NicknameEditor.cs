@@ -32,7 +32,7 @@ public static class NicknameEditor
     /// Opens the editor inside <paramref name="screen"/>; <paramref name="submit"/> gets the text once its length
     /// is accepted. Answers the button's label (none when the name is locked).
     /// </summary>
-    public static Text? Show(RectTransform screen, string title, string message, string current, ProductPrice? price, bool locked, Action<string> submit, Server.Bundles.SpriteManager? sprites = null)
+    public static Text? Show(RectTransform screen, string title, string message, string current, ProductPrice? price, bool locked, Action<string> submit, ServerClient.Bundles.SpriteManager? sprites = null)
     {
         var button = new TextInputButtonDetails
         {

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 

@@ -9,7 +9,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 

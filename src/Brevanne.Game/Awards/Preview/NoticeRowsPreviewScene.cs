@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Awards.Cards;
 using Brevanne.Game.Awards.News;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;

@@ -7,7 +7,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brevanne.Engine;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;

@@ -95,20 +95,20 @@ public sealed partial class BV_Logger : IDisposable
     ~BV_Logger() => _disposed = true;
 
     /// <summary>Host of the developer file server for log uploads; empty while none is configured.</summary>
-    public static string FTPServer => Server.ClientSettings.Current.FileServer?.Host ?? string.Empty;
+    public static string FTPServer => ServerClient.ClientSettings.Current.FileServer?.Host ?? string.Empty;
 
-    public static string FTPUser => Server.ClientSettings.Current.FileServer?.User ?? string.Empty;
+    public static string FTPUser => ServerClient.ClientSettings.Current.FileServer?.User ?? string.Empty;
 
     /// <summary>Read from the settings only when an upload logs in; never written to a log line.</summary>
-    public static string FTPPassword => Server.ClientSettings.Current.FileServer?.Password ?? string.Empty;
+    public static string FTPPassword => ServerClient.ClientSettings.Current.FileServer?.Password ?? string.Empty;
 
-    public static string FTPLogFolder => Server.ClientSettings.Current.FileServer?.LogFolder ?? Server.FileServerSettings.DefaultLogFolder;
+    public static string FTPLogFolder => ServerClient.ClientSettings.Current.FileServer?.LogFolder ?? ServerClient.FileServerSettings.DefaultLogFolder;
 
     /// <summary>
     /// Uploads the current log file to the developer file server in the background; answers on the main thread
     /// with the uploaded name, or the empty text when there was no file, no server or the upload failed.
     /// </summary>
-    public static void UploadFile(Action<string> onDone) => Server.FileServerUpload.UploadLogFile(onDone);
+    public static void UploadFile(Action<string> onDone) => ServerClient.FileServerUpload.UploadLogFile(onDone);
 
     /// <summary>The remote-logging window, set by the remote-logging service before the logger starts.</summary>
     public static IRemoteLogWindow? RemoteWindow { get; set; }

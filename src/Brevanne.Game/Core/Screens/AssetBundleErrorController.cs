@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 

@@ -5,8 +5,8 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
-using Brevanne.Game.Server;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient;
+using Brevanne.Game.ServerClient.Bundles;
 
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Core.Errors;
@@ -89,7 +89,7 @@ public sealed class MaintWindowErrorController : ErrorPrefabBase
     {
         var gm = GameManager.Instance;
         var end = gm?.FolderContainer?.maintEnd ?? DateTime.MinValue;
-        var now = Server.ServerTimeManager.GetTimestamp();
+        var now = ServerClient.ServerTimeManager.GetTimestamp();
         var minutesLeft = Math.Max(0.0, (end - now).TotalMinutes);
         var n = MinutesShown(minutesLeft);
         var key = n == 1 ? "ErrorMaintenanceOneMinuteMessage" : "ErrorMaintenanceMessage";

@@ -33,7 +33,7 @@ public abstract class ErrorPrefabBase : Behaviour
     public Action<ErrorDisplay>? newErrorAction { get; private set; }
 
     /// <summary>The error scene's sprite lookup, handed over with the record.</summary>
-    public Server.Bundles.SpriteManager? spriteManager { get; private set; }
+    public ServerClient.Bundles.SpriteManager? spriteManager { get; private set; }
 
     public Text? headerText => Card?.Title;
 
@@ -100,7 +100,7 @@ public abstract class ErrorPrefabBase : Behaviour
         return bar;
     }
 
-    public void Init(ErrorDisplay? display, Server.Bundles.SpriteManager? sprites, Action<ErrorDisplay> newError, bool cameFromTestMenu)
+    public void Init(ErrorDisplay? display, ServerClient.Bundles.SpriteManager? sprites, Action<ErrorDisplay> newError, bool cameFromTestMenu)
     {
         errorDisplay = display;
         spriteManager = sprites;

@@ -40,7 +40,7 @@ public sealed class ErrorSceneController : Behaviour
     public ErrorDisplay? errorDisplay { get; private set; }
 
     /// <summary>The scene's sprite lookup, handed to every panel it shows.</summary>
-    public Server.Bundles.SpriteManager? spriteManager { get; set; }
+    public ServerClient.Bundles.SpriteManager? spriteManager { get; set; }
 
     public ErrorPrefabBase? currentErrorPrefab { get; private set; }
 
@@ -124,6 +124,6 @@ public sealed class ErrorSceneController : Behaviour
         Kit.Backdrop(root);
         var controller = root.AddComponent<ErrorSceneController>();
         controller.prefabPanel = root;
-        controller.spriteManager = root.AddComponent<Server.Bundles.SpriteManager>();
+        controller.spriteManager = root.AddComponent<ServerClient.Bundles.SpriteManager>();
     }
 }

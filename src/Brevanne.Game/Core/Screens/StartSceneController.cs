@@ -11,7 +11,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Core.Startup;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Loading;
 
 namespace Brevanne.Game.Core.Screens;

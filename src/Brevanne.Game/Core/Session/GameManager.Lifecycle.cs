@@ -174,7 +174,7 @@ public sealed partial class GameManager
         Destroy(Entity);
 
         // The next session, even by the same player, must not answer from replies stored before it.
-        Server.ServerDataCacheManager.ClearCache();
+        ServerClient.ServerDataCacheManager.ClearCache();
     }
 
     private void clearSubscriptions()

@@ -5,7 +5,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Core.Startup;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;

@@ -36,7 +36,7 @@ public sealed partial class GameManager
 
         if (updateWithServerTime)
         {
-            Server.ServerTimeManager.UpdateClientSideDrift(reply.serverTime);
+            ServerClient.ServerTimeManager.UpdateClientSideDrift(reply.serverTime);
         }
 
         UpdatePlayerProfile(new PlayerProfile(reply));
@@ -49,14 +49,14 @@ public sealed partial class GameManager
         Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
 
         // A stored product reply still fresh carries the newest player record from now on.
-        if (!Server.ServerDataCacheManager.ShouldDataBeRefreshed(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0)
-            && Server.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } products)
+        if (!ServerClient.ServerDataCacheManager.ShouldDataBeRefreshed(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0)
+            && ServerClient.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } products)
         {
             products.playerResponse = reply;
-            Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, products, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+            ServerClient.ServerDataCacheManager.UpdateCacheEntry(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, products, 0, ServerClient.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         }
 
-        Server.RemoteLogging.Instance.HandleRemoteLogRequest(reply);
+        ServerClient.RemoteLogging.Instance.HandleRemoteLogRequest(reply);
     }
 
     public void HandlePlayerProductResponse(PlayerProductResponse? reply, bool updateWithServerTime)
@@ -81,7 +81,7 @@ public sealed partial class GameManager
         }
 
         Store.Holders.LootboxManager.UpdateFromProductResponse(reply);
-        Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, reply, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        ServerClient.ServerDataCacheManager.UpdateCacheEntry(ServerClient.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, reply, 0, ServerClient.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
     }
 
     public void HandleDailyNineResponse(DailyNineListResponse? reply) => HandleDailyNineResponse(reply, true);
@@ -100,7 +100,7 @@ public sealed partial class GameManager
         HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
 
         // The summary is now known: the daily-nine menu need not ask for it again for a while.
-        Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.DAILY9_SUMMARY, null, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        ServerClient.ServerDataCacheManager.UpdateCacheEntry(ServerClient.ServerCacheDataType.DAILY9_SUMMARY, null, 0, ServerClient.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
 
         // The reply may carry the chests' odds too; an absent list keeps the odds known.
         Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);

@@ -2,8 +2,8 @@ using Brevanne.Protocol.Rest;
 using System.Text.Json;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
-using Brevanne.Game.Server;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient;
+using Brevanne.Game.ServerClient.Bundles;
 using static Brevanne.Protocol.BVM_Enums;
 
 using Brevanne.Game.Shell.Dialogs;

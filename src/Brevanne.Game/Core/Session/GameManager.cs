@@ -7,8 +7,8 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Core.Startup;
 using Brevanne.Game.DevTools;
-using Brevanne.Game.Server;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
@@ -162,9 +162,9 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         }
 
         // The remote window posts through this session's REST client and names uploads after its player.
-        Server.RemoteLogging.RestClient = static () => Instance?.restLibrary;
-        Server.FileServerUpload.NicknameSource = static () => Instance?.playerProfile.nickname;
-        Server.RemoteLogging.Install();
+        ServerClient.RemoteLogging.RestClient = static () => Instance?.restLibrary;
+        ServerClient.FileServerUpload.NicknameSource = static () => Instance?.playerProfile.nickname;
+        ServerClient.RemoteLogging.Install();
 
         var console = PrefManager.GetBool(PrefManager.pref_toogleConsoleLogging, true);
         var remote = PrefManager.GetBool(PrefManager.pref_toggleRemoteLogging, false);

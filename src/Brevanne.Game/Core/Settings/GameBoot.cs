@@ -1,6 +1,6 @@
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Screens;
 using Brevanne.Game.Core.Session;

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Replay;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
 namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 

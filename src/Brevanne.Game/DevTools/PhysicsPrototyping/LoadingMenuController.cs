@@ -5,7 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Game.Simulation.Catalogs;

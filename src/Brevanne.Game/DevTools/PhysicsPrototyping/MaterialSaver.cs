@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Brevanne.Game.Core;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 

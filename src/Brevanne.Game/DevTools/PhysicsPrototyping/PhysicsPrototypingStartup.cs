@@ -9,7 +9,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Swing;

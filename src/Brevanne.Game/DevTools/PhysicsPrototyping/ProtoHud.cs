@@ -5,7 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.DevTools.PhysicsPrototyping;

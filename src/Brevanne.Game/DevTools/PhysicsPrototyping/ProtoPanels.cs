@@ -33,7 +33,7 @@ public static class ProtoPanels
         Kit.Dropdown(ProtoLayout.Row(left, 2, "Category"), "ddTypeOfClub", 0);
 
         // Until the tuned list holds the shown club, the fields start from the catalog's club of that brand and head.
-        var start = Server.Bundles.BV_AssetServer.Instance?.Catalogs?.Clubs.GetByID(CLUB_HEAD.Chipper, CLUB_BRAND_TYPE.BV);
+        var start = ServerClient.Bundles.BV_AssetServer.Instance?.Catalogs?.Clubs.GetByID(CLUB_HEAD.Chipper, CLUB_BRAND_TYPE.BV);
         string Start(Func<Protocol.Catalogs.ClubInfo, float> field) => ProtoControls.Show(start is null ? 1f : field(start));
         ProtoLayout.Number(ProtoLayout.Row(left, 3, "Distance (yd)"), "inputClubDistance", Start(c => c.Distance));
         ProtoLayout.Number(ProtoLayout.Row(left, 4, "Launch angle"), "inputClubAngle", Start(c => c.Angle));

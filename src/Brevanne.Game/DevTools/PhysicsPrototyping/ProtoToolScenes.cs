@@ -70,7 +70,7 @@ public static class ProtoToolScenes
             new Entity("GameManager").AddComponent<GameManager>();
         }
 
-        if (plainField && GameManager.Instance!.CurrentGameMode is null && Server.Bundles.BV_AssetServer.Instance?.Catalogs?.Courses is { } courses
+        if (plainField && GameManager.Instance!.CurrentGameMode is null && ServerClient.Bundles.BV_AssetServer.Instance?.Catalogs?.Courses is { } courses
             && LoadingMenuController.PlainFieldMode(courses) is { } mode)
         {
             PlaySceneController.CurrentMode = null;

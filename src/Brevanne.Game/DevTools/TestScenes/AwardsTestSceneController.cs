@@ -12,7 +12,7 @@ using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

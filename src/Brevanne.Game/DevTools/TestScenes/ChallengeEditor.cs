@@ -3,7 +3,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Presentation.SmallEffects;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Course;
 using Brevanne.Protocol.Catalogs;

@@ -9,7 +9,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Dialogs;
 
 namespace Brevanne.Game.DevTools.TestScenes;
@@ -32,7 +32,7 @@ public sealed partial class SoundTestSceneController
 
     /// <summary>The name of the sound table the export carries: the name of the loaded table's asset.</summary>
     public static string SoundDatabaseName =>
-        Server.Bundles.BV_AssetServer.Instance is { } server && server.IsAlive() && !string.IsNullOrEmpty(server.SoundDBName) ? server.SoundDBName : DefaultSoundDatabaseName;
+        ServerClient.Bundles.BV_AssetServer.Instance is { } server && server.IsAlive() && !string.IsNullOrEmpty(server.SoundDBName) ? server.SoundDBName : DefaultSoundDatabaseName;
 
     /// <summary>The export's name: date and time to the minute.</summary>
     public const string ExportNameFormat = "SoundDatabase_{0:yyyyMMdd-HH:mm}.json";

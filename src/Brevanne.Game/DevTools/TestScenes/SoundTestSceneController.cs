@@ -5,7 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.DevTools.Testers;

@@ -14,7 +14,7 @@ using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Modes.Replay.Validation;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol.Catalogs;

@@ -11,7 +11,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Campaign;
 using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Presentation.Exciters;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;

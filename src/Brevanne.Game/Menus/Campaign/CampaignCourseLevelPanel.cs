@@ -8,7 +8,7 @@ using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;

@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Campaign;
 using Brevanne.Game.Modes.Factory;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;

@@ -7,7 +7,7 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;

@@ -4,7 +4,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Factory;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;

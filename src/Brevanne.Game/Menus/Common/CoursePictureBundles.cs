@@ -1,4 +1,4 @@
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Catalogs;
 
 namespace Brevanne.Game.Menus.Common;

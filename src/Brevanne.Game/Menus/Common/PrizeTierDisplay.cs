@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;

@@ -9,7 +9,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;

@@ -11,7 +11,7 @@ using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;

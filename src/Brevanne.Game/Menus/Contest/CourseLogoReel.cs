@@ -7,7 +7,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Screens;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Menus.Contest;

@@ -1,6 +1,6 @@
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Engine;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Protocol.Catalogs;
 

@@ -6,7 +6,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Menus.Contest;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;

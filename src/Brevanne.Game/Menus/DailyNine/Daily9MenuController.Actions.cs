@@ -45,7 +45,7 @@ public sealed partial class Daily9MenuController
 
     public void DoNothing() => NavigationManager.EndTransition();
 
-    Server.RestLibrary? Rest => GameManager.Instance?.restLibrary;
+    ServerClient.RestLibrary? Rest => GameManager.Instance?.restLibrary;
 
     public void handlePlayButtonPush(int n)
     {

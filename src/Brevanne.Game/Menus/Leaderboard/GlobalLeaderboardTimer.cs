@@ -4,7 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
 namespace Brevanne.Game.Menus.Leaderboard;
 

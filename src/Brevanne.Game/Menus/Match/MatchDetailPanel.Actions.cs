@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;

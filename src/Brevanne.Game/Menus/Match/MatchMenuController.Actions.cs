@@ -10,7 +10,7 @@ using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;

@@ -11,7 +11,7 @@ using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Simulation.Catalogs;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;

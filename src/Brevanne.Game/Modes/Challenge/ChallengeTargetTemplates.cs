@@ -128,7 +128,7 @@ public static class ChallengeTargetTemplates
     {
         ArgumentNullException.ThrowIfNull(done);
         var wanted = names.Where(Builders.ContainsKey).Distinct().ToList();
-        if (Server.Bundles.BV_AssetServer.Instance is not { } server)
+        if (ServerClient.Bundles.BV_AssetServer.Instance is not { } server)
         {
             done(Resolve(wanted));
             return;

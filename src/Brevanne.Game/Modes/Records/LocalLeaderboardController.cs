@@ -6,7 +6,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.Contest;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Social.Profile;
 
 namespace Brevanne.Game.Modes.Records;

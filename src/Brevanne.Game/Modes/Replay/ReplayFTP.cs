@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes.State;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol.Cipher;
 using FluentFTP;
 

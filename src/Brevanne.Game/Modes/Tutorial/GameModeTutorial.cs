@@ -183,7 +183,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     private void SetUpHud(InGameHud hud)
     {
         mTutorialAnimation = (hud.tutorialHandsTemplate ?? Brevanne.Game.Tutorial.TutorialAnimations.Create)(hud.overlayPanel.Transform);
-        var sprites = mTutorialAnimation.Entity.AddComponent<Server.Bundles.SpriteManager>();
+        var sprites = mTutorialAnimation.Entity.AddComponent<ServerClient.Bundles.SpriteManager>();
         Awards.Cards.AwardSprites.Fill(sprites, ModeServices.Catalogs());
         mTutorialAnimation.mSprites = sprites;
         mTutorialAnimation.StopAllAnimations();

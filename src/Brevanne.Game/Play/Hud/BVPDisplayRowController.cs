@@ -113,7 +113,7 @@ public sealed class BVPDisplayRowController : Behaviour
     }
 
     /// <summary>Fills the row, hidden until its turn; a negative <paramref name="delay"/> leaves it still and blank.</summary>
-    public void initItem(BVPDisplay points, Server.Bundles.SpriteManager? spriteManager, float delay)
+    public void initItem(BVPDisplay points, ServerClient.Bundles.SpriteManager? spriteManager, float delay)
     {
         typeImage1.Enabled = false;
         typeImage1.Entity.SetActive(false);

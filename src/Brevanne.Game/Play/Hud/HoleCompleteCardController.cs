@@ -84,7 +84,7 @@ public sealed class HoleCompleteCardController : Behaviour
     public Func<Entity, int, BVPDisplayRowController> bvpRowTemplate = BVPDisplayRowController.Create;
 
     /// <summary>The round's pictures; a row whose icon it lacks draws our own.</summary>
-    public Server.Bundles.SpriteManager? _spriteManager;
+    public ServerClient.Bundles.SpriteManager? _spriteManager;
     public List<BVPDisplay> bvpPoints = [];
     public bool showScorecard;
     public bool stateBVPFullSize;

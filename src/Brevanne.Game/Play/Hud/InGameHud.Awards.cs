@@ -2,7 +2,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;

@@ -277,7 +277,7 @@ public sealed partial class InGameHud
     /// Puts a header on the named box picture, from the round's sprites or the built-in ones. Without either (a
     /// build without content) the header keeps a tint of the same colours.
     /// </summary>
-    internal static void PaintHeader(Engine.UI.Image image, string sprite, Server.Bundles.SpriteManager? sprites)
+    internal static void PaintHeader(Engine.UI.Image image, string sprite, ServerClient.Bundles.SpriteManager? sprites)
     {
         if ((sprites?.GetSpriteByName(sprite) ?? Shell.Kit.KitArt.Skin(sprite)) is { } picture)
         {

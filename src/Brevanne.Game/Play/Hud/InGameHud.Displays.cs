@@ -96,7 +96,7 @@ public sealed partial class InGameHud
         if (hole is not null && (hole.par == 0 || hole.holeNumber == 0))
         {
             // A hole record without its par or number: the course catalog's row of the same hole.
-            hole = Server.Bundles.BV_AssetServer.Instance?.Catalogs?.Courses.GetHoleFromBundle(hole.prefabBundleName) ?? hole;
+            hole = ServerClient.Bundles.BV_AssetServer.Instance?.Catalogs?.Courses.GetHoleFromBundle(hole.prefabBundleName) ?? hole;
         }
 
         if (hole is { par: not 0, holeNumber: not 0 })

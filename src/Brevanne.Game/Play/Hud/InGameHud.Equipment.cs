@@ -291,7 +291,7 @@ public sealed partial class InGameHud
     }
 
     /// <summary>The sprite source of the round's HUD: the offers' pictures.</summary>
-    public Server.Bundles.SpriteManager? _spriteManager;
+    public ServerClient.Bundles.SpriteManager? _spriteManager;
 
     private void RefreshBallSection() => OffersColumn?.RefreshBallButton();
 

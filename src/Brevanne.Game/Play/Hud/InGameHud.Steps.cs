@@ -35,7 +35,7 @@ public sealed partial class InGameHud
     }
 
     /// <summary>The scene's sprites of the courses' pictures, where the course logos come from.</summary>
-    public Server.Bundles.SpriteManager? CourseSprites { get; set; }
+    public ServerClient.Bundles.SpriteManager? CourseSprites { get; set; }
 
     /// <summary>The logo of the course being played, or none: a card shows no logo rather than a question mark.</summary>
     private Sprite? CurrentCourseLogo()

@@ -172,7 +172,7 @@ public sealed partial class InGameHud : Behaviour
     {
         ArgumentNullException.ThrowIfNull(bundleSprites);
         _bundleSprites = [.. bundleSprites];
-        _spriteManager = Entity.GetComponent<Server.Bundles.SpriteManager>();
+        _spriteManager = Entity.GetComponent<ServerClient.Bundles.SpriteManager>();
         _spriteManager?.AddAssetBundleSprites(_bundleSprites);
     }
 

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;

@@ -42,7 +42,7 @@ public sealed class InGameOptions : Behaviour
     public QualityController? qualityController;
     public Slider musicSlider = null!;
     public Slider sfxSlider = null!;
-    public Server.Bundles.SpriteManager? spriteManager;
+    public ServerClient.Bundles.SpriteManager? spriteManager;
     public Image musicSliderhandle = null!;
     public Image sfxSliderHandle = null!;
     public Entity DialogTransform = null!;

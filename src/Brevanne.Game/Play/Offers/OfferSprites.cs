@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Awards.Cards;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Catalogs;
 

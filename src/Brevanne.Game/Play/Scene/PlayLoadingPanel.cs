@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

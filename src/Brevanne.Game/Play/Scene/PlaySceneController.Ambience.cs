@@ -4,7 +4,7 @@ using Brevanne.Engine.Audio;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Play.Scene;

@@ -9,7 +9,7 @@ using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Presentation.Effects;
 using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Course;

@@ -6,7 +6,7 @@ using Brevanne.Game.Play.Hud;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Effects;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Course;

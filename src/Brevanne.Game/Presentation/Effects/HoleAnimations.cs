@@ -1,5 +1,5 @@
 using Brevanne.Engine;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Presentation.Effects;

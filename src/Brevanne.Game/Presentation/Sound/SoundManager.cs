@@ -4,7 +4,7 @@ using Brevanne.Engine.Audio;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 
 namespace Brevanne.Game.Presentation.Sound;
 

@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>
 /// The assets of one apparel slot for one golfer gender, as an apparel bundle carries them; found by exact name,

@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>The result of one bundle request (a value: each caller gets its own copy).</summary>
 public record struct BV_AssetBundleResponse(bool wasDownloaded, LoadedBundle? bundle, Hash128 hash, string bundleName, string ErrorText)

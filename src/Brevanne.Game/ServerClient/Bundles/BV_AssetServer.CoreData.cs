@@ -10,7 +10,7 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 public sealed partial class BV_AssetServer
 {

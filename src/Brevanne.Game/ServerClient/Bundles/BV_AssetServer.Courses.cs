@@ -4,7 +4,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Course;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>A hole's built archive as its bundle carries it; the hole loader builds the hole in the scene from it.</summary>
 public sealed class HoleTemplate(string name, byte[] archive)

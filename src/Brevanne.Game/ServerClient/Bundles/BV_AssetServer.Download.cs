@@ -5,7 +5,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 public sealed partial class BV_AssetServer
 {

@@ -1,6 +1,6 @@
 using Brevanne.Game.Core;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 public sealed partial class BV_AssetServer
 {

@@ -3,7 +3,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>
 /// Downloaded bundles kept across starts, in "bundle-cache/&lt;file name&gt;/&lt;hash&gt;" of the data folder. A bundle is

@@ -2,7 +2,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core.Helpers;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>Named sprites wanted from the bundles of a further type.</summary>
 public sealed record SpecificAssetsInBundle(BundleType mBundleType, List<string> mObjectNames);

@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>The labels of the catalog data assets and the folder their JSON sources were kept in when authored.</summary>
 public static class BundleDataConstants

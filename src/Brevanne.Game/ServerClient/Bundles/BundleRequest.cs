@@ -4,7 +4,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>How a request treats the disk cache and the CRC.</summary>
 public enum BundleRequestMode

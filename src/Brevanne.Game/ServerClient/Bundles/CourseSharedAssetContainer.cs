@@ -4,7 +4,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>
 /// What a course's shared bundle carries: hole animations, the flag cloth, a lighting set-up per time of day,

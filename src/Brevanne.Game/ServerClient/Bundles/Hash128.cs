@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>A bundle's 128-bit version hash; its text form is 32 hex digits. Text that is not a hash parses as zero.</summary>
 public readonly record struct Hash128(ulong High, ulong Low)

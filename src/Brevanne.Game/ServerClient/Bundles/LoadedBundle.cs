@@ -8,7 +8,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>
 /// A bundle in memory: its index is read at once, each asset is decoded on first request and then shared.

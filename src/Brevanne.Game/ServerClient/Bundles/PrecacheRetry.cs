@@ -2,7 +2,7 @@ using System.Collections;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>What the pre-cache error panel draws and asks; the panel built from the theme kit provides it.</summary>
 public interface IPrecacheErrorView

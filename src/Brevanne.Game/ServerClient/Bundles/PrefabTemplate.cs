@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>
 /// A named scene-object template held in a list (a lookup's entry): instances come from its builder. One made

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>
 /// The sprite lookup of a screen: sprites set up with the screen, with bundle sprites merged in at run time. A

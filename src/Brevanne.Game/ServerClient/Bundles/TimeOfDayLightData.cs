@@ -3,7 +3,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Server.Bundles;
+namespace Brevanne.Game.ServerClient.Bundles;
 
 /// <summary>How the scene's ambient light is made: three colours by height, or one colour everywhere.</summary>
 public enum AmbientMode

@@ -14,7 +14,7 @@ namespace Brevanne.Game.Shell.Loading;
 /// The plain loading canvas of the menus: a scrim over everything with a progress text, a spinner, the
 /// bars the content screens fill in, and the version line.
 /// </summary>
-public sealed class LoadingCanvasController : Behaviour, Server.Bundles.ILoadingStatusPanel
+public sealed class LoadingCanvasController : Behaviour, ServerClient.Bundles.ILoadingStatusPanel
 {
     public const int SortOrder = 800;
     public const string VersionKey = "VersionAndLicense";

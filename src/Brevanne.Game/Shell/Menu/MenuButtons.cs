@@ -65,7 +65,7 @@ public sealed class MenuButtonPanel : Behaviour
     public Entity buttonContainer = null!;
     public MenuButtonScript[] _buttons = [];
 
-    public void Init(IReadOnlyList<MenuButtonDataItem> buttonData, Server.Bundles.SpriteManager? spriteManager = null)
+    public void Init(IReadOnlyList<MenuButtonDataItem> buttonData, ServerClient.Bundles.SpriteManager? spriteManager = null)
     {
         ArgumentNullException.ThrowIfNull(buttonData);
         if (buttonContainer.GetComponent<LinearLayoutGroup>() is { } row)
@@ -119,7 +119,7 @@ public sealed class MenuButtonScript : Behaviour
     public RectTransform border = null!;
     public KitButton _clicker = null!;
 
-    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, Server.Bundles.SpriteManager? spriteManager)
+    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, ServerClient.Bundles.SpriteManager? spriteManager)
     {
         menuData = dataItem;
         if (dataItem is null)

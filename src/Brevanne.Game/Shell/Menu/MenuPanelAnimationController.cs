@@ -11,7 +11,7 @@ namespace Brevanne.Game.Shell.Menu;
 /// On the root of every menu panel: slides it on and off sideways along <see cref="BV_AnimationCurves.slideOut"/>,
 /// moves it down and back while a full-screen overlay is open, and says when a slide-on has ended.
 /// </summary>
-public sealed class MenuPanelAnimationController : Behaviour, Server.Bundles.ISlideInPanel
+public sealed class MenuPanelAnimationController : Behaviour, ServerClient.Bundles.ISlideInPanel
 {
     public const float SlideSeconds = 0.5f;
     public const float DefaultAnimationOffset = 1200f;
@@ -53,7 +53,7 @@ public sealed class MenuPanelAnimationController : Behaviour, Server.Bundles.ISl
 
     public void SetSlideCallback(Action? slideCallback) => OnMenuSlideComplete = slideCallback;
 
-    void Server.Bundles.ISlideInPanel.SetSlideCallback(Action onPlaced) => _placedListeners.Add(onPlaced);
+    void ServerClient.Bundles.ISlideInPanel.SetSlideCallback(Action onPlaced) => _placedListeners.Add(onPlaced);
 
     public void SetNoOffset()
     {

@@ -89,7 +89,7 @@ public sealed partial class MenuPanelController : Behaviour
     }
 
     /// <summary>Called by the menu scene right after it made the panel.</summary>
-    public void Init(Server.Bundles.SpriteManager? spriteManager = null)
+    public void Init(ServerClient.Bundles.SpriteManager? spriteManager = null)
     {
         _buttonPanel.Init(buttonData, spriteManager);
         quickLinks?.Init();

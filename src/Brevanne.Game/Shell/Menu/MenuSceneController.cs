@@ -9,7 +9,7 @@ using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Loading;
@@ -545,6 +545,6 @@ public sealed class MenuSceneController : BundleConsumer
     public bool QuitQuestionOpen => QuitDialog.IsAlive() && !QuitDialog!.IsClosing && ModalManager.Instance?.modalStack.Contains(QuitDialog) == true;
 
     /// <summary>The menu's sprite lookup, filled from the main menu's bundle: the panels' buttons take their pictures from it.</summary>
-    public Server.Bundles.SpriteManager? SpriteLookup => _spriteServer;
+    public ServerClient.Bundles.SpriteManager? SpriteLookup => _spriteServer;
 
 }

@@ -50,7 +50,7 @@ public static class MenuSceneTemplate
         var toast = KitUi.Toast(root);
 
         // The sprite lookup the bundle base fills with the main menu's bundle before the first panel comes.
-        root.AddComponent<Server.Bundles.SpriteManager>();
+        root.AddComponent<ServerClient.Bundles.SpriteManager>();
         var c = root.AddComponent<MenuSceneController>();
         c._menuBackground = scenery.Entity;
         c._menuCanvas = holder;

@@ -67,7 +67,7 @@ public static partial class NavigationManager
         exciterDataStack = [];
         _host = host;
         _isInitialized = true;
-        if ((object?)GameManager.Instance?.assetServer is Server.Bundles.BV_AssetServer content)
+        if ((object?)GameManager.Instance?.assetServer is ServerClient.Bundles.BV_AssetServer content)
         {
             content.OnBundleDownloadError += OnBundleDownloadError;
         }
@@ -79,7 +79,7 @@ public static partial class NavigationManager
     /// </summary>
     public static void RestartGame()
     {
-        if ((object?)GameManager.Instance?.assetServer is Server.Bundles.BV_AssetServer content)
+        if ((object?)GameManager.Instance?.assetServer is ServerClient.Bundles.BV_AssetServer content)
         {
             content.OnBundleDownloadError -= OnBundleDownloadError;
         }
@@ -371,7 +371,7 @@ public static partial class NavigationManager
     }
 
     /// <summary>A content bundle failed: the game mode lets go of the play scene and the error scene offers a fetch again.</summary>
-    public static void OnBundleDownloadError(Server.Bundles.BV_AssetBundleResponse bundleResponse)
+    public static void OnBundleDownloadError(ServerClient.Bundles.BV_AssetBundleResponse bundleResponse)
     {
         BV_Logger.LogWarning("Error Downloading AssetBundle: {0} version: {1} Error: {2} ", bundleResponse.bundleName, bundleResponse.hash, bundleResponse.ErrorText);
 
@@ -386,7 +386,7 @@ public static partial class NavigationManager
             customErrorHeader = "Asset Bundle Error",
             customErrorMessage = string.IsNullOrEmpty(bundleResponse.ErrorText) ? "Error downloading " + bundleResponse.bundleName : bundleResponse.ErrorText,
         };
-        if ((object?)GameManager.Instance?.assetServer is Server.Bundles.BV_AssetServer { GlobalManifest: { } manifest })
+        if ((object?)GameManager.Instance?.assetServer is ServerClient.Bundles.BV_AssetServer { GlobalManifest: { } manifest })
         {
             display.requiredBundles = manifest.IncludedBundles.FindAll(i => i is not null && i.Name == bundleResponse.bundleName);
         }

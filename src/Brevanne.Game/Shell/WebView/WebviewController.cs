@@ -14,7 +14,7 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 
 namespace Brevanne.Game.Shell.WebView;
 

@@ -51,7 +51,7 @@ public class ClubButton : Behaviour
     public void initItem(ClubInfo club) => initItem(club, null);
 
     /// <summary>Shows <paramref name="club"/>; <paramref name="spriteManager"/> gives the pictures of buttons that have any.</summary>
-    public virtual void initItem(ClubInfo club, Server.Bundles.SpriteManager? spriteManager)
+    public virtual void initItem(ClubInfo club, ServerClient.Bundles.SpriteManager? spriteManager)
     {
         _club = club;
         if (_name is not null)

@@ -54,7 +54,7 @@ public sealed class ClubFlipper : InfiniteScrollerDragController
     public Curve wheelMagnification = Shell.Motion.BV_AnimationCurves.wheelMagnify;
     public Entity? incrementClubIndexButton;
     public Entity? decrementClubIndexButton;
-    public Server.Bundles.SpriteManager? _spriteManager;
+    public ServerClient.Bundles.SpriteManager? _spriteManager;
 
     /// <summary>
     /// Steps from the centre past which a button has faded out: its plate would reach the step buttons at the
@@ -101,7 +101,7 @@ public sealed class ClubFlipper : InfiniteScrollerDragController
     public void Init(List<ClubInfo> clubList, Action<bool>? panelCallback) => Init(clubList, _spriteManager, panelCallback);
 
     /// <summary>As <see cref="Init(List{ClubInfo}, Action{bool})"/>, the buttons taking their pictures from <paramref name="spriteManager"/>.</summary>
-    public void Init(List<ClubInfo> clubList, Server.Bundles.SpriteManager? spriteManager, Action<bool>? panelCallback)
+    public void Init(List<ClubInfo> clubList, ServerClient.Bundles.SpriteManager? spriteManager, Action<bool>? panelCallback)
     {
         Enabled = false;
         clubs = clubList;

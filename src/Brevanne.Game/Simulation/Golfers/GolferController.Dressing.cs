@@ -232,7 +232,7 @@ public sealed partial class GolferController
         }
 
         var textureName = currentItem.AssociatedTexture.Trim();
-        var template = FromBundle<Server.Bundles.PrefabTemplate>(currentItem.ParentModel.Trim(), bundle, true);
+        var template = FromBundle<ServerClient.Bundles.PrefabTemplate>(currentItem.ParentModel.Trim(), bundle, true);
         var texture = FromBundle<Texture2D>(textureName, bundle, false);
         var material = FromBundle<Material>(textureName, bundle, false);
         var shared = AssetServer?.GolferHatMaterial;
@@ -334,8 +334,8 @@ public sealed partial class GolferController
     }
 
     /// <summary>The content server the golfer takes its textures, materials and hat models from.</summary>
-    private static Server.Bundles.BV_AssetServer? AssetServer =>
-        Core.Session.GameManager.Instance?.assetServer is { } s && s.IsAlive() ? s : Server.Bundles.BV_AssetServer.Instance;
+    private static ServerClient.Bundles.BV_AssetServer? AssetServer =>
+        Core.Session.GameManager.Instance?.assetServer is { } s && s.IsAlive() ? s : ServerClient.Bundles.BV_AssetServer.Instance;
 
     /// <summary>An asset of the item's bundle, through the content server; none without a bundle name or a server.</summary>
     private static T? FromBundle<T>(string objectName, string bundleName, bool warnIfMissing)

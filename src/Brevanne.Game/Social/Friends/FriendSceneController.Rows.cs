@@ -36,7 +36,7 @@ public sealed partial class FriendSceneController
         Act(friend, SoundNames.WhooshIn, trace, (rest, ok, fail) => rest.RespondFriendRequest(answer, ok, fail), rebuild: true);
     }
 
-    void Act(FriendBase friend, string? sound, string trace, Action<Server.RestLibrary, Action<FriendResponse>, Action<RestResponseError>> send, bool rebuild)
+    void Act(FriendBase friend, string? sound, string trace, Action<ServerClient.RestLibrary, Action<FriendResponse>, Action<RestResponseError>> send, bool rebuild)
     {
         if (friend.lifeId == FriendManager.myLifeId || NavigationManager.IsInTransition(true))
         {

@@ -36,7 +36,7 @@ public static class FriendsOverlayTemplate
 
         var c = root.AddComponent<FriendSceneController>();
         c.modalMenuController = overlay;
-        c._spriteManager = root.AddComponent<Server.Bundles.SpriteManager>();
+        c._spriteManager = root.AddComponent<ServerClient.Bundles.SpriteManager>();
         BuildLeft(frame.Body, c);
         BuildRight(frame.Body, c);
         c.progress = KitUi.Spinner(frame.Body.Child("Progress").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner), "Spinner");

@@ -9,7 +9,7 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;

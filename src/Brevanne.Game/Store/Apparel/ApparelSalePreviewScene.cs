@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.DevTools.Range;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
@@ -30,7 +30,7 @@ public static class ApparelSalePreviewScene
         KitUi.Backdrop(canvas.Entity);
         var ui = canvas.Entity.AddComponent<SpriteManager>();
         Awards.Cards.AwardSprites.Fill(ui, catalogs);
-        var now = Server.ServerTimeManager.GetTimestamp();
+        var now = ServerClient.ServerTimeManager.GetTimestamp();
         ClothingSaleManager.monthlySaleEndTime = now.AddDays(12).AddHours(5);
         ClothingSaleManager.dailySaleEndTime = now.AddHours(7).AddMinutes(41);
 

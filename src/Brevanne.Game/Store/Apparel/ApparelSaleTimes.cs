@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Store.Sales;
 
 namespace Brevanne.Game.Store.Apparel;

@@ -4,7 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
@@ -22,7 +22,7 @@ namespace Brevanne.Game.Store.Balls;
 /// A shop screen of consumable panels (tees, balls): it reads the player's products once, builds a panel per
 /// product of the price list, and refills them after a refreshed failure or a consumable sale bundle.
 /// </summary>
-public abstract class PackShopScreen : Server.Bundles.BundleConsumer, IListViewContentController
+public abstract class PackShopScreen : ServerClient.Bundles.BundleConsumer, IListViewContentController
 {
     public Entity panelContainer = null!;
 

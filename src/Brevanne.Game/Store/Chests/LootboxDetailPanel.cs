@@ -45,7 +45,7 @@ public sealed class LootboxDetailPanel : Behaviour
     public Action<PurchaseItemKeyBase, Transform>? mPurchaseCallback;
 
     /// <summary>The screen's sprite lookup, where the card's background comes from.</summary>
-    public Server.Bundles.SpriteManager? mSpriteManager;
+    public ServerClient.Bundles.SpriteManager? mSpriteManager;
 
     /// <summary>The odds button in the card's corner.</summary>
     public KitButton? mInfoButton;
@@ -78,7 +78,7 @@ public sealed class LootboxDetailPanel : Behaviour
         _ => string.Empty,
     };
 
-    public void Init(PurchaseItemKey aItemKey, Server.Bundles.SpriteManager? aSpriteManager, Action<PurchaseItemKeyBase, Transform> aPurchaseCallback)
+    public void Init(PurchaseItemKey aItemKey, ServerClient.Bundles.SpriteManager? aSpriteManager, Action<PurchaseItemKeyBase, Transform> aPurchaseCallback)
     {
         mPurchaseItemKey = aItemKey;
         mPurchaseCallback = aPurchaseCallback;

@@ -37,7 +37,7 @@ public static class LootboxSceneTemplate
         // The panel's slide animator comes first, so the screen on it knows at creation to wait for the slide-on.
         root.AddComponent<Shell.Menu.MenuPanelAnimationController>();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
-        root.AddComponent<Server.Bundles.SpriteManager>();
+        root.AddComponent<ServerClient.Bundles.SpriteManager>();
         var c = root.AddComponent<LootboxSceneController>();
         // The title stands centred as on the other shops; the reset countdown keeps to the right-hand third.
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.LootboxShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);

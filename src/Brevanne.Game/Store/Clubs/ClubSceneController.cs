@@ -19,7 +19,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Store.Balls;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol.Records;

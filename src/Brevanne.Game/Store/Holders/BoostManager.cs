@@ -1,6 +1,6 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;

@@ -27,7 +27,7 @@ public class PurchaseOptionPanel_2Row : Behaviour
         StaticFunctions.SafeDestroyAllChildren(buttonRow1Container.Transform);
         StaticFunctions.SafeDestroyAllChildren(buttonRow2Container.Transform);
         itemGroupKey = itemKey;
-        var sprites = Entity.Find("SpriteManager")?.GetComponentInChildren<Server.Bundles.SpriteManager>();
+        var sprites = Entity.Find("SpriteManager")?.GetComponentInChildren<ServerClient.Bundles.SpriteManager>();
         BV_Logger.LogDebug("PurchaseOptionPanel_2Row:initPanel|Panel for {0} initialized", itemKey);
 
         var gm = GameManager.Instance;

@@ -28,7 +28,7 @@ public class BundlePanel : Behaviour
     {
         ArgumentNullException.ThrowIfNull(itemKey);
         itemGroupKey = itemKey;
-        var sprites = Entity.Find("SpriteManager")?.GetComponentInChildren<Server.Bundles.SpriteManager>();
+        var sprites = Entity.Find("SpriteManager")?.GetComponentInChildren<ServerClient.Bundles.SpriteManager>();
         BV_Logger.LogAppTrace("BundlePanel:initPanel|Panel for {0} initialized", itemKey);
         DestroyButtons();
 

@@ -7,7 +7,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
@@ -24,7 +24,7 @@ namespace Brevanne.Game.Store.Sales;
 /// Every current sale offer as a row of cards the player scrolls through; the card nearest the centre counts as
 /// seen. Buying a card marks it bought and plays the bundle reward.
 /// </summary>
-public sealed class SaleBundleController : Server.Bundles.BundleConsumer, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController, Shell.Lists.IListViewContentViewStatusController
+public sealed class SaleBundleController : ServerClient.Bundles.BundleConsumer, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController, Shell.Lists.IListViewContentViewStatusController
 {
     /// <summary>The screen keeps what lies behind it (its own frame covers the screen).</summary>
     public bool shouldUseScrollingBackground() => false;

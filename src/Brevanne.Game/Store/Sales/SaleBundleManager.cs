@@ -2,7 +2,7 @@ using System.Text.Json;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;

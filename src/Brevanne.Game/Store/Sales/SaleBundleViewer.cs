@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 

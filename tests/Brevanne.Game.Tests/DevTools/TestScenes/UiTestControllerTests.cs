@@ -55,7 +55,7 @@ public sealed class UiTestControllerTests : GameTest
     {
         Assert.Null(TestModalWindow.getSpriteManager());
         var managers = new Entity(TestModalWindow.ManagersName);
-        var sprites = new Entity("Sprites", managers.Transform).AddComponent<Brevanne.Game.Server.Bundles.SpriteManager>();
+        var sprites = new Entity("Sprites", managers.Transform).AddComponent<Brevanne.Game.ServerClient.Bundles.SpriteManager>();
         var coin = new Sprite(TestModalWindow.CoinSpriteName, new Brevanne.Engine.Rendering.Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f));
         sprites.SetSceneSprites([coin]);
         Assert.Same(sprites, TestModalWindow.getSpriteManager());

@@ -9,7 +9,7 @@ using Brevanne.Game.Menus.Match;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Modes.State;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;

@@ -1,7 +1,7 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Match.Create;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;

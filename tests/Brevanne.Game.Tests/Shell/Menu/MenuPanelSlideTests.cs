@@ -86,7 +86,7 @@ public sealed class MenuPanelSlideTests : GameTest
         };
         var order = root.GetComponents<Component>().ToList();
         var slides = order.FindIndex(c => c is MenuPanelAnimationController);
-        var screen = order.FindIndex(c => c is Brevanne.Game.Server.Bundles.BundleConsumer);
+        var screen = order.FindIndex(c => c is Brevanne.Game.ServerClient.Bundles.BundleConsumer);
         Assert.InRange(slides, 0, screen - 1);
         TakeErrors();
     }

@@ -8,7 +8,7 @@ using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Modes.State;
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Journeys.Challenges;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;

@@ -9,7 +9,7 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Presentation.Sound;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;

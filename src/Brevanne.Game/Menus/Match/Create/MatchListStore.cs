@@ -1,4 +1,4 @@
-using Brevanne.Game.Server;
+using Brevanne.Game.ServerClient;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 

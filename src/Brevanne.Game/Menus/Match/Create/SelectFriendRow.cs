@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;

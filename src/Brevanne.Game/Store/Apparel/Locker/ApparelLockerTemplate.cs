@@ -5,7 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Core.Localization;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Lists;
 using static Brevanne.Protocol.BVM_Enums;

@@ -10,7 +10,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Motion;
-using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol.Catalogs;
@@ -69,7 +69,7 @@ public sealed partial class ApparelSceneController
             return;
         }
 
-        Server.Bundles.BV_AssetServer.UnloadUnusedAssets();
+        ServerClient.Bundles.BV_AssetServer.UnloadUnusedAssets();
         _lastSelectedType = assetToLoad;
         PrefManager.SetInt(PrefManager.pref_lastViewedClothing, (int)assetToLoad);
         StartRoutine(LoadAssets(assetToLoad, false, null));
