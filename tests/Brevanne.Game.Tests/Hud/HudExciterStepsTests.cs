@@ -74,13 +74,13 @@ public sealed class HudExciterStepsTests : GameTest
     }
 
     [Fact]
-    public void A_reward_that_fails_to_build_is_logged_and_still_calls_back_once_so_the_round_goes_on()
+    public void A_reward_that_fails_to_build_in_any_way_is_logged_and_still_calls_back_once_so_the_round_goes_on()
     {
         BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
         var (hud, animations, _) = Build();
         const ExciterEffectType broken = (ExciterEffectType)997;
         const string template = "ExciterThatFailsToBuild";
-        Templates.Register(template, _ => throw new InvalidOperationException("the effect's model is missing"));
+        Templates.Register(template, _ => throw new FormatException("the effect's model is missing"));
         animations.ExciterDatabase!.exciterEffects.Insert(0, new ExciterEffect(broken, template, SoundNames.None));
 
         // One on screen first: it ends (its callback runs) before the broken one is tried.

@@ -60,7 +60,7 @@ public sealed partial class InGameHud
 
             animations.ShowExciter(exciterProperties, HideExciterUI);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
+        catch (Exception e)
         {
             // The mode's queue waits on the request's final callback: an exciter that cannot play still ends.
             BV_Logger.LogError("InGameHud:ShowExciterUI|Error on Exciter: {0}", e.Message);

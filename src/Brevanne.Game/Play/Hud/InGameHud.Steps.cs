@@ -27,7 +27,7 @@ public sealed partial class InGameHud
             var state = _mode?.GameState;
             display.Init(leaderboardData?.leaderboardEntries, _mode as GameModeBase, CurrentCourseLogo(), (state?.currentHoleIndex ?? 0) + 1, callback);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e)
         {
             BV_Logger.LogError("IngameHud:ShowContestLeaderboardUI|Error on Leaderboard: {0}", e.Message);
             callback?.Invoke();
@@ -54,7 +54,7 @@ public sealed partial class InGameHud
             overlayGO = Replays.ReplayScreens.ShowIntroHeader(overlayPanel.Transform, replayData, course, replayIntroHeaderUI).Entity;
             HideAllPanels(true);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        catch (Exception e)
         {
             BV_Logger.LogError("{0}", e.Message);
         }
@@ -63,9 +63,16 @@ public sealed partial class InGameHud
     /// <summary>Closes the replay header after <paramref name="delay"/> seconds; nothing when the last display is another.</summary>
     public void CloseReplayIntroHeader(float delay)
     {
-        if (overlayGO.IsAlive() && overlayGO!.GetComponentInChildren<Replays.ReplayIntroHeaderController>() is { } header)
+        try
         {
-            header.Close(delay, ClosedReplayIntroHeader);
+            if (overlayGO.IsAlive() && overlayGO!.GetComponentInChildren<Replays.ReplayIntroHeaderController>() is { } header)
+            {
+                header.Close(delay, ClosedReplayIntroHeader);
+            }
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogError("{0}", e.Message);
         }
     }
 
@@ -104,7 +111,7 @@ public sealed partial class InGameHud
             _UILockedByReplay = false;
             return ReplayCompletePanel;
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        catch (Exception e)
         {
             BV_Logger.LogError("{0}", e.Message);
             return null;

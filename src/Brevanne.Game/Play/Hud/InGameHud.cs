@@ -779,7 +779,7 @@ public sealed partial class InGameHud : Behaviour
 
             Card.Show(mode, CurrentCourseLogo(), HoleStrokes(mode), mode.CurrentHoleInfo?.par ?? _par, callback);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e)
         {
             BV_Logger.LogError("InGameHud:ShowHoleCompletedUI|Error on Hole completed UI: {0} ", e.Message);
             callback?.Invoke();
