@@ -45,6 +45,8 @@ public sealed class FirstLaunchJourneys
                     {
                         shown.Add(step.GetType().Name + ": camera heading");
                     }
+
+                    NoteTeeButton(step, hud, shown);
                 }
 
                 return TutorialPilot.Mode?.LoginScreen is not null;
@@ -143,14 +145,21 @@ public sealed class FirstLaunchJourneys
     {
         await using var world = await StartTutorial();
         var pilot = new TutorialPilot(world) { MissFirst = true };
+        var shown = new HashSet<string>();
         await world.WaitFor(
             () =>
             {
                 pilot.Act();
+                if (TutorialPilot.Scene?._inGameHud is { } hud && TutorialPilot.Mode?.mCurrentStep is { } step)
+                {
+                    NoteTeeButton(step, hud, shown);
+                }
+
                 return TutorialPilot.Mode?.LoginScreen is not null;
             },
             "the sign-in screen after the tutorial",
             300);
+        Assert.True(shown.Count == 0, string.Join("\n", shown));
         // The three long shots each take a mulligan; a putt that stays on the green is simply putted again.
         Assert.True(pilot.Trail.Count(t => t.EndsWith(": mulligan", StringComparison.Ordinal)) >= 3, string.Join("\n", pilot.Trail));
         Assert.True(TutorialPilot.Mode!.mUsedMulligan);
@@ -266,6 +275,16 @@ public sealed class FirstLaunchJourneys
         var body = gm.assetServer!.Catalogs!.Apparel.GetItemLegacySupport(Protocol.BVM_Enums.Gender.Female, info.TitleCharacterTypesFemale[2], Protocol.BVM_Enums.ClothingType.Body)!;
         Assert.True(Color.TryParseHtml(body.Look.Primary, out var skin));
         Assert.Equal(skin, TutorialPilot.Scene!.Golfer!.Rig.Skin.Color);
+    }
+
+    // The drive lesson never offers the tee chooser: not beside the power meter's line after the practice swing,
+    // not on the drive taken again after a mulligan.
+    private static void NoteTeeButton(TutorialStepBase step, Game.Play.Hud.InGameHud hud, HashSet<string> shown)
+    {
+        if (step is TutorialStepDriveOnFairway drive && hud.teeStartPanel.Entity.ActiveInHierarchy)
+        {
+            shown.Add($"{nameof(TutorialStepDriveOnFairway)}: Tee button at {drive.mState}" + (TutorialPilot.Mode?.mUsedMulligan == true ? " after a mulligan" : string.Empty));
+        }
     }
 
     private static async Task<StartupWorld> StartTutorial(GameDriver? driver = null)

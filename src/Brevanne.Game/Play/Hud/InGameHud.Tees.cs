@@ -117,7 +117,7 @@ public sealed partial class InGameHud
         var section = column.Child("TeeSection").Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, teeSectionStartHeight);
         PlaceInColumn(section.RectTransform, teeSectionStartYPos);
         hud.teeSection = section.RectTransform;
-        InGameHudLayout.GlassOf(section);
+        var back = InGameHudLayout.GlassOf(section);
         var inner = TeeWidth - (2f * TeePad);
 
         var start = Panel(section, "TeeStart", TeeRowHeight);
@@ -200,6 +200,7 @@ public sealed partial class InGameHud
         hud.teeHeightPanel = heights.RectTransform;
         hud.UpdateTeeHeight(TeeHeight.Regular);
         hud.ShowTeePanel(hud.teeStartPanel);
+        section.AddComponent<TeeSectionBack>().Init(back, hud);
         section.SetActive(false);
     }
 
