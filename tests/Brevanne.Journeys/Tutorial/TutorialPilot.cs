@@ -153,6 +153,14 @@ public sealed class TutorialPilot
                 PickBall(scene._inGameHud!, BALL_CATEGORY_TYPE.SNIPER, () => step is TutorialStepPowerupOnGreen { mState: TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked });
                 return true;
             case nameof(TutorialStepPowerupOnGreen.eState.CloseDialogBeforeShot) when step is TutorialStepPowerupOnGreen:
+                // After a mulligan the stroke is set up again with the everyday ball: the Sniper ball the caddy
+                // gave back is chosen again from the ball chooser.
+                if (scene.ActiveGolfer.CurrentBall?.Type != BALL_CATEGORY_TYPE.SNIPER)
+                {
+                    PickBall(scene._inGameHud!, BALL_CATEGORY_TYPE.SNIPER, () => scene.ActiveGolfer.CurrentBall?.Type != BALL_CATEGORY_TYPE.SNIPER, scroll: true);
+                    return true;
+                }
+
                 if (CloseBalls(scene._inGameHud!))
                 {
                     return true;
@@ -275,11 +283,18 @@ public sealed class TutorialPilot
     }
 
     /// <summary>Opens the ball chooser from its button and clicks <paramref name="type"/> in it; <paramref name="waiting"/> is true while the step still waits for it.</summary>
-    private void PickBall(InGameHud hud, BALL_CATEGORY_TYPE type, Func<bool> waiting)
+    private void PickBall(InGameHud hud, BALL_CATEGORY_TYPE type, Func<bool> waiting, bool scroll = false)
     {
         var offers = hud.GetComponent<Game.Play.Offers.InGameOffers>()!;
         if (offers.BallSectionOpen && offers.hud.ballSelector.GetBallItemByType(type) is { } ball)
         {
+            if (scroll)
+            {
+                // No spot brings the ball in: the player scrolls the row to it.
+                offers.ScrollBallIntoView(ball);
+                Driver.Frames(10);
+            }
+
             // The lesson lays a spot over the one ball it allows, and the spot takes the press for it.
             Note("pick the " + type.ToString().ToLowerInvariant() + " ball");
             ClickOn(ball.Entity.RectTransform, Mode?.mCurrentStep?.mTutorialAnimation?.mBallPickerCATopSpot.Entity);

@@ -52,9 +52,6 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
         mHud?.teeStartPanel.Entity.SetActive(false);
-
-        // The stroke set up again has the everyday ball: the caddy tees up the other Sniper ball he promised.
-        GiveSniper();
     }
 
     private void OnBallChanged(BALL_CATEGORY_TYPE ball)
@@ -81,8 +78,8 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
                 StopInactivity();
             }
 
-            // Until the Sniper ball is chosen, the spot over it is the one way through the blocker.
-            if (mCurrentMulligansUsed == 0 && mState <= eState.DialogCloseBeforeBallPicked && Offers is { } offers)
+            // Until a mulligan is used in this step, the spot over the Sniper ball is the one way through the blocker.
+            if (mCurrentMulligansUsed == 0 && Offers is { } offers)
             {
                 SpotBallInChooser(a, offers, BALL_CATEGORY_TYPE.SNIPER);
             }
@@ -143,9 +140,6 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
                 CloseDialog(false);
                 break;
             case eState.TakeTheShot:
-                // The Sniper ball is in hand, however the chooser closed: the hand and frame go, the swing is free.
-                mTutorialAnimation?.StopAllAnimations();
-                LockSwing(false, false);
                 Say(mCurrentMulligansUsed > 0 ? "Caddy021a" : "Caddy021");
                 break;
             case eState.CloseDialogBeforeShot:
@@ -165,21 +159,6 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
             case eState.Finished:
                 Finish();
                 break;
-        }
-    }
-
-    // A special ball lasts one stroke, so it is put in the golfer's hand after the stroke was set up.
-    private static void GiveSniper()
-    {
-        if (Entity.FindFirst<PlaySceneController>() is { } scene && ModeServices.Catalogs()?.Balls.GetByType(BALL_CATEGORY_TYPE.SNIPER) is { } sniper)
-        {
-            scene.ActiveGolfer.CurrentBall = sniper;
-        }
-
-        // The ball box shows the Sniper ball as the one in hand.
-        if (CentralDispatch.OnBallChanged.HasHandlers)
-        {
-            CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class TutorialStepPutt : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoBackToStartPosition();
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void Finish()
