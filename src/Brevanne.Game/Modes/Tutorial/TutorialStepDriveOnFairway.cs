@@ -295,6 +295,9 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
     {
         if (stroke is null || mLastHitParams is not { } hit || stroke.HitInformation != hit)
         {
+            // Nothing of this step's to judge: back where it was, so the next stroke is judged, not skipped.
+            mSubState = (int)eState.CloseDialogBeforeShot;
+            mState = eState.CloseDialogBeforeShot;
             return;
         }
 

@@ -11,8 +11,8 @@ namespace Brevanne.Game.Modes.Tutorial;
 
 /// <summary>
 /// The third step: the caddy hands over a Sniper ball (it flies extra straight), the player takes it from the
-/// ball chooser and lands it on the green. A miss gives another Sniper ball, teed up by the caddy after the
-/// mulligan. At first launch it ends with the shirt picker.
+/// ball chooser and lands it on the green. A miss gives the ball power-ups back, for the player to choose the
+/// Sniper ball again after the mulligan. At first launch it ends with the shirt picker.
 /// </summary>
 public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
 {
