@@ -374,6 +374,26 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void A_failure_before_the_hole_card_shows_still_runs_the_callback_so_the_round_goes_on()
+    {
+        var (hud, mode, _) = Build();
+        static void Throws(bool _) => throw new InvalidOperationException("listener failed");
+        var closed = 0;
+        CentralDispatch.OnQuickShotChanged.Add(Throws);
+        try
+        {
+            hud.ShowHoleCompletedUI(mode, () => closed++);
+        }
+        finally
+        {
+            CentralDispatch.OnQuickShotChanged.Remove(Throws);
+        }
+
+        Assert.Equal(1, closed);
+        Assert.False(hud.HoleCardShown);
+    }
+
+    [Fact]
     public void The_hole_card_turns_quick_shot_off_and_never_grows_in_over_the_swing_meter_the_shot_guide_tab_or_the_minimap()
     {
         var (hud, mode, _) = Build();
@@ -388,7 +408,7 @@ public sealed class InGameHudTests : GameTest
         // Holed from off the green: the map was still up when the card came. Quick shot goes off for the card.
         var quickShot = new List<bool>();
         CentralDispatch.OnQuickShotChanged.Add(quickShot.Add);
-        hud.ShowHoleCompleted(mode, static () => { });
+        hud.ShowHoleCompletedUI(mode, static () => { });
         CentralDispatch.OnQuickShotChanged.Remove(quickShot.Add);
         Assert.Equal([false], quickShot);
         Frames();
@@ -1321,5 +1341,20 @@ public sealed class InGameHudTests : GameTest
         {
             PrefManager.SetBool(InGameHud.pref_ShowShotGuide, true);
         }
+    }
+
+    [Fact]
+    public void A_bad_award_item_keeps_the_sprite_kinds_of_the_items_before_it()
+    {
+        static IEnumerable<AwardedItem> Items()
+        {
+            yield return new AwardedItem { productType = (int)ProductType.CLUBLEVELS };
+            yield return new AwardedItem { productType = (int)ProductType.CLOTHES, productTypeId = (int)ClothingType.Hat };
+            throw new InvalidOperationException("bad item");
+        }
+
+        var kinds = new List<BundleType>();
+        Assert.Throws<InvalidOperationException>(() => InGameHud.AddAwardSpriteKinds(kinds, Items(), Gender.Male));
+        Assert.Equal([BundleType.Clubs, BundleType.HatIcons], kinds);
     }
 }

@@ -28,7 +28,7 @@ public sealed class HoleCardWindowJourneys
             BVPDisplay[] earned = [new(BVP_Type.Score, 1, 150), new(BVP_Type.GreenHit, 0, 40), new(BVP_Type.Driving, 262, 60), new(BVP_Type.Putting, 18, 30), new(BVP_Type.FSP, 25, 25)];
             points.AddRange(earned.Take(rows));
             var closed = false;
-            hud.ShowHoleCompleted(play.Round, () => closed = true);
+            hud.ShowHoleCompletedUI(play.Round, () => closed = true);
             driver.WaitSeconds(AllRowsInSeconds);
             driver.Screenshot($"hole-card-{rows}-rows");
             hud.Card.Close();

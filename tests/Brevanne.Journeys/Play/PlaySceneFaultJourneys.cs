@@ -245,6 +245,7 @@ public sealed class PlaySceneFaultJourneys
 
         // The intro badge bursts in, slides to the top-left corner as the swing starts, and leaves with the ball at rest.
         var intro = Assert.IsType<Game.Replays.ReplayExciterController>(scene.animationsController!.GetExciterController());
+        Assert.Equal(BVM_Enums.ExciterEffectType.InGameReplay, scene._inGameHud!._exciterProperties?.ExciterType); // asked for through the HUD's reward step
         await play.World.WaitFor(() => intro.Marker is { } m && Vector2.Distance(m.AnchorMin, Game.Replays.ReplayExciterController.CornerAnchor) < 1e-3f, "the badge to reach its corner", 10);
         play.World.Driver.Frames(20);
         play.World.Driver.Screenshot("replay-in-round-badge");

@@ -30,8 +30,9 @@ public sealed partial class InGameHud
         var kinds = new List<BundleType>();
         try
         {
+            // Filled as it goes: a bad item partway keeps the sprites of the items before it.
             var items = (awardedResponse?.level?.awardedItems ?? []).Concat(awardedResponse?.rewards?.awardedItems ?? []);
-            kinds = AwardSpriteKinds(items, _golfer?.CurrentAppearance.Sex ?? Gender.Male);
+            AddAwardSpriteKinds(kinds, items, _golfer?.CurrentAppearance.Sex ?? Gender.Male);
         }
         catch (Exception e)
         {
@@ -104,8 +105,16 @@ public sealed partial class InGameHud
     /// <summary>The content bundles whose sprites the award cards need: clubs for club levels, the clothing icons by slot and the golfer's sex.</summary>
     public static List<BundleType> AwardSpriteKinds(IEnumerable<AwardedItem> items, Gender sex)
     {
-        ArgumentNullException.ThrowIfNull(items);
         var kinds = new List<BundleType>();
+        AddAwardSpriteKinds(kinds, items, sex);
+        return kinds;
+    }
+
+    /// <summary>Adds the bundle types of <paramref name="items"/> to <paramref name="kinds"/> one item at a time.</summary>
+    public static void AddAwardSpriteKinds(List<BundleType> kinds, IEnumerable<AwardedItem> items, Gender sex)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        ArgumentNullException.ThrowIfNull(items);
         foreach (var item in items)
         {
             if (item.productType == (int)ProductType.CLUBLEVELS)
@@ -132,7 +141,5 @@ public sealed partial class InGameHud
                 }
             }
         }
-
-        return kinds;
     }
 }

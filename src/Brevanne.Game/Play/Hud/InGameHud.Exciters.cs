@@ -32,13 +32,13 @@ public sealed partial class InGameHud
     {
         ArgumentNullException.ThrowIfNull(exciterProperties);
         BV_Logger.LogAppTrace("InGameHud:ShowExciterUI|Exciter: {0}", exciterProperties.ExciterType);
-        if (keepOnPanel == KeepChallengeBar && challengeSection.IsAlive())
-        {
-            RaiseChallengeBarForStars();
-        }
-
         try
         {
+            if (keepOnPanel == KeepChallengeBar && challengeSection.IsAlive())
+            {
+                RaiseChallengeBarForStars();
+            }
+
             // The one on screen ends first, so its own callback runs (once) before this request is recorded.
             var animations = PlaySceneAnimation;
             if (animations is not null && animations.IsShowingExciter())
@@ -65,6 +65,13 @@ public sealed partial class InGameHud
             // The mode's queue waits on the request's final callback: an exciter that cannot play still ends.
             BV_Logger.LogError("InGameHud:ShowExciterUI|Error on Exciter: {0}", e.Message);
             ExciterCleanUp();
+
+            // A failure before this request was recorded would leave its own callback waiting for ever.
+            if (exciterProperties.FinalCallback is { } own)
+            {
+                exciterProperties.FinalCallback = null;
+                own();
+            }
         }
     }
 

@@ -736,25 +736,26 @@ public sealed partial class InGameHud : Behaviour
     public void OnHit() => HideAnimatedPanels(true, false, false);
 
     /// <summary>The mode's hole-complete step; its callback runs once, when the card closes (at once when it cannot show).</summary>
-    public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback, Action<DailyNineListResponse>? restartCallback = null)
+    public void ShowHoleCompletedUI(IPlaySceneMode mode, Action? callback, Action<DailyNineListResponse>? restartCallback = null)
     {
-        // The card runs on the scene's clock at its normal rate, never at quick shot's double speed.
-        CentralDispatch.OnQuickShotChanged.Raise(false);
-        HideAllPanels(false);
-
-        // The minimap is drawn by its own camera, not slid with the panels: from off the green it would stay up
-        // over the card. The next stroke's reset shows it again.
-        if (miniMapImage.IsAlive())
-        {
-            miniMapImage!.SetActive(false);
-        }
-
-        // The card grows in where the meter stands: the meter goes at once rather than sliding out under it,
-        // and the shot guide's tab beside it goes too (the next stroke's reset brings it back).
-        ShowTopPullbackHelper(false, true);
-        ShowGuideTopSection(false, true, true);
         try
         {
+            // The card runs on the scene's clock at its normal rate, never at quick shot's double speed.
+            CentralDispatch.OnQuickShotChanged.Raise(false);
+            HideAllPanels(false);
+
+            // The minimap is drawn by its own camera, not slid with the panels: from off the green it would stay up
+            // over the card. The next stroke's reset shows it again.
+            if (miniMapImage.IsAlive())
+            {
+                miniMapImage!.SetActive(false);
+            }
+
+            // The card grows in where the meter stands: the meter goes at once rather than sliding out under it,
+            // and the shot guide's tab beside it goes too (the next stroke's reset brings it back).
+            ShowTopPullbackHelper(false, true);
+            ShowGuideTopSection(false, true, true);
+
             // The daily nine closes its shot with its own card: the day's distances and a retry to buy.
             if (mode.GameMode == GameMode.DAILY9 && mode.GameState is GameModeStateDaily9 daily)
             {

@@ -325,6 +325,11 @@ public sealed partial class InGameOffers : Behaviour
 
         var offer = (hud.inGamePurchaseUI ?? InGamePurchaseTemplate.Build)(hud.overlayPanel.Transform);
         hud.purchaseUIController = offer;
+        if (offer.IsAlive())
+        {
+            hud.overlayGO = offer.Entity;
+        }
+
         offer.initItem(key, sprites, 0f, () =>
         {
             AfterPurchase(key);

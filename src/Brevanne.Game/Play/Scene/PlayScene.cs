@@ -107,6 +107,7 @@ public static class PlayScene
         }
 
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
+        controller._inGameHud._playSceneAnimation = controller.animationsController;
 
         // The developer panel's show and hide button, at the bottom left, under the map.
         var debugButton = controller._inGameHud.Entity.Child("DebugToggle").Anchor(0f, 0f).Pivot(0f, 0f).Size(110f, 40f).At(Theme.Space.L, Theme.Space.L);

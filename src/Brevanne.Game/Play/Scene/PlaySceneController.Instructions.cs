@@ -304,7 +304,7 @@ public sealed partial class PlaySceneController
             }
         }
 
-        _inGameHud!.ShowHoleCompleted(_currentGameMode!, done, restart);
+        _inGameHud!.ShowHoleCompletedUI(_currentGameMode!, done, restart);
     }
 
     private void ShowHazardStep(List<object?> data)

@@ -170,11 +170,11 @@ public sealed partial class PlaySceneController
     {
         waitingForSkipEntireInput = true;
         skipEntireEvent = false;
-        // The panels leave at once: the intro animation plays over a clear course.
-        _inGameHud!.HideAllPanels(true);
-        _inGameHud.offFocusTouchPanel.Activate(SkipReplay);
+        _inGameHud!.offFocusTouchPanel.Activate(SkipReplay);
         var intro = new ExciterProperties(ExciterEffectType.InGameReplay, [], null, false) { AudioForceToNoOneShot = true, CountupTriggerCallback = () => waitingForSkipEntireInput = false };
-        animationsController!.ShowExciter(intro, null);
+
+        // The panels leave at once: the intro animation plays over a clear course, and they stay away after it.
+        _inGameHud.ShowExciterUI(intro, null, true);
         while (waitingForSkipEntireInput)
         {
             yield return null;
@@ -185,7 +185,7 @@ public sealed partial class PlaySceneController
             skipEntireEvent = false;
             _inGameHud._UILockedByReplay = false;
             _inGameHud.offFocusTouchPanel.Deactivate();
-            animationsController.GetExciterController()?.ExciterSkip();
+            _inGameHud.GetCurrentExciterController()?.ExciterSkip();
             _strokeToReplay = null;
             _currentGameMode?.OnReplayFinished();
             yield break;
