@@ -186,10 +186,10 @@ public sealed class TutorialStepTests : ModeTest
         var shortShot = Shot(100f, MaterialID.Fairway, hit);
         mode.OnBallHit(shortShot);
         mode.OnStrokeCompleted(Shot(200f, MaterialID.Fairway, new HitParameters { AppliedPower = 5f }));
-        Assert.Equal(TutorialStepDriveOnFairway.eState.RealShotFinish, drive.mState);
+        // A stroke the step did not see hit is not judged: the step is back where it was, for the next one.
+        Assert.Equal(TutorialStepDriveOnFairway.eState.CloseDialogBeforeShot, drive.mState);
         Assert.Null(Line(drive));
 
-        drive.mSubState = (int)TutorialStepDriveOnFairway.eState.CloseDialogBeforeShot;
         mode.OnStrokeCompleted(shortShot);
         Assert.Equal("Caddy009a140Caddy009b", Line(drive));
 
