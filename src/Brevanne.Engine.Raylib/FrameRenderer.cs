@@ -808,23 +808,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         FreeProjectedMap();
         _projSize = size;
-        _projFbo = RL.Rlgl.LoadFramebuffer();
-        _projDepth = RL.Rlgl.LoadTextureDepth(size * FrameDrawList.MaxProjectedShadows, size, false);
-        RL.Rlgl.EnableFramebuffer(_projFbo);
-        RL.Rlgl.FramebufferAttach(_projFbo, _projDepth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
-        Gl.BindFramebuffer(Gl.Framebuffer, _projFbo);
-        Gl.DrawBuffer(Gl.None);
-        Gl.ReadBuffer(Gl.None);
-        _projReady = RL.Rlgl.FramebufferComplete(_projFbo);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        Gl.BindTexture(Gl.Texture2D, _projDepth);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareMode, Gl.CompareRefToTexture);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareFunc, Gl.Lequal);
-        Gl.BindTexture(Gl.Texture2D, 0);
+        (_projFbo, _projDepth, _projReady) = MakeDepthTarget(size * FrameDrawList.MaxProjectedShadows, size);
         if (!_projReady)
         {
             Log.Warning("Projected shadows are off: the shadow framebuffer is not supported here");
@@ -904,6 +888,34 @@ internal sealed unsafe class FrameRenderer : IDisposable
         ShadowDrawCalls++;
     }
 
+    /// <summary>
+    /// A depth-only framebuffer of the given size for a shadow map, and whether the driver takes it. Its depth
+    /// texture compares in hardware with linear filtering, so each tap is already a 2x2 soft test.
+    /// </summary>
+    private static (uint Fbo, uint Depth, bool Ready) MakeDepthTarget(int width, int height)
+    {
+        var fbo = RL.Rlgl.LoadFramebuffer();
+        var depth = RL.Rlgl.LoadTextureDepth(width, height, false);
+        RL.Rlgl.EnableFramebuffer(fbo);
+        RL.Rlgl.FramebufferAttach(fbo, depth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
+
+        // Attaching unbinds the framebuffer; bind it again, or "no colour" would land on the window's.
+        Gl.BindFramebuffer(Gl.Framebuffer, fbo);
+        Gl.DrawBuffer(Gl.None);
+        Gl.ReadBuffer(Gl.None);
+        var ready = RL.Rlgl.FramebufferComplete(fbo);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.BindTexture(Gl.Texture2D, depth);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareMode, Gl.CompareRefToTexture);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareFunc, Gl.Lequal);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        return (fbo, depth, ready);
+    }
+
     private void EnsureShadowMap(int size)
     {
         if (_shadowSize == size)
@@ -913,27 +925,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         FreeShadowMap();
         _shadowSize = size;
-        _shadowFbo = RL.Rlgl.LoadFramebuffer();
-        _shadowDepth = RL.Rlgl.LoadTextureDepth(size, size, false);
-        RL.Rlgl.EnableFramebuffer(_shadowFbo);
-        RL.Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
-
-        // Attaching unbinds the framebuffer; bind it again, or "no colour" would land on the window's.
-        Gl.BindFramebuffer(Gl.Framebuffer, _shadowFbo);
-        Gl.DrawBuffer(Gl.None);
-        Gl.ReadBuffer(Gl.None);
-        _shadowReady = RL.Rlgl.FramebufferComplete(_shadowFbo);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-
-        // Hardware comparison with linear filtering: each tap is already a 2x2 soft test.
-        Gl.BindTexture(Gl.Texture2D, _shadowDepth);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareMode, Gl.CompareRefToTexture);
-        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareFunc, Gl.Lequal);
-        Gl.BindTexture(Gl.Texture2D, 0);
+        (_shadowFbo, _shadowDepth, _shadowReady) = MakeDepthTarget(size, size);
         if (!_shadowReady)
         {
             Log.Warning("Sun shadows are off: the shadow framebuffer is not supported here");
