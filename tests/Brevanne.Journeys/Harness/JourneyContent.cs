@@ -5,19 +5,17 @@ using Brevanne.Journeys.StartUp;
 namespace Brevanne.Journeys.Harness;
 
 /// <summary>
-/// The repository's content built once per test process and loaded for each journey. Journeys that run in
-/// several processes at once each name a shard (BREVANNE_JOURNEY_SHARD), so no two builds share a folder.
+/// The repository's content, built once and loaded for each journey. Journeys that run in several processes at
+/// once share one built folder: the builder's lock lets one process build while the others wait, and they then
+/// find its stamp and have nothing to do, so the machine builds the content once rather than once a process.
 /// </summary>
 public static class JourneyContent
 {
-    /// <summary>The environment variable that names this process's shard of the journeys.</summary>
-    public const string ShardVariable = "BREVANNE_JOURNEY_SHARD";
-
     private static readonly Lock Gate = new();
     private static bool _built;
 
     /// <summary>The built folder of this process.</summary>
-    public static string Built { get; } = Path.Combine(AppContext.BaseDirectory, Environment.GetEnvironmentVariable(ShardVariable) is { Length: > 0 } shard ? "journey-content-" + shard : "journey-content");
+    public static string Built { get; } = Path.Combine(AppContext.BaseDirectory, "journey-content");
 
     /// <summary>Builds the content on first use in this process and loads it into the game's libraries.</summary>
     public static string Load()

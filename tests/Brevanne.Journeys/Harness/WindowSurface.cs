@@ -3,10 +3,27 @@ using Brevanne.Engine.Raylib;
 
 namespace Brevanne.Journeys.Harness;
 
-/// <summary>The real window as a journey's frame surface: one logic tick per drawn frame, so journeys are repeatable.</summary>
+/// <summary>
+/// The real window as a journey's frame surface. The driver ticks the clock one fixed step at a time and the
+/// window draws every <see cref="DrawEvery"/>th tick, as the game does on a machine that draws at that fraction
+/// of the tick rate, so a journey is repeatable and a software GL driver is not asked for frames nobody sees.
+/// A picture, or a frame's counts, always shows the last tick: a tick that was not drawn is drawn first.
+/// </summary>
 public sealed class WindowSurface : IFrameSurface
 {
+    /// <summary>
+    /// Ticks a drawn frame stands for (BREVANNE_WINDOW_DRAW_EVERY, 2 by default; 1 draws every tick). The game's
+    /// own loop runs several ticks in one frame whenever drawing takes longer than a tick, so nothing in it
+    /// waits on a frame being drawn.
+    /// </summary>
+    public static int DrawEvery { get; } = int.TryParse(Environment.GetEnvironmentVariable("BREVANNE_WINDOW_DRAW_EVERY"), out var every) && every >= 1 ? every : 2;
+
     private readonly RaylibHost _host;
+
+    private int _ticks;
+
+    /// <summary>Whether the clock has ticked since the window last drew.</summary>
+    private bool _undrawn;
 
     /// <summary>
     /// The one window of the test process. Journeys take turns with it rather than closing and opening windows,
@@ -106,16 +123,51 @@ public sealed class WindowSurface : IFrameSurface
         return driver;
     }
 
-    /// <summary>The driver ticks the clock itself; here the host draws what that tick built.</summary>
-    public void Draw() => Thread.Invoke(() => _host.DrawTick());
+    /// <summary>The driver ticks the clock itself; here the host draws what that tick built, on every <see cref="DrawEvery"/>th tick.</summary>
+    public void Draw()
+    {
+        if (++_ticks % DrawEvery != 0)
+        {
+            _undrawn = true;
+            return;
+        }
 
-    /// <summary>Draw calls and triangles of the last drawn frame.</summary>
-    public (int DrawCalls, int Triangles) LastFrame => Thread.Invoke(() => (_host.LastDrawCalls, _host.LastTriangles));
+        DrawNow();
+    }
+
+    private void DrawNow()
+    {
+        Thread.Invoke(() => _host.DrawTick());
+        _undrawn = false;
+    }
+
+    /// <summary>Draws the last tick if the window has not drawn it yet.</summary>
+    private void CatchUp()
+    {
+        if (_undrawn)
+        {
+            DrawNow();
+        }
+    }
+
+    /// <summary>Draw calls and triangles of the last tick's frame.</summary>
+    public (int DrawCalls, int Triangles) LastFrame
+    {
+        get
+        {
+            CatchUp();
+            return Thread.Invoke(() => (_host.LastDrawCalls, _host.LastTriangles));
+        }
+    }
 
     /// <summary>The shared window, if one is open.</summary>
     public static WindowSurface? Current => _open;
 
-    public void SaveScreenshot(string path) => Thread.Invoke(() => _host.SaveScreenshot(path));
+    public void SaveScreenshot(string path)
+    {
+        CatchUp();
+        Thread.Invoke(() => _host.SaveScreenshot(path));
+    }
 
     /// <summary>The window stays for the next journey; it closes with the test process.</summary>
     public void Dispose()
