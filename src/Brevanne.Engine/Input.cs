@@ -330,6 +330,10 @@ public static class Input
         InputString = string.Empty;
         _lastMouse = Vector2.Zero;
         Feed.Clear();
+
+        // The feed's pointer too: a reset world starts with the pointer where a fresh one has it, not where
+        // the last one left it (over whatever now stands in that place).
+        Feed.MousePosition = Vector2.Zero;
     }
 }
 
