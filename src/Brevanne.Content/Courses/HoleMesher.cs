@@ -306,16 +306,15 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
     private float Spacing(Vector2 p)
     {
         var l = layout;
-        var (along, across) = l.Line.ToPath(p);
-        var g = l.Green.Distance(p);
-        if (g < l.Description.Fringe + 10f)
+        var nearGreen = l.Description.Fringe + 10f;
+        if (l.Green.DistanceWithin(p, nearGreen) < nearGreen)
         {
             return 2f;
         }
 
         foreach (var (shape, _) in l.Bunkers)
         {
-            if (shape.Distance(p) < 2.5f)
+            if (shape.DistanceWithin(p, 2.5f) < 2.5f)
             {
                 return 1.4f;
             }
@@ -325,6 +324,8 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
         {
             return 2.2f;
         }
+
+        var (along, across) = l.Line.ToPath(p);
 
         var offPath = MathF.Max(MathF.Abs(across) - l.HalfWidth(Math.Clamp(along, 0f, l.Line.Length)), 0f);
         var beyond = MathF.Max(0f, MathF.Max(-along, along - l.Line.Length));
