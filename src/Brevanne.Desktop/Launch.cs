@@ -439,14 +439,17 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     }
 
     /// <summary>
-    /// Whether the preparing screen needs drawing: when its words, its percentage or its art changed, and a
-    /// few times a second besides, so the bar's small steps still show. Drawing it every frame took almost
-    /// half the processor time of a first start away from the content build.
+    /// Says when the preparing screen is drawn: when its words, its percentage or its art have changed, at most
+    /// four times a second, and once a second while it stands still. Every build step changes the words, and a
+    /// picture drawn for each (software drawing takes tens of milliseconds of every core) slowed the build it shows.
     /// </summary>
     private sealed class PreparingRedraw(PreparingScreen screen)
     {
-        /// <summary>The longest a still preparing screen goes undrawn: a quarter of a second.</summary>
-        public const long MostMilliseconds = 250;
+        /// <summary>The least time between two pictures of a changing screen: a quarter of a second.</summary>
+        public const long LeastMilliseconds = 250;
+
+        /// <summary>The longest a still preparing screen goes undrawn: a second.</summary>
+        public const long MostMilliseconds = 1000;
 
         private readonly Stopwatch _sinceDrawn = new();
         private object? _text;
@@ -462,7 +465,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
             var percent = (int)MathF.Round(screen.Fraction * 100f);
             var changed = !ReferenceEquals(_text, screen.StatusText) || _status != screen.Status || _percent != percent;
-            if (!changed && _sinceDrawn.IsRunning && _sinceDrawn.ElapsedMilliseconds < MostMilliseconds)
+            if (_sinceDrawn.IsRunning && _sinceDrawn.ElapsedMilliseconds < (changed ? LeastMilliseconds : MostMilliseconds))
             {
                 return false;
             }

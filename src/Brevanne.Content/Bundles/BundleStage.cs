@@ -34,7 +34,7 @@ public static class BundleStage
     public const string CoreDataFile = "data/CoreDataResponse.json";
     public const string DefaultFolder = "current";
 
-    internal sealed record Plan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make);
+    internal sealed record Plan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make, float Cost = 0f);
 
     /// <summary>What a bundle file was made from, and its check values.</summary>
     public sealed record BundleState(string Inputs, uint Crc, string Hash);
@@ -60,7 +60,7 @@ public static class BundleStage
     internal static CourseBundles StartCourses(string sourceDir, string outDir, string folder, BuildProgress progress)
     {
         var root = RootFor(outDir, folder);
-        var plans = Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)).ToList();
+        var plans = Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make, c.Cost)).ToList();
         var old = ReadState(Path.Combine(outDir, StateFile));
         progress.Plan(BuildPart.Courses, plans.Count(p => IsStale(root, p, old)));
         return new CourseBundles(plans, Task.Run(() => ProduceAll(root, plans, old, BuildPart.Courses, progress)));
@@ -301,7 +301,7 @@ public static class BundleStage
     /// Builds the stale bundles side by side (holes take seconds each) on every core the process may use, and
     /// answers every plan's state in plan order and whether it was built. Each maker is pure and writes only its
     /// own file, so the output is the same whatever order the threads finish in. The threads take the plans one
-    /// at a time, the dearest first (course pictures, then holes), so no long one is left to run alone at the end.
+    /// at a time, the dearest first (course pictures, then holes, longest first), so no long one is left to run alone at the end.
     /// </summary>
     private static (BundleState[] States, bool[] Built) ProduceAll(string root, List<Plan> plans, Dictionary<string, BundleState> old, BuildPart part, BuildProgress progress)
     {
@@ -321,7 +321,7 @@ public static class BundleStage
             }
         }
 
-        var order = stale.OrderByDescending(i => Cost(plans[i])).ThenBy(i => i).ToList();
+        var order = stale.OrderByDescending(i => plans[i].Cost).ThenBy(i => i).ToList();
         var workers = Math.Max(1, Math.Min(order.Count, Environment.ProcessorCount));
         var queue = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
@@ -333,9 +333,6 @@ public static class BundleStage
 
         return ([.. states.Select(s => s!)], built);
     }
-
-    // Rough order of a bundle's making time: a course's pictures draw all its holes, a hole is meshed, the rest is packing.
-    private static int Cost(Plan plan) => plan.Category != BundleCategory.Courses ? 0 : plan.Type == BundleType.Holes && plan.Name.EndsWith("_images", StringComparison.Ordinal) ? 2 : 1;
 
     private static BundleState Write(string root, string name, string inputs, Func<List<BundleEntry>> make)
     {

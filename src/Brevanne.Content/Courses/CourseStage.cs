@@ -8,7 +8,14 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Content.Courses;
 
 /// <summary>A bundle the course stage wants made: its manifest facts, the fingerprint of its inputs and its maker.</summary>
-public sealed record CourseBundlePlan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make);
+public sealed record CourseBundlePlan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make)
+{
+    /// <summary>
+    /// A rough measure of the making's time, to start the long ones first: a hole's length in yards (its mesh
+    /// grows with it), and more than any hole for a course's pictures, which draw all its holes.
+    /// </summary>
+    public float Cost { get; init; }
+}
 
 /// <summary>
 /// Plans the course bundles from <c>courses/&lt;root&gt;/</c>: one bundle per hole file (<c>hNN.txt</c>) named
@@ -24,6 +31,9 @@ public static class CourseStage
     /// <summary>Hole numbers past the catalog's (the play-test hole) keep these records.</summary>
     public const int TestHoleNumber = 19;
     public const float TestHoleMinimumHeight = -20f;
+
+    /// <summary>A course's pictures go before any hole: they draw every hole of the course.</summary>
+    private const float PicturesCost = 100_000f;
 
     /// <summary>Raise whenever a change to the pictures' drawing changes their pixels.</summary>
     public const string ImagesVersion = "pictures-3";
@@ -107,7 +117,8 @@ public static class CourseStage
                 var name = $"{SourceFolder}/{course.bundleRoot}/{record.BundleName}";
                 var inputs = new InputHash().Add(HoleBuilder.Version).Add(courseText).Add(text).Add(JsonSerializer.Serialize(record)).Finish();
                 plans.Add(new CourseBundlePlan(name, BundleType.Holes, BundleCategory.Courses, BundleScope.SceneSpecific, inputs,
-                    () => [new BundleEntry(record.BundleName, BundleAssetKind.Mesh, HoleBuilder.Build(description, look, record, key))]));
+                    () => [new BundleEntry(record.BundleName, BundleAssetKind.Mesh, HoleBuilder.Build(description, look, record, key))])
+                { Cost = record.Yards });
                 var preview = catalog.Holes.FirstOrDefault(h => h.courseId == course.courseId && h.holeNumber == description.Number)?.holePreviewImageName;
                 if (!string.IsNullOrEmpty(preview))
                 {
@@ -125,7 +136,8 @@ public static class CourseStage
                     course.carouselBack9ImageName ?? "", course.campaignFront9ImageName ?? "", course.campaignBack9ImageName ?? "");
                 picturesHash.Add(logo ?? "").Add(JsonSerializer.Serialize(names));
                 plans.Add(new CourseBundlePlan($"{SourceFolder}/{course.bundleRoot}/{course.courseImagesBundleName}", BundleType.Holes, BundleCategory.Courses,
-                    BundleScope.SceneSpecific, picturesHash.Finish(), () => CourseImages.Make(look, names, pictures, logo)));
+                    BundleScope.SceneSpecific, picturesHash.Finish(), () => CourseImages.Make(look, names, pictures, logo))
+                { Cost = PicturesCost });
             }
         }
 

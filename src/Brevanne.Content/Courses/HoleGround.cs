@@ -109,7 +109,7 @@ public sealed class HoleGround(HoleLayout layout)
         }
 
         // Green: a raised, tilted plane under green and collar that blends down over its shoulder.
-        var g = _l.Green.Distance(p);
+        var g = _l.Green.DistanceWithin(p, _d.Fringe + GreenShoulder);
         if (g < _d.Fringe + GreenShoulder)
         {
             var plane = _l.GreenLevel + Vector2.Dot(p - _l.GreenCentre, _l.GreenTilt);
@@ -124,7 +124,7 @@ public sealed class HoleGround(HoleLayout layout)
 
         foreach (var (shape, depth) in _l.Bunkers)
         {
-            var b = shape.Distance(p);
+            var b = shape.DistanceWithin(p, BunkerLip);
             if (b < BunkerLip)
             {
                 // A steep face inside the rim, a flat floor, and a low lip just outside.
@@ -135,7 +135,7 @@ public sealed class HoleGround(HoleLayout layout)
 
         foreach (var (shape, level, depth) in _l.Lakes)
         {
-            h = Basin(h, shape.Distance(p), level, depth, p);
+            h = Basin(h, shape.DistanceWithin(p, ShoreWidth), level, depth, p);
         }
 
         foreach (var (points, width, level) in _l.Creeks)

@@ -15,13 +15,45 @@ public sealed class Blob(Vector2 centre, Vector2 radii, float turnDegrees, float
     /// <summary>Rim radius factor at an angle: a few low harmonics give kidney and bean shapes, never a star.</summary>
     private float Rim(float angle) => 1f + (wobble * ((0.55f * MathF.Sin((2f * angle) + seed)) + (0.3f * MathF.Sin((3f * angle) + (seed * 1.7f))) + (0.15f * MathF.Sin((5f * angle) + (seed * 2.3f)))));
 
+    /// <summary>The rim factor never reaches past this: the harmonics' weights sum to one.</summary>
+    private readonly float _farthestRim = 1f + MathF.Abs(wobble);
+
+    /// <summary>
+    /// Room (in units of the radii) left between a point found plainly beyond a limit and the limit itself, far
+    /// more than the rounding of the distance, so such a point is never one whose distance would fall within it.
+    /// </summary>
+    private const float BeyondSlack = 0.01f;
+
     /// <summary>Approximate signed distance in metres: negative inside.</summary>
     public float Distance(Vector2 p)
     {
+        var q = Scaled(p);
+        var k = q.Length();
+        return Measure(q, k);
+    }
+
+    /// <summary>
+    /// <see cref="Distance"/> wherever it is at most <paramref name="limit"/> metres; a point plainly farther (past
+    /// the widest the rim can reach) answers infinity without the rim's trigonometry. The ground and the mesh ask
+    /// of hundreds of thousands of points whether they are near a green or a bunker, and most are nowhere near.
+    /// </summary>
+    public float DistanceWithin(Vector2 p, float limit)
+    {
+        var q = Scaled(p);
+        var k = q.Length();
+        return k > _farthestRim + (limit / MathF.Min(Radii.X, Radii.Y)) + BeyondSlack ? float.PositiveInfinity : Measure(q, k);
+    }
+
+    // The point in the blob's turned frame, over its radii.
+    private Vector2 Scaled(Vector2 p)
+    {
         var d = p - Centre;
         var local = new Vector2((d.X * _cos) - (d.Y * _sin), (d.X * _sin) + (d.Y * _cos));
-        var q = local / Radii;
-        var k = q.Length();
+        return local / Radii;
+    }
+
+    private float Measure(Vector2 q, float k)
+    {
         var rim = Rim(MathF.Atan2(q.Y, q.X));
         return (k - rim) * MathF.Min(Radii.X, Radii.Y);
     }

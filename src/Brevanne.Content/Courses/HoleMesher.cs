@@ -264,12 +264,13 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
         sites.AddRange(constraints);
         var builder = new DelaunayTriangulationBuilder { Tolerance = 0.05 };
         builder.SetSites(HoleSurfaces.Factory.CreateMultiPointFromCoords(sites.ToArray()));
-        var tris = builder.GetTriangles(HoleSurfaces.Factory);
+        // The triangles' corners straight from the subdivision, in the order its triangle polygons would come in,
+        // without making a polygon of each.
+        var tris = builder.GetSubdivision().GetTriangleCoordinates(false);
         Report = $"outlines {t1} ms, sites {t2 - t1} ms, delaunay {clock.ElapsedMilliseconds - t2} ms; ";
-        var result = new List<(int, int, int)>(tris.NumGeometries);
-        for (var i = 0; i < tris.NumGeometries; i++)
+        var result = new List<(int, int, int)>(tris.Count);
+        foreach (var ring in tris)
         {
-            var ring = ((Polygon)tris.GetGeometryN(i)).ExteriorRing.Coordinates;
             var a = Index(ring[0]);
             var b = Index(ring[1]);
             var c = Index(ring[2]);
@@ -302,20 +303,25 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
         return i;
     }
 
+    /// <summary>Spacing never comes below this (metres) away from the green, the bunkers and the tees.</summary>
+    private const float LeastSpacingAwayFromShapes = 3f;
+
     // Point spacing: fine where the ball is played and the shapes are small, coarse out toward the rim.
-    private float Spacing(Vector2 p)
+    private float Spacing(Vector2 p) => NearShapeSpacing(p) is { } near ? near : OpenSpacing(p);
+
+    // The spacing by a green, a bunker or a tee (all finer than any elsewhere), or null away from them.
+    private float? NearShapeSpacing(Vector2 p)
     {
         var l = layout;
-        var (along, across) = l.Line.ToPath(p);
-        var g = l.Green.Distance(p);
-        if (g < l.Description.Fringe + 10f)
+        var nearGreen = l.Description.Fringe + 10f;
+        if (l.Green.DistanceWithin(p, nearGreen) < nearGreen)
         {
             return 2f;
         }
 
         foreach (var (shape, _) in l.Bunkers)
         {
-            if (shape.Distance(p) < 2.5f)
+            if (shape.DistanceWithin(p, 2.5f) < 2.5f)
             {
                 return 1.4f;
             }
@@ -325,6 +331,14 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
         {
             return 2.2f;
         }
+
+        return null;
+    }
+
+    private float OpenSpacing(Vector2 p)
+    {
+        var l = layout;
+        var (along, across) = l.Line.ToPath(p);
 
         var offPath = MathF.Max(MathF.Abs(across) - l.HalfWidth(Math.Clamp(along, 0f, l.Line.Length)), 0f);
         var beyond = MathF.Max(0f, MathF.Max(-along, along - l.Line.Length));
@@ -359,7 +373,23 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
                         continue;
                     }
 
-                    var s = Spacing(p);
+                    // A level this fine only takes points that want a spacing below any found away from the
+                    // shapes, so elsewhere the path frame need not be worked out.
+                    float s;
+                    if (level * 2f <= LeastSpacingAwayFromShapes)
+                    {
+                        if (NearShapeSpacing(p) is not { } near)
+                        {
+                            continue;
+                        }
+
+                        s = near;
+                    }
+                    else
+                    {
+                        s = Spacing(p);
+                    }
+
                     var fits = level == levels[^1] ? s < level * 2f : s >= level && s < level * 2f;
                     if (level == levels[0])
                     {

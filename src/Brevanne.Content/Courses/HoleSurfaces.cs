@@ -12,7 +12,12 @@ public sealed record SurfaceArea(MaterialID Id, string Key, Geometry Shape, floa
 {
     public IndexedPointInAreaLocator Locator { get; } = new(Shape);
 
-    public bool Contains(double x, double z) => Locator.Locate(new Coordinate(x, z)) != Location.Exterior;
+    /// <summary>The outline's bounding box: a point outside it is neither in the area nor on its edge.</summary>
+    private readonly Envelope _bounds = Shape.EnvelopeInternal;
+
+    // The box is asked first: most points lie far from most surfaces, and the locator's own look-up builds a
+    // few objects every time, which the mesh's and the picture's hundreds of thousands of questions made count.
+    public bool Contains(double x, double z) => _bounds.Intersects(x, z) && Locator.Locate(new Coordinate(x, z)) != Location.Exterior;
 }
 
 /// <summary>
