@@ -12,11 +12,11 @@ namespace Brevanne.Journeys.Harness;
 public sealed class WindowSurface : IFrameSurface
 {
     /// <summary>
-    /// Ticks a drawn frame stands for (BREVANNE_WINDOW_DRAW_EVERY, 2 by default; 1 draws every tick). The game's
+    /// Ticks a drawn frame stands for (BREVANNE_WINDOW_DRAW_EVERY, 3 by default; 1 draws every tick). The game's
     /// own loop runs several ticks in one frame whenever drawing takes longer than a tick, so nothing in it
     /// waits on a frame being drawn.
     /// </summary>
-    public static int DrawEvery { get; } = int.TryParse(Environment.GetEnvironmentVariable("BREVANNE_WINDOW_DRAW_EVERY"), out var every) && every >= 1 ? every : 2;
+    public static int DrawEvery { get; } = int.TryParse(Environment.GetEnvironmentVariable("BREVANNE_WINDOW_DRAW_EVERY"), out var every) && every >= 1 ? every : 3;
 
     private readonly RaylibHost _host;
 
