@@ -15,8 +15,6 @@ internal static class ApparelBundles
     /// <summary>Raise whenever a change here or in what the golfer reads changes the bundle bytes.</summary>
     private const string Version = "apparel-1";
 
-    private static readonly ClothingType[] Worn = [ClothingType.Shirt, ClothingType.Pants, ClothingType.Shoes, ClothingType.Hat];
-
     public static List<BundleStage.Plan> Plan(string sourceDir)
     {
         var path = Path.Combine(sourceDir, "catalogs", "apparel.json");
@@ -29,7 +27,7 @@ internal static class ApparelBundles
         var catalog = Game.Simulation.Catalogs.ApparelItemDatabase.Parse(text);
         var inputs = new InputHash().Add(BundleStage.Version).Add(Version).Add(text).Finish();
         return catalog.Items
-            .Where(i => Worn.Contains(i.ItemKey.ItemType) && !string.IsNullOrWhiteSpace(i.BundleName))
+            .Where(i => ApparelBundleAssets.Worn.Contains(i.ItemKey.ItemType) && !string.IsNullOrWhiteSpace(i.BundleName))
             .GroupBy(i => i.BundleName.Trim(), StringComparer.Ordinal)
             .OrderBy(g => g.Key, StringComparer.Ordinal)
             .Select(g =>

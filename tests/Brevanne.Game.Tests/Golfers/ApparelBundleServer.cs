@@ -35,5 +35,5 @@ internal static class ApparelBundleServer
 
     /// <summary>The worn items of the catalog (shirts, pants, shoes, hats) in their bundles.</summary>
     public static BV_AssetServer Serve(string dataDir, ApparelItemDatabase catalog) =>
-        Serve(dataDir, catalog.Items.Where(i => i.ItemKey.ItemType is ClothingType.Shirt or ClothingType.Pants or ClothingType.Shoes or ClothingType.Hat));
+        Serve(dataDir, catalog.Items.Where(i => ApparelBundleAssets.Worn.Contains(i.ItemKey.ItemType)));
 }

@@ -14,6 +14,9 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// </summary>
 public static class ApparelBundleAssets
 {
+    /// <summary>The kinds of item the clothing bundles carry: what the golfer wears over the body.</summary>
+    public static readonly IReadOnlyList<ClothingType> Worn = [ClothingType.Shirt, ClothingType.Pants, ClothingType.Shoes, ClothingType.Hat];
+
     /// <summary>The swatch texture a plain item's material wears: the material's name with this ending.</summary>
     public const string SwatchSuffix = "_swatch";
 
