@@ -200,6 +200,24 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void AssetsOfLoadedBundleTypesAnswerInTheFirstStepAndATypeListedTwiceCountsTwice()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        List<Sprite>? fetched = null;
+        server.StartRoutine(server.ReturnObjectsFromBundleTypes<Sprite>([BundleType.GUIElements], l => fetched = l));
+        WaitUntil(() => fetched is not null);
+        Assert.Equal(["coin", "star"], fetched!.Select(p => p.Name).Order());
+
+        // Both bundles of the list are loaded now: the answer comes before any frame passes.
+        List<Sprite>? again = null;
+        server.StartRoutine(server.ReturnObjectsFromBundleTypes<Sprite>([BundleType.GUIElements, BundleType.GUIElements], l => again = l));
+        Assert.NotNull(again);
+        Assert.Equal(["coin", "coin", "star", "star"], again.Select(p => p.Name).Order());
+    }
+
+    [Fact]
     public void DamagedCacheFileIsFetchedAgain()
     {
         _store.WithStandardSet().PublishCoreData();

@@ -75,6 +75,13 @@ public sealed partial class BV_AssetServer
         {
             foreach (var item in (GlobalManifest?.IncludedBundles ?? []).Where(i => i.BundleType == type).ToList())
             {
+                // A loaded bundle gives its assets at once, so a list of loaded bundles is answered in the first step.
+                if (_loadedBundles.TryGetValue(item.Name ?? string.Empty, out var loaded))
+                {
+                    list.AddRange(loaded.bundle?.LoadAll<T>() ?? []);
+                    continue;
+                }
+
                 yield return DownloadItem(item, r =>
                 {
                     if (r.bundle is { } bundle)
