@@ -19,9 +19,15 @@ public sealed partial class BV_AssetServer
             bundleName,
             r =>
             {
-                if (r.bundle?.Load<T>(objectName) is { } asset)
+                // No bundle (a failed fetch) answers null without a word; the download has said why.
+                if (r.bundle is not { } bundle)
                 {
-                    result = asset;
+                    return;
+                }
+
+                if (bundle.Contains(objectName))
+                {
+                    result = bundle.Load<T>(objectName);
                 }
                 else if (outputWarningIfNotFound)
                 {
@@ -37,7 +43,7 @@ public sealed partial class BV_AssetServer
     public IEnumerator LoadAssetsAsyncFromBundle<T>(List<string> objectName, BundleType bundleType, Action<List<T?>>? completion)
         where T : class
     {
-        var item = GlobalManifest?.IncludedBundles.Find(i => i.BundleType == bundleType);
+        var item = GlobalManifest?.IncludedBundles.Find(i => i is not null && i.BundleType == bundleType);
         if (item is null)
         {
             BV_Logger.LogError("LoadAssetsAsyncFromBundle:Unable to find bundle: " + bundleType);
@@ -73,7 +79,7 @@ public sealed partial class BV_AssetServer
         var list = new List<T>();
         foreach (var type in bundleTypes)
         {
-            foreach (var item in (GlobalManifest?.IncludedBundles ?? []).Where(i => i.BundleType == type).ToList())
+            foreach (var item in (GlobalManifest?.IncludedBundles ?? []).Where(i => i is not null && i.BundleType == type).ToList())
             {
                 // A loaded bundle gives its assets at once, so a list of loaded bundles is answered in the first step.
                 if (_loadedBundles.TryGetValue(item.Name ?? string.Empty, out var loaded))
