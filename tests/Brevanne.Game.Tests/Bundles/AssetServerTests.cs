@@ -218,6 +218,43 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void TheAsynchronousLoadDecodesAPictureAFrameAndHandsOverWhatTheSynchronousOneGives()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        Download(server, _store.Items[0]);
+        Assert.True(server.IsLoaded("ui/icons"));
+
+        // The icons' one sheet is not decoded yet: it costs the load one frame.
+        List<Sprite>? first = null;
+        server.StartRoutine(server.ReturnObjectsFromBundleTypesAsync<Sprite>([BundleType.GUIElements], l => first = l));
+        Assert.Null(first);
+        Runtime.Step(1);
+        Assert.Equal(["coin", "star"], first!.Select(p => p.Name).Order());
+
+        List<Sprite>? again = null;
+        server.StartRoutine(server.ReturnObjectsFromBundleTypesAsync<Sprite>([BundleType.GUIElements], l => again = l));
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void AFetchOutlivesTheScreenThatAskedForIt()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        var screen = new Entity("Shop").AddComponent<Asker>();
+        List<Sprite>? got = null;
+        screen.StartRoutine(server.ReturnObjectsFromBundleTypes<Sprite>([BundleType.GUIElements], l => got = l));
+        EngineObject.DestroyImmediate(screen.Entity);
+        WaitUntil(() => server.IsLoaded("ui/icons"));
+        Assert.Null(got);
+    }
+
+    private sealed class Asker : Behaviour;
+
+    [Fact]
     public void DamagedCacheFileIsFetchedAgain()
     {
         _store.WithStandardSet().PublishCoreData();

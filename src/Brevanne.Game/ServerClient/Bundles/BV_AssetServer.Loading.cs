@@ -2,6 +2,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.ServerClient.Bundles;
 
@@ -77,33 +78,55 @@ public sealed partial class BV_AssetServer
         where T : class
     {
         var list = new List<T>();
-        foreach (var type in bundleTypes)
+        foreach (var item in ItemsOf(bundleTypes))
         {
-            foreach (var item in (GlobalManifest?.IncludedBundles ?? []).Where(i => i is not null && i.BundleType == type).ToList())
+            // A loaded bundle gives its assets at once, so a list of loaded bundles is answered in the first step.
+            if (_loadedBundles.TryGetValue(item.Name ?? string.Empty, out var loaded))
             {
-                // A loaded bundle gives its assets at once, so a list of loaded bundles is answered in the first step.
-                if (_loadedBundles.TryGetValue(item.Name ?? string.Empty, out var loaded))
-                {
-                    list.AddRange(loaded.bundle?.LoadAll<T>() ?? []);
-                    continue;
-                }
-
-                yield return DownloadItem(item, r =>
-                {
-                    if (r.bundle is { } bundle)
-                    {
-                        list.AddRange(bundle.LoadAll<T>());
-                    }
-                });
+                list.AddRange(loaded.bundle?.LoadAll<T>() ?? []);
+                continue;
             }
+
+            yield return OnOwnRoutine(DownloadItem(item, r =>
+            {
+                if (r.bundle is { } bundle)
+                {
+                    list.AddRange(bundle.LoadAll<T>());
+                }
+            }));
         }
 
         callback?.Invoke(list);
     }
 
-    /// <summary>The same as <see cref="ReturnObjectsFromBundleTypes{T}"/>; decoding is already deferred to first use.</summary>
+    /// <summary>
+    /// The same items as <see cref="ReturnObjectsFromBundleTypes{T}"/>, each bundle's assets taken with its
+    /// asynchronous load (<see cref="LoadedBundle.LoadAllAsync{T}"/>), which the routine waits for.
+    /// </summary>
     public IEnumerator ReturnObjectsFromBundleTypesAsync<T>(List<BundleType> bundleTypes, Action<List<T>>? callback)
-        where T : class => ReturnObjectsFromBundleTypes(bundleTypes, callback);
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var item in ItemsOf(bundleTypes))
+        {
+            LoadedBundle? bundle = null;
+            if (_loadedBundles.TryGetValue(item.Name ?? string.Empty, out var loaded))
+            {
+                bundle = loaded.bundle;
+            }
+            else
+            {
+                yield return OnOwnRoutine(DownloadItem(item, r => bundle = r.bundle));
+            }
+
+            if (bundle is not null)
+            {
+                yield return bundle.LoadAllAsync<T>(list.AddRange);
+            }
+        }
+
+        callback?.Invoke(list);
+    }
 
     /// <summary>Every sprite of the named bundles; they stay loaded.</summary>
     public IEnumerator getSpritesFromBundles(List<string> bundleNames, Action<List<Sprite>>? callback)
@@ -118,10 +141,40 @@ public sealed partial class BV_AssetServer
                 continue;
             }
 
-            yield return DownloadAssetBundle(name, r => list.AddRange(r.bundle?.LoadAll<Sprite>() ?? []), getHashFromManifest(name), getCRCForBundle(name));
+            yield return OnOwnRoutine(DownloadAssetBundle(name, r => list.AddRange(r.bundle?.LoadAll<Sprite>() ?? []), getHashFromManifest(name), getCRCForBundle(name)));
         }
 
         callback?.Invoke(list);
+    }
+
+    /// <summary>The manifest items of each type in turn, in manifest order.</summary>
+    private List<BV_BundleManifestItem> ItemsOf(List<BundleType> bundleTypes)
+    {
+        var items = new List<BV_BundleManifestItem>();
+        foreach (var type in bundleTypes)
+        {
+            items.AddRange((GlobalManifest?.IncludedBundles ?? []).Where(i => i is not null && i.BundleType == type));
+        }
+
+        return items;
+    }
+
+    /// <summary>
+    /// Runs a fetch as a routine of the server's own and waits for it, so a fetch outlives the screen or item that
+    /// asked for it: the bundle is still registered when the asker goes away mid-transfer.
+    /// </summary>
+    private IEnumerator OnOwnRoutine(IEnumerator fetch)
+    {
+        if (StartRoutine(fetch) is not { } routine)
+        {
+            yield return fetch;
+            yield break;
+        }
+
+        while (routine.IsRunning)
+        {
+            yield return Wait.Frame;
+        }
     }
 
     /// <summary>The sprites when every bundle is already loaded, else an empty list (the bundles are still fetched).</summary>

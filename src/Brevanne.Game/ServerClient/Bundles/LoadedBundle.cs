@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
@@ -93,6 +94,26 @@ public sealed class LoadedBundle
         }
 
         return list;
+    }
+
+    /// <summary>
+    /// The asynchronous load of every asset of type T: the pictures those assets are made from are decoded one a
+    /// frame, so a bundle of many pictures does not hold up a single frame, and the routine then hands over the list
+    /// <see cref="LoadAll{T}"/> gives. Pictures already decoded cost no frame.
+    /// </summary>
+    public IEnumerator LoadAllAsync<T>(Action<List<T>> done)
+        where T : class
+    {
+        var pictures = IsUnloaded || (typeof(T) != typeof(Sprite) && typeof(T) != typeof(Texture2D)) || (typeof(T) == typeof(Sprite) && _sprites is not null)
+            ? []
+            : _entries.Where(e => e.Value.Kind == BundleAssetKind.Texture && !_loaded.ContainsKey((typeof(Texture2D), e.Key))).Select(e => e.Key).ToList();
+        foreach (var name in pictures)
+        {
+            Load<Texture2D>(name);
+            yield return Wait.Frame;
+        }
+
+        done(LoadAll<T>());
     }
 
     /// <summary>
