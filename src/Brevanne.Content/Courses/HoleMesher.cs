@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
+using NetTopologySuite.Algorithm.Locate;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Triangulate;
 using static Brevanne.Protocol.BVM_Enums;
@@ -143,11 +144,17 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
         return [terrain.ToMesh(), Horizon(course)];
     }
 
+    private IndexedPointInAreaLocator[]? _waterLocators;
+
+    // The body whose inside holds the point. An indexed locator answers as the body's own Contains would (inside,
+    // not on the edge), without the full relate graph that each Contains call built for one point.
     private int WaterBody(Vector2 m)
     {
-        for (var i = 0; i < surfaces.Waters.Count; i++)
+        _waterLocators ??= [.. surfaces.Waters.Select(w => new IndexedPointInAreaLocator(w.Shape))];
+        var c = new Coordinate(m.X, m.Y);
+        for (var i = 0; i < _waterLocators.Length; i++)
         {
-            if (surfaces.Waters[i].Shape.Contains(new Point(m.X, m.Y)))
+            if (_waterLocators[i].Locate(c) == Location.Interior)
             {
                 return i;
             }
