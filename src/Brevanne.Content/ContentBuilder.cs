@@ -39,6 +39,12 @@ public static class ContentBuilder
 
     private sealed record Job(string Label, string Folder, string Name, string Inputs, Func<string, List<string>, (object Metrics, byte[] Png)> Make);
 
+    /// <summary>
+    /// Whether a whole build has been stamped in the folder. Without a stamp a build certainly has work to do;
+    /// with one it may still (a source changed), which only <see cref="Build"/> finds out.
+    /// </summary>
+    public static bool WasBuilt(string outDir) => File.Exists(Path.Combine(outDir, BuildStamp.FileName));
+
     public static ContentBuildResult Build(string sourceDir, string outDir, IProgress<(string Step, float Fraction)>? progress = null, ContentBuildOptions? options = null)
     {
         var clock = Stopwatch.StartNew();

@@ -1,15 +1,17 @@
 using Brevanne.Content;
 
-// The content builder's command line: build [--source DIR] [--out DIR] [--folder NAME] [--lint]
+// The content builder's command line: build [--source DIR] [--out DIR] [--folder NAME] [--lint] [--report]
+// With --report each step is printed whole for a program that reads it back (the game's first start).
 if (args.Length == 0 || args[0] != "build")
 {
-    Console.Error.WriteLine("usage: build [--source content] [--out content-build] [--folder current] [--lint]");
+    Console.Error.WriteLine("usage: build [--source content] [--out content-build] [--folder current] [--lint] [--report]");
     return 2;
 }
 
 var source = "content";
 var output = "content-build";
 var lint = false;
+var report = false;
 var folder = Brevanne.Content.Bundles.BundleStage.DefaultFolder;
 for (var i = 1; i < args.Length; i++)
 {
@@ -27,13 +29,16 @@ for (var i = 1; i < args.Length; i++)
         case "--lint":
             lint = true;
             break;
+        case "--report":
+            report = true;
+            break;
         default:
             Console.Error.WriteLine($"unknown option '{args[i]}'");
             return 2;
     }
 }
 
-var result = ContentBuilder.Build(source, output, new ConsoleProgress(), new ContentBuildOptions { ContentFolder = folder });
+var result = ContentBuilder.Build(source, output, report ? new Brevanne.Content.Building.BuildReport.Writer(Console.Out) : new ConsoleProgress(), new ContentBuildOptions { ContentFolder = folder });
 Console.WriteLine($"built {result.Built.Count}, up to date {result.UpToDate.Count}, in {result.Elapsed.TotalMilliseconds:F0} ms");
 var problems = result.Problems.ToList();
 if (lint)

@@ -294,7 +294,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     private async Task<string?> PrepareAsync(IProgress<(string Step, float Fraction)> progress)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "content");
-        var build = Task.Run(() => ContentBuilder.Build(source, built, progress));
+        var build = Task.Run(() => Build(source, progress));
         var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
         _serverStart = server;
         var (result, fault) = await SettledAsync(build);
@@ -307,6 +307,11 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
         return serverProblem;
     }
+
+    // A folder never built whole is built by the builder's own program, which does it in about half the time;
+    // a built folder is checked (and any stale part made again) here, without a second process's start.
+    private ContentBuildResult Build(string source, IProgress<(string Step, float Fraction)> progress) =>
+        (ContentBuilder.WasBuilt(built) ? null : SeparateBuild.TryRun(source, built, progress)) ?? ContentBuilder.Build(source, built, progress);
 
     // The build's fault is answered once the server has settled too, so a started server is always handed over to be stopped.
     private static async Task<(ContentBuildResult? Result, string? Fault)> SettledAsync(Task<ContentBuildResult> build)

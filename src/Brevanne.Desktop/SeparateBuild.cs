@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Brevanne.Content;
+using Brevanne.Content.Building;
+using Brevanne.Engine;
+
+namespace Brevanne.Desktop;
+
+/// <summary>
+/// A whole content build run by the builder's own program beside the game. That program is compiled optimised
+/// from the start and collects garbage on all its cores, which the game's own process does not (the game is
+/// better served tiered and with the workstation collector), so a first start's build takes about as long as
+/// the builder alone. Its steps are read back line by line for the preparing screen and its problems reported
+/// as an in-process build's are; the outputs are the same files.
+/// </summary>
+internal static class SeparateBuild
+{
+    /// <summary>
+    /// Builds in the builder's program, or returns null when that program is missing or could not finish (it
+    /// did not start, crashed or was killed), so the caller builds in its own process instead.
+    /// </summary>
+    public static ContentBuildResult? TryRun(string sourceDir, string outDir, IProgress<(string Step, float Fraction)> progress)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Brevanne.Content.exe" : "Brevanne.Content");
+        if (!File.Exists(program))
+        {
+            return null;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "build", "--source", sourceDir, "--out", outDir, "--report" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var problems = new List<string>();
+        try
+        {
+            using var child = Process.Start(start);
+            if (child is null)
+            {
+                return null;
+            }
+
+            child.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is null)
+                {
+                    return;
+                }
+
+                if (BuildReport.ReadProblem(e.Data) is { } problem)
+                {
+                    lock (problems)
+                    {
+                        problems.Add(problem);
+                    }
+                }
+                else
+                {
+                    Console.Error.WriteLine(e.Data);
+                }
+            };
+            child.BeginErrorReadLine();
+            while (child.StandardOutput.ReadLine() is { } line)
+            {
+                if (BuildReport.ReadStep(line) is { } step)
+                {
+                    progress.Report(step);
+                }
+                else
+                {
+                    Console.WriteLine(line);
+                }
+            }
+
+            child.WaitForExit();
+
+            // 0 is a clean build and 1 a build that met problems; anything else is a program that did not finish.
+            if (child.ExitCode is not (0 or 1) || (child.ExitCode == 1 && problems.Count == 0))
+            {
+                Log.Warning($"Content: the builder's program stopped with {child.ExitCode}; building here instead");
+                return null;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"Content: the builder's program could not run ({e.Message}); building here instead");
+            return null;
+        }
+
+        lock (problems)
+        {
+            return new ContentBuildResult([], [], [.. problems], clock.Elapsed);
+        }
+    }
+}
