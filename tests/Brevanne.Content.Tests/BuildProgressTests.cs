@@ -59,4 +59,29 @@ public sealed class BuildProgressTests
             Assert.True(steps.Seen[i].Fraction >= steps.Seen[i - 1].Fraction, $"{steps.Seen[i].Step} went back");
         }
     }
+
+    // The first start reads the builder's steps back from another process: each must arrive exactly as it was
+    // reported (the bar's fraction to the last bit, the words whole), and nothing else may pass for a step.
+    [Fact]
+    public void Reported_steps_read_back_exactly_and_other_lines_are_not_steps()
+    {
+        (string, float)[] sent = [("font OpenSans-Bold 32", 1f / 3), ("bundle courses/a b/a_h01", 0.1f), ("done", 1f), ("", 0f), ("sound 7%  loud", 1e-7f)];
+        var lines = new StringWriter();
+        var writer = new BuildReport.Writer(lines);
+        foreach (var step in sent)
+        {
+            writer.Report(step);
+        }
+
+        var read = lines.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Select(BuildReport.ReadStep).ToList();
+        Assert.Equal(sent.Select(s => ((string, float)?)s), read);
+
+        foreach (var other in new[] { "built 199, up to date 0, in 14319 ms", "  33% font x", "step", "step x words", "problem: step 0.5 x" })
+        {
+            Assert.Null(BuildReport.ReadStep(other));
+        }
+
+        Assert.Equal("fonts.txt: no such file", BuildReport.ReadProblem("problem: fonts.txt: no such file"));
+        Assert.Null(BuildReport.ReadProblem("[Warning] Content: problem: x"));
+    }
 }
