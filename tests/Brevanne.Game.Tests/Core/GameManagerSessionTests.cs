@@ -78,6 +78,21 @@ public sealed class GameManagerSessionTests : ServerTest
     }
 
     [Fact]
+    public void A_launch_reply_landing_in_the_frame_of_a_reset_carries_nothing_on()
+    {
+        var gm = NewManager();
+        gm.ResetSession();
+
+        // The reply comes in before the frame ends and the manager is gone: it must not bring the purchase manager
+        // back or mark the emptied session as started.
+        var launch = typeof(GameManager).GetMethod("appLaunchCallback", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        launch.Invoke(gm, [new DailyNineListResponse { products = [new Products()], clothingDetailResponse = [] }]);
+        Frames();
+        Assert.False(gm.SessionInitialized);
+        Assert.False(Brevanne.Game.Store.Purchasing.PurchaseManager.Instance.IsAlive());
+    }
+
+    [Fact]
     public void Escape_goes_to_the_topmost_dialog_then_a_running_tour_then_the_screens_and_on_a_bare_panel_plays_the_back_sound()
     {
         NewManager();

@@ -165,6 +165,7 @@ public sealed partial class GameManager
     public void ResetSession()
     {
         BV_Logger.LogAppTrace("GameManager:ResetSession|Resetting GM session");
+        _sessionEnded = true;
         StartupNavigation.RestartGame();
         assetServer?.ResetAssetServer();
         DisconnectRestClient();
@@ -176,6 +177,22 @@ public sealed partial class GameManager
         // The next session, even by the same player, must not answer from replies stored before it.
         ServerClient.ServerDataCacheManager.ClearCache();
     }
+
+    /// <summary>
+    /// True once this session is reset: a start-up reply still on its way (it can land in the frame the manager
+    /// is destroyed in) is then dropped rather than carrying the old start-up on against an emptied session.
+    /// </summary>
+    private bool SessionEnded(string reply)
+    {
+        if (_sessionEnded)
+        {
+            BV_Logger.LogAppTrace("GameManager:{0}|Reply after the session was reset is ignored", reply);
+        }
+
+        return _sessionEnded;
+    }
+
+    private bool _sessionEnded;
 
     private void clearSubscriptions()
     {

@@ -63,6 +63,11 @@ public sealed partial class GameManager
 
     private void OnActiveFolderFailure(RestResponseError error)
     {
+        if (SessionEnded("OnActiveFolderFailure"))
+        {
+            return;
+        }
+
         BV_Logger.LogAppTrace("GameManager:OnActiveFolderFailure|Set Active Folder failed publishing error | " + (error?.PrintError() ?? "no error record"));
         if (_debugOptions.UseDevOverrideActiveFolder)
         {
@@ -74,6 +79,11 @@ public sealed partial class GameManager
 
     private void OnActiveFolderSuccess(ActiveFolderContainer folders)
     {
+        if (SessionEnded("OnActiveFolderSuccess"))
+        {
+            return;
+        }
+
         FolderContainer = folders;
         ShareActiveFolder(folders);
         var version = GameBoot.AppVersionNumber;
@@ -112,6 +122,11 @@ public sealed partial class GameManager
 
     private void OnCoreDataFailure(RestResponseError error)
     {
+        if (SessionEnded("OnCoreDataFailure"))
+        {
+            return;
+        }
+
         if (_debugOptions.UseDevOverrideActiveFolder)
         {
             error?.OverrideDefaultMessage("Coredata not found (override is active)");
@@ -122,6 +137,11 @@ public sealed partial class GameManager
 
     private void restCoreDataResponse(CoreDataResponse? record)
     {
+        if (SessionEnded("restCoreDataResponse"))
+        {
+            return;
+        }
+
         BV_Logger.LogAppTrace("GameManager:restCoreDataResponse| Core Data Response Received");
         StartRoutine(assetServer!.Initialize(record, updateInitialLoadingStatus, assetServerInitializedResponse), "InitializeContent");
     }
@@ -257,11 +277,22 @@ public sealed partial class GameManager
             StartRoutine(content.PreloadSound(null, null), "PreloadSoundAhead");
         }
 
-        authMgr!.initialPlayerGet(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
+        authMgr!.initialPlayerGet(appLaunchCallback, e =>
+        {
+            if (!SessionEnded("initialPlayerGet"))
+            {
+                publishRestError("Failed to Retrieve User Info", e, getPlayerInfo);
+            }
+        });
     }
 
     private void appLaunchCallback(DailyNineListResponse reply)
     {
+        if (SessionEnded("appLaunchCallback"))
+        {
+            return;
+        }
+
         lastLaunch = reply;
         if (reply.products is { Count: > 0 })
         {
