@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Shell.Loading;
 using static Brevanne.Protocol.BVM_Enums;
@@ -67,7 +68,9 @@ public sealed class LoadingScreenTests : GameTest
             viewer.GetRandomSprites();
         }
 
+        Assert.Equal(string.Empty, viewer.mTitleText!.Value);
         viewer.Initialize(_ => null);
+        Assert.Equal(GameStrings.Get(TipViewer.TitleKey), viewer.mTitleText.Value);
         Assert.Equal("H0", viewer.mHeaderText.Value);
         Assert.False(viewer.mItemImage.Entity.ActiveSelf);
     }
@@ -111,6 +114,7 @@ public sealed class LoadingScreenTests : GameTest
         var e = new Entity("Tip", null, rectTransform: true);
         var v = e.AddComponent<TipViewer>();
         v.Info = () => info;
+        v.mTitleText = e.Child("T").AddComponent<Text>();
         v.mHeaderText = e.Child("H").AddComponent<Text>();
         v.mBodyText = e.Child("B").AddComponent<Text>();
         v.mBackgroundImage = e.Child("Bg").AddComponent<Image>();

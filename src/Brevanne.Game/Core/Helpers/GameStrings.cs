@@ -13,6 +13,9 @@ public static class GameStrings
 
     private static LocalizationStringTable Current => GameManager.Instance?.localizedStrings is { Count: > 0 } session ? session : Table;
 
+    /// <summary>True once a table with strings is at hand; before that every key would answer itself.</summary>
+    public static bool Loaded => Current.Count > 0;
+
     public static string Get(string key) => Current.GetString(key, 0) ?? key;
 
     public static string Format(string key, params object?[] args) => Current.FormatStringInCurrentLocale(key, args);

@@ -255,7 +255,7 @@ public sealed class StartSceneController : BundleConsumer
             // string table. Until both have arrived the line stays empty.
             var screens = LoadingScreenInfo.Loaded().Screens;
             var key = screens.Length == 0 ? string.Empty : screens[_tipIndex % screens.Length].BodyKey;
-            var text = key.Length == 0 ? key : GameStrings.Get(key);
+            var text = key.Length == 0 || !GameStrings.Loaded ? string.Empty : GameStrings.Get(key);
             if (text.Length == 0 || text == key)
             {
                 yield return null;

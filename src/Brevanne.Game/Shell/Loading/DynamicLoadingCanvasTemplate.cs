@@ -67,7 +67,8 @@ public static class DynamicLoadingCanvasTemplate
         var background = card.Child("Background").Fill();
         t.mBackgroundImage = background.AddComponent<Image>();
         t.mBackgroundImage.RaycastTarget = false;
-        var tag = KitUi.Label(card, "TipTitle", GameStrings.Get("TipTitle"), TextStyle.Small, TextTone.Gold, Alignment.UpperLeft);
+        var tag = KitUi.Label(card, "TipTitle", string.Empty, TextStyle.Small, TextTone.Gold, Alignment.UpperLeft);
+        t.mTitleText = tag;
         tag.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(200f, 24f).At(Theme.Space.XL, -Theme.Space.L);
         var picture = card.Child("Item").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(PictureSize, PictureSize).At(Theme.Space.XL, -Theme.Space.S);
         t.mItemImage = picture.AddComponent<Image>();

@@ -40,6 +40,8 @@ public sealed class TipViewer : Behaviour
 {
     public static int sLastScreenUsed = -1;
 
+    /// <summary>The card's small caption; its text is read with the tip, when the strings are loaded.</summary>
+    public Text? mTitleText;
     public Text mHeaderText = null!;
     public Text mBodyText = null!;
     public Image mBackgroundImage = null!;
@@ -52,6 +54,8 @@ public sealed class TipViewer : Behaviour
 
     /// <summary>The tips to draw from; the loaded core data unless a test gives its own.</summary>
     public Func<LoadingScreenInfo> Info { get; set; } = LoadingScreenInfo.Loaded;
+
+    public const string TitleKey = "TipTitle";
 
     static TipViewer() => FrameSystems.AddReset(static () => sLastScreenUsed = -1);
 
@@ -90,6 +94,11 @@ public sealed class TipViewer : Behaviour
         }
 
         var screen = info.Screens[mScreenToUse];
+        if (mTitleText is not null)
+        {
+            mTitleText.Value = GameStrings.Get(TitleKey);
+        }
+
         mHeaderText.Value = GameStrings.Get(screen.HeaderKey);
         mBodyText.Value = GameStrings.Get(screen.BodyKey);
         var background = mBackgroundToUse >= 0 && mBackgroundToUse < info.BackgroundsSprites.Length ? sprites(info.BackgroundsSprites[mBackgroundToUse]) : null;
