@@ -78,15 +78,17 @@ public sealed class GameManagerSessionTests : ServerTest
     }
 
     [Fact]
-    public void A_launch_reply_landing_in_the_frame_of_a_reset_carries_nothing_on()
+    public void A_launch_reply_or_a_precache_ending_in_the_frame_of_a_reset_carries_nothing_on()
     {
         var gm = NewManager();
         gm.ResetSession();
 
         // The reply comes in before the frame ends and the manager is gone: it must not bring the purchase manager
         // back or mark the emptied session as started.
-        var launch = typeof(GameManager).GetMethod("appLaunchCallback", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        launch.Invoke(gm, [new DailyNineListResponse { products = [new Products()], clothingDetailResponse = [] }]);
+        // The same for a pre-cache of the content that ends then.
+        const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        typeof(GameManager).GetMethod("appLaunchCallback", Own)!.Invoke(gm, [new DailyNineListResponse { products = [new Products()], clothingDetailResponse = [] }]);
+        typeof(GameManager).GetMethod("onGlobalBundlesCached", Own)!.Invoke(gm, [false, "OK", string.Empty]);
         Frames();
         Assert.False(gm.SessionInitialized);
         Assert.False(Brevanne.Game.Store.Purchasing.PurchaseManager.Instance.IsAlive());

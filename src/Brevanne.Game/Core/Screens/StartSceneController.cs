@@ -312,7 +312,7 @@ public sealed class StartSceneController : BundleConsumer
         controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
-        Kit.Label(root, "Version", "v" + GameBoot.AppVersionText, TextStyle.Caption, TextTone.Dim, Alignment.LowerRight)
+        Kit.Label(root, "Version", Shell.Loading.LoadingCanvasController.VersionLine(), TextStyle.Caption, TextTone.Dim, Alignment.LowerRight)
             .Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(VersionWidth, VersionHeight).At(-Theme.Space.M, Theme.Space.S);
     }
 
@@ -332,7 +332,7 @@ public sealed class StartSceneController : BundleConsumer
     private const float ItemTextY = -38f;
     private const float ItemTextHeight = 22f;
     private const float TipHeight = 56f;
-    private const float VersionWidth = 200f;
+    private const float VersionWidth = 640f;
     private const float VersionHeight = 30f;
 
     /// <summary>The start scene's card as the loading canvas the base reports to.</summary>

@@ -179,8 +179,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// True once this session is reset: a start-up reply still on its way (it can land in the frame the manager
-    /// is destroyed in) is then dropped rather than carrying the old start-up on against an emptied session.
+    /// True once this session is reset: a start-up reply still on its way, or a content load that ends, in the
+    /// frame the manager is destroyed in is then dropped rather than carrying the old start-up on against an
+    /// emptied session.
     /// </summary>
     private bool SessionEnded(string reply)
     {

@@ -148,6 +148,11 @@ public sealed partial class GameManager
 
     private void assetServerInitializedResponse(bool hadError, string text)
     {
+        if (SessionEnded("assetServerInitializedResponse"))
+        {
+            return;
+        }
+
         if (hadError)
         {
             BV_Logger.LogError("GameManager:assetServerInitializedResponse|ERROR|Failed to Initialize Asset Server. Publishing error.");
@@ -190,6 +195,11 @@ public sealed partial class GameManager
 
     private void onGlobalBundlesCached(bool hadErrors, string text, string bundleName)
     {
+        if (SessionEnded("onGlobalBundlesCached"))
+        {
+            return;
+        }
+
         if (hadErrors)
         {
             BV_Logger.LogError("GameManager:onGlobalBundlesCached|ERROR|Failed to cache Global Bundles. Publishing error.");
