@@ -95,6 +95,27 @@ public sealed class GameManagerSessionTests : ServerTest
     }
 
     [Fact]
+    public void The_server_override_question_goes_on_the_scene_popup_canvas_when_there_is_one()
+    {
+        var gm = NewManager();
+        var popup = new Entity(GameManager.PopupCanvasName, null, rectTransform: true);
+        popup.AddComponent<Brevanne.Engine.UI.Canvas>();
+        new Entity("Above", null, rectTransform: true).AddComponent<Brevanne.Engine.UI.Canvas>().SortOrder = 500;
+        PrefManager.SetServerOverride("TEST");
+        try
+        {
+            typeof(GameManager).GetMethod("loadSessionData", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(gm, []);
+            Frames();
+            var question = Entity.FindAll<ModalPanel>().Single(p => p.Entity.ActiveInHierarchy);
+            Assert.True(question.Transform.IsChildOf(popup.Transform));
+        }
+        finally
+        {
+            PrefManager.SetServerOverride(PrefManager.ServerOverrideRevert);
+        }
+    }
+
+    [Fact]
     public void Escape_goes_to_the_topmost_dialog_then_a_running_tour_then_the_screens_and_on_a_bare_panel_plays_the_back_sound()
     {
         NewManager();

@@ -248,26 +248,33 @@ public sealed partial class GameManager
             question += "\nDebug user override is also set.\nHaving both likely to cause problems here.";
         }
 
-        // A yes/no question that must be answered: a click beside it neither keeps nor drops the override.
-        ModalManager.show2ButtonDialog(
-            "Server Override",
-            question,
-            null,
-            "CONTINUE",
-            () =>
+        // A yes/no question that must be answered: a click beside it neither keeps nor drops the override. It goes
+        // on the scene's popup canvas when the scene has one.
+        var details = new ModalDetails(ModalManager.defaultYesNo) { title = "Server Override", question = question, doesTapOutsidePanelClosePanel = false };
+        details.button1Details = new Shell.Widgets.EventButtonDetails
+        {
+            buttonTitle = "CONTINUE",
+            action = () =>
             {
                 activeAPIServer = environment;
                 activeAPIURL = GameBoot.RestBaseUrl;
                 getPlayerInfo();
             },
-            "REVERT",
-            () =>
+        };
+        details.button2Details = new Shell.Widgets.EventButtonDetails
+        {
+            buttonTitle = "REVERT",
+            action = () =>
             {
                 PrefManager.SetServerOverride("PROD");
                 getPlayerInfo();
             },
-            false);
+        };
+        ModalManager.showModal(details, Brevanne.Engine.Entity.Find(PopupCanvasName)?.GetComponent<Brevanne.Engine.UI.Canvas>());
     }
+
+    /// <summary>The scene object whose canvas carries the server-override question when a scene has one.</summary>
+    public const string PopupCanvasName = "PopupCanvas";
 
     private void getPlayerInfo()
     {
