@@ -14,6 +14,11 @@ namespace Brevanne.Desktop;
 /// </summary>
 internal static class SeparateBuild
 {
+    /// <summary>How long the builder may go without reporting a step before it is taken for hung.</summary>
+    public static TimeSpan StallLimit { get; set; } = TimeSpan.FromMinutes(5);
+
+    private static readonly TimeSpan WatchPeriod = TimeSpan.FromSeconds(1);
+
     /// <summary>
     /// Builds in the builder's program, or returns null when that program is missing or could not finish (it
     /// did not start, crashed or was killed), so the caller builds in its own process instead.
@@ -67,8 +72,31 @@ internal static class SeparateBuild
                 }
             };
             child.BeginErrorReadLine();
+
+            // A builder that says nothing for minutes is hung: it is stopped, and the game builds in its own
+            // process, so the preparing screen does not wait for ever.
+            var lastLine = Environment.TickCount64;
+            var stalled = false;
+            using var watch = new Timer(_ =>
+            {
+                if (Environment.TickCount64 - Volatile.Read(ref lastLine) < (long)StallLimit.TotalMilliseconds)
+                {
+                    return;
+                }
+
+                Volatile.Write(ref stalled, true);
+                try
+                {
+                    child.Kill(entireProcessTree: true);
+                }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                    // It has just ended by itself.
+                }
+            }, null, WatchPeriod, WatchPeriod);
             while (child.StandardOutput.ReadLine() is { } line)
             {
+                Volatile.Write(ref lastLine, Environment.TickCount64);
                 if (BuildReport.ReadStep(line) is { } step)
                 {
                     progress.Report(step);
@@ -80,6 +108,11 @@ internal static class SeparateBuild
             }
 
             child.WaitForExit();
+            if (Volatile.Read(ref stalled))
+            {
+                Log.Warning($"Content: the builder's program said nothing for {StallLimit.TotalSeconds:0} s and was stopped; building here instead");
+                return null;
+            }
 
             // 0 is a clean build and 1 a build that met problems; anything else is a program that did not finish.
             if (child.ExitCode is not (0 or 1) || (child.ExitCode == 1 && problems.Count == 0))
