@@ -339,6 +339,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
                 StaticDir = Path.Combine(built, Brevanne.Content.Bundles.BundleStage.StaticFolder),
                 Port = 0,
             });
+            _ = WarmAsync(server.BaseAddress);
             return (server, null);
         }
         catch (Exception e)
@@ -346,6 +347,24 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             return (null, "the bundled game server did not start: " + e.Message);
         }
     }
+
+    // The server's first answer costs it (and this process's HTTP stack) a compile of the whole request path:
+    // about a tenth of a second, once. It is paid here, beside the window or the build, by asking for the folder
+    // record the start-up asks for first, rather than by the start-up itself. The answer is not used.
+    private static async Task WarmAsync(Uri server)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = WarmUpTimeout };
+            using var reply = await client.GetAsync(new Uri(server, Brevanne.Server.StaticData.StaticDataEndpoints.Platform + "FolderVersions.txt")).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            // Nothing depends on it: the start-up makes its own request.
+        }
+    }
+
+    private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>The environment variable that carries a typed debug code.</summary>
     public const string DebugCodeVariable = "BREVANNE_DEBUG_CODE";
