@@ -310,8 +310,20 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
     // A folder never built whole is built by the builder's own program, which does it in about half the time;
     // a built folder is checked (and any stale part made again) here, without a second process's start.
-    private ContentBuildResult Build(string source, IProgress<(string Step, float Fraction)> progress) =>
-        (ContentBuilder.WasBuilt(built) ? null : SeparateBuild.TryRun(source, built, progress)) ?? ContentBuilder.Build(source, built, progress);
+    private ContentBuildResult Build(string source, IProgress<(string Step, float Fraction)> progress)
+    {
+        if ((ContentBuilder.WasBuilt(built) ? null : SeparateBuild.TryRun(source, built, progress)) is { } separate)
+        {
+            return separate;
+        }
+
+        var result = ContentBuilder.Build(source, built, progress);
+        _builtHere = result.Built.Count > 0;
+        return result;
+    }
+
+    // True when this process built outputs itself, and so holds that build's garbage.
+    private volatile bool _builtHere;
 
     // The build's fault is answered once the server has settled too, so a started server is always handed over to be stopped.
     private static async Task<(ContentBuildResult? Result, string? Fault)> SettledAsync(Task<ContentBuildResult> build)
@@ -385,8 +397,13 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             ContentLibrary.LoadAll(built, includeSounds: false);
             KitArt.UseLoadedFonts();
 
-            // A first start's content build leaves its garbage committed; it goes back before the first scene.
-            Brevanne.Engine.Rendering.MemoryReclaim.Now();
+            // A content build in this process leaves its garbage committed; it goes back before the first scene.
+            // A build by the builder's own program, or a check that built nothing, leaves none worth a full
+            // compacting collection on the way to the first screen.
+            if (_builtHere)
+            {
+                Brevanne.Engine.Rendering.MemoryReclaim.Now();
+            }
             GameBoot.Configure(new GameBootOptions
             {
                 DataDir = options.DataDir,
