@@ -310,8 +310,20 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
     // A folder never built whole is built by the builder's own program, which does it in about half the time;
     // a built folder is checked (and any stale part made again) here, without a second process's start.
-    private ContentBuildResult Build(string source, IProgress<(string Step, float Fraction)> progress) =>
-        (ContentBuilder.WasBuilt(built) ? null : SeparateBuild.TryRun(source, built, progress)) ?? ContentBuilder.Build(source, built, progress);
+    private ContentBuildResult Build(string source, IProgress<(string Step, float Fraction)> progress)
+    {
+        if ((ContentBuilder.WasBuilt(built) ? null : SeparateBuild.TryRun(source, built, progress)) is { } separate)
+        {
+            return separate;
+        }
+
+        var result = ContentBuilder.Build(source, built, progress);
+        _builtHere = result.Built.Count > 0;
+        return result;
+    }
+
+    // True when this process built outputs itself, and so holds that build's garbage.
+    private volatile bool _builtHere;
 
     // The build's fault is answered once the server has settled too, so a started server is always handed over to be stopped.
     private static async Task<(ContentBuildResult? Result, string? Fault)> SettledAsync(Task<ContentBuildResult> build)
@@ -339,6 +351,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
                 StaticDir = Path.Combine(built, Brevanne.Content.Bundles.BundleStage.StaticFolder),
                 Port = 0,
             });
+            _ = WarmAsync(server.BaseAddress);
             return (server, null);
         }
         catch (Exception e)
@@ -346,6 +359,24 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             return (null, "the bundled game server did not start: " + e.Message);
         }
     }
+
+    // The server's first answer costs it (and this process's HTTP stack) a compile of the whole request path:
+    // about a tenth of a second, once. It is paid here, beside the window or the build, by asking for the folder
+    // record the start-up asks for first, rather than by the start-up itself. The answer is not used.
+    private static async Task WarmAsync(Uri server)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = WarmUpTimeout };
+            using var reply = await client.GetAsync(new Uri(server, Brevanne.Server.StaticData.StaticDataEndpoints.Platform + "FolderVersions.txt")).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            // Nothing depends on it: the start-up makes its own request.
+        }
+    }
+
+    private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>The environment variable that carries a typed debug code.</summary>
     public const string DebugCodeVariable = "BREVANNE_DEBUG_CODE";
@@ -366,8 +397,13 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             ContentLibrary.LoadAll(built, includeSounds: false);
             KitArt.UseLoadedFonts();
 
-            // A first start's content build leaves its garbage committed; it goes back before the first scene.
-            Brevanne.Engine.Rendering.MemoryReclaim.Now();
+            // A content build in this process leaves its garbage committed; it goes back before the first scene.
+            // A build by the builder's own program, or a check that built nothing, leaves none worth a full
+            // compacting collection on the way to the first screen.
+            if (_builtHere)
+            {
+                Brevanne.Engine.Rendering.MemoryReclaim.Now();
+            }
             GameBoot.Configure(new GameBootOptions
             {
                 DataDir = options.DataDir,

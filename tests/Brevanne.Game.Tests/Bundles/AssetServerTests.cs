@@ -446,6 +446,27 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void PreCacheLeavesTheSoundsLoadedForThePreloadThatFollowsAndLetsTheRestGo()
+    {
+        _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
+        var sounds = _store.Add("audio/global", BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, [BundleFixture.Sound("swish")]);
+        _store.Add("apparel/hats", BundleType.Undefined, BundleCategory.Apparel, BundleScope.Application, [BundleFixture.Text("cap", "2")]);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        (bool, string, string) result = default;
+        Run(server, server.PreCacheGlobalBundles(server.GetUncachedGlobalBundles(), (e, m, n) => result = (e, m, n), null));
+        Assert.Equal((false, "OK", string.Empty), result);
+        Assert.Empty(server.GetUncachedGlobalBundles());
+        Assert.Equal((false, true, false), (server.IsLoaded("ui/a"), server.IsLoaded("audio/global"), server.IsLoaded("apparel/hats")));
+
+        var requests = _store.Requests;
+        Run(server, server.PreloadSound(null, null));
+        Assert.NotNull(Download(server, sounds).bundle?.Load<AudioClip>("swish"));
+        Assert.Equal(requests, _store.Requests);
+    }
+
+    [Fact]
     public void BundleTemplatesComeFromTheBundleOrTheBuiltInsAndAFailedFetchAnswersNothing()
     {
         Templates.Register("TargetRing", parent => new Entity("TargetRing", parent));

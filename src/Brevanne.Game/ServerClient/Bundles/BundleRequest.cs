@@ -17,8 +17,10 @@ public enum BundleRequestMode
 }
 
 /// <summary>
-/// One bundle transfer. The bytes move on a pool thread through <see cref="Http"/>; the result lands on the main
-/// thread on a later frame, where the routine that sent the request polls <see cref="IsDone"/> once a frame.
+/// One bundle transfer. The bytes move on a pool thread through <see cref="Http"/>, and are checked against the
+/// CRC, indexed and written to the disk cache on that thread too (a sound bundle of tens of megabytes would
+/// otherwise hold the main thread for a frame or more); the result lands on the main thread on a later frame,
+/// where the routine that sent the request polls <see cref="IsDone"/> once a frame.
 /// </summary>
 public sealed class BundleRequest
 {
@@ -90,7 +92,7 @@ public sealed class BundleRequest
         if (Mode == BundleRequestMode.Cached && Cache.TryRead(Name, Hash, Crc) is { } cached)
         {
             ServedFromCache = true;
-            Finish(cached, fromNetwork: false);
+            FinishFromCache(cached);
             return;
         }
 
@@ -98,9 +100,44 @@ public sealed class BundleRequest
         var token = _cancel.Token;
         var fault = RestTransport.DrawFault(Url);
         Interlocked.Increment(ref _underWay);
-        var work = Task.Run(() => fault.Apply(() => Fetch(Url, token), status => (status, (byte[]?)null)), token);
+        var work = Task.Run(async () => Check(await fault.Apply(() => Fetch(Url, token), status => (status, (byte[]?)null)).ConfigureAwait(false), token), token);
         work.ContinueWith(_ => Interlocked.Decrement(ref _underWay), TaskScheduler.Default);
         MainThread.Continue(work, Complete);
+    }
+
+    /// <summary>What a transfer's pool thread made of the bytes: the bundle, or the reason it has none.</summary>
+    private readonly record struct Checked(LoadedBundle? Bundle, string? Problem);
+
+    // On the pool: the CRC, the index and the cache's copy, so that the main thread only takes the result.
+    private Checked Check((int Status, byte[]? Bytes) answer, CancellationToken token)
+    {
+        if (answer.Bytes is not { } bytes)
+        {
+            return default;
+        }
+
+        if (Mode != BundleRequestMode.Plain && BundleArchive.Crc32(bytes) != Crc)
+        {
+            return new Checked(null, $"BundleRequest|{Name} fails its CRC check (expected {Crc})");
+        }
+
+        LoadedBundle bundle;
+        try
+        {
+            bundle = new LoadedBundle(Name, bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            return new Checked(null, $"BundleRequest|{Name} is not a bundle: {e.Message}");
+        }
+
+        // An abandoned transfer leaves the cache as it was, as it always has.
+        if (Mode != BundleRequestMode.Plain && !token.IsCancellationRequested)
+        {
+            Cache.Store(Name, Hash, bytes);
+        }
+
+        return new Checked(bundle, null);
     }
 
     /// <summary>Abandons a running transfer; its result is then dropped.</summary>
@@ -122,19 +159,36 @@ public sealed class BundleRequest
 
         var length = response.Content.Headers.ContentLength;
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var memory = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
-        var buffer = new byte[ReadBufferBytes];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        if (length is > 0 and < int.MaxValue)
         {
-            memory.Write(buffer, 0, read);
-            if (length is > 0)
-            {
-                Volatile.Write(ref _progress, Math.Min(1f, memory.Length / (float)length.Value));
-            }
+            return ((int)response.StatusCode, await ReadKnownLength(stream, (int)length.Value, token).ConfigureAwait(false));
         }
 
+        // No length given: the bytes are gathered as they come, with no progress to show.
+        using var memory = new MemoryStream();
+        await stream.CopyToAsync(memory, ReadBufferBytes, token).ConfigureAwait(false);
         return ((int)response.StatusCode, memory.ToArray());
+    }
+
+    // A body of a stated length is read straight into its own array: no growing buffer and no copy of tens of
+    // megabytes at the end. A body cut short is a failed transfer, as the server's own length says.
+    private async Task<byte[]> ReadKnownLength(Stream stream, int length, CancellationToken token)
+    {
+        var bytes = new byte[length];
+        var filled = 0;
+        while (filled < length)
+        {
+            var read = await stream.ReadAsync(bytes.AsMemory(filled, Math.Min(ReadBufferBytes, length - filled)), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                throw new IOException($"The transfer ended after {filled} of {length} bytes");
+            }
+
+            filled += read;
+            Volatile.Write(ref _progress, filled / (float)length);
+        }
+
+        return bytes;
     }
 
     // A missing file answers as the server would: 404.
@@ -153,7 +207,7 @@ public sealed class BundleRequest
     private const int OkStatus = 200;
     private const int NotFoundStatus = 404;
 
-    private void Complete(Task<(int Status, byte[]? Bytes)> task)
+    private void Complete(Task<Checked> task)
     {
         if (_cancel.IsCancellationRequested)
         {
@@ -170,26 +224,20 @@ public sealed class BundleRequest
             return;
         }
 
-        var (_, bytes) = task.GetAwaiter().GetResult();
-        if (bytes is null)
+        var (bundle, problem) = task.GetAwaiter().GetResult();
+        IsDone = true;
+        if (problem is not null)
         {
-            IsDone = true;
-            return;
+            BV_Logger.LogWarning(problem);
         }
 
-        Finish(bytes, fromNetwork: true);
+        Bundle = bundle;
     }
 
-    private void Finish(byte[] bytes, bool fromNetwork)
+    // Bytes from the cache were checked as the cache read them.
+    private void FinishFromCache(byte[] bytes)
     {
         IsDone = true;
-        // Bytes from the cache were checked as the cache read them.
-        if (fromNetwork && Mode != BundleRequestMode.Plain && BundleArchive.Crc32(bytes) != Crc)
-        {
-            BV_Logger.LogWarning("BundleRequest|{0} fails its CRC check (expected {1})", Name, Crc);
-            return;
-        }
-
         try
         {
             Bundle = new LoadedBundle(Name, bytes);
@@ -197,12 +245,6 @@ public sealed class BundleRequest
         catch (InvalidDataException e)
         {
             BV_Logger.LogWarning("BundleRequest|{0} is not a bundle: {1}", Name, e.Message);
-            return;
-        }
-
-        if (fromNetwork && Mode != BundleRequestMode.Plain)
-        {
-            Cache.Store(Name, Hash, bytes);
         }
     }
 }
