@@ -446,7 +446,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
-    public void PreCacheLeavesTheSoundsLoadedForThePreloadThatFollowsAndLetsTheRestGo()
+    public void PreCacheLeavesTheBundlesOnlyInTheDiskCacheAndThePreloadReadsTheSoundsFromThere()
     {
         _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
         var sounds = _store.Add("audio/global", BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, [BundleFixture.Sound("swish")]);
@@ -458,7 +458,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Run(server, server.PreCacheGlobalBundles(server.GetUncachedGlobalBundles(), (e, m, n) => result = (e, m, n), null));
         Assert.Equal((false, "OK", string.Empty), result);
         Assert.Empty(server.GetUncachedGlobalBundles());
-        Assert.Equal((false, true, false), (server.IsLoaded("ui/a"), server.IsLoaded("audio/global"), server.IsLoaded("apparel/hats")));
+        Assert.Equal((false, false, false), (server.IsLoaded("ui/a"), server.IsLoaded("audio/global"), server.IsLoaded("apparel/hats")));
 
         var requests = _store.Requests;
         Run(server, server.PreloadSound(null, null));

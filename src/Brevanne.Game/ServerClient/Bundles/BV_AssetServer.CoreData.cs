@@ -269,23 +269,15 @@ public sealed partial class BV_AssetServer
                 p => progressCallback?.Invoke(item.Name!, total, p));
         }
 
-        // The sounds stay loaded: the start-up preloads them next and keeps them for the server's life, and
-        // unloading them here made it read and check the same 50 MB again from the disk cache on the main
-        // thread. The clothing is small and read from the cache within one frame, so it is let go as before.
+        // The pre-cache leaves the bundles only in the disk cache.
         foreach (var item in bundlesToPrecache)
         {
-            if (!StaysLoadedAfterPrecache(item))
-            {
-                Unload(item.Name!, false);
-            }
+            Unload(item.Name!, false);
         }
 
         Invoke(() => completionCallback?.Invoke(error, message, failedName), "PreCacheGlobalBundles");
         yield return Wait.Frame;
     }
-
-    private static bool StaysLoadedAfterPrecache(BV_BundleManifestItem item) =>
-        item.BundleCategory == BundleCategory.Audio;
 
     /// <summary>The holes of a round whose bundles are not in the disk cache.</summary>
     public List<GolfCourseHole> GetUncachedHolesForCourse(IEnumerable<GolfCourseHole> holes) =>
