@@ -4,6 +4,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.ServerClient;
 using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Game.Core.Logging;
@@ -465,6 +466,43 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.NotNull(Download(server, sounds).bundle?.Load<AudioClip>("swish"));
         Assert.Equal(requests, _store.Requests);
     }
+
+    [Fact]
+    public void ATransferDroppedMidwayReadsAsALostConnectionSoTheStartUpOffersARetry()
+    {
+        var item = _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        RestTransport.Faults = new RequestFaults(seed: 1, oneIn: 0)
+        {
+            ByAddress = url => url.Contains("ui/a", StringComparison.Ordinal) ? new RequestFault(RequestFaultKind.DroppedConnection, 0, TimeSpan.Zero) : null,
+        };
+        try
+        {
+            var response = Download(server, item);
+            Assert.Equal(("Failed to receive data", false), (response.ErrorText, server.IsLoaded("ui/a")));
+        }
+        finally
+        {
+            RestTransport.Faults = null;
+        }
+    }
+
+    public static TheoryData<Exception, string> TransferFailures => new()
+    {
+        { new HttpRequestException(HttpRequestError.NameResolutionError, "no such host"), "Cannot resolve destination host" },
+        { new HttpRequestException("down", new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.NetworkUnreachable)), "NoInternetConnection" },
+        { new HttpRequestException(HttpRequestError.ResponseEnded, "cut short"), "Failed to receive data" },
+        { new HttpRequestException(HttpRequestError.ConnectionError, "refused", new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionRefused)), "Cannot connect to destination host" },
+        { new TaskCanceledException("slow"), "Request timeout" },
+        { new InvalidOperationException("odd"), "odd" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TransferFailures))]
+    public void TransferFailuresReadAsTheConnectionTextsTheStartUpKnows(Exception error, string text) =>
+        Assert.Equal(text, BundleRequest.TransferErrorText(error));
 
     [Fact]
     public void BundleTemplatesComeFromTheBundleOrTheBuiltInsAndAFailedFetchAnswersNothing()

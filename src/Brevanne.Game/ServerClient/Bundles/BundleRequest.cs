@@ -204,6 +204,44 @@ public sealed class BundleRequest
         return (OkStatus, bytes);
     }
 
+    /// <summary>
+    /// The error text of a transfer that got no answer. The start-up offers a retry on the texts of a lost
+    /// connection ("NoInternetConnection", "Cannot resolve destination host", "Failed to receive data"), so those
+    /// are what no network, a name that does not resolve and a connection dropped mid-transfer read as.
+    /// </summary>
+    public static string TransferErrorText(Exception? error)
+    {
+        var socket = SocketErrorOf(error);
+        return error switch
+        {
+            TaskCanceledException or OperationCanceledException => "Request timeout",
+            HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => CannotResolveHost,
+            _ when socket is System.Net.Sockets.SocketError.HostNotFound or System.Net.Sockets.SocketError.TryAgain or System.Net.Sockets.SocketError.NoData => CannotResolveHost,
+            _ when socket is System.Net.Sockets.SocketError.NetworkUnreachable or System.Net.Sockets.SocketError.NetworkDown => "NoInternetConnection",
+            _ when socket is System.Net.Sockets.SocketError.ConnectionReset or System.Net.Sockets.SocketError.ConnectionAborted or System.Net.Sockets.SocketError.Shutdown => FailedToReceive,
+            HttpRequestException { HttpRequestError: HttpRequestError.ResponseEnded } or IOException => FailedToReceive,
+            HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError } => "Cannot connect to destination host",
+            null => "Request failed",
+            _ => error.Message,
+        };
+    }
+
+    private const string CannotResolveHost = "Cannot resolve destination host";
+    private const string FailedToReceive = "Failed to receive data";
+
+    private static System.Net.Sockets.SocketError? SocketErrorOf(Exception? error)
+    {
+        for (var e = error; e is not null; e = e.InnerException)
+        {
+            if (e is System.Net.Sockets.SocketException socket)
+            {
+                return socket.SocketErrorCode;
+            }
+        }
+
+        return null;
+    }
+
     private const int OkStatus = 200;
     private const int NotFoundStatus = 404;
 
@@ -216,10 +254,7 @@ public sealed class BundleRequest
 
         if (!task.IsCompletedSuccessfully)
         {
-            var error = task.Exception?.GetBaseException();
-            NetworkError = error is TaskCanceledException or OperationCanceledException
-                ? "Request timeout"
-                : error?.Message ?? "Request failed";
+            NetworkError = TransferErrorText(task.Exception?.InnerException);
             IsDone = true;
             return;
         }
