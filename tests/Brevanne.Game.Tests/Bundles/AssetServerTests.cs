@@ -468,6 +468,24 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void TwoRequestsForOneBundleAtOnceBothTransferAndLeaveOneRegistryEntry()
+    {
+        var item = _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        var requests = _store.Requests;
+        var answers = new List<BV_AssetBundleResponse>();
+        server.StartRoutine(server.DownloadItem(item, answers.Add));
+        server.StartRoutine(server.DownloadItem(item, answers.Add));
+        WaitUntil(() => answers.Count == 2);
+        Assert.Equal(requests + 2, _store.Requests);
+        Assert.All(answers, a => Assert.True(a.wasDownloaded));
+        Assert.Same(answers[0].bundle, answers[1].bundle);
+        Assert.True(server.IsLoaded("ui/a"));
+    }
+
+    [Fact]
     public void ATransferDroppedMidwayReadsAsALostConnectionSoTheStartUpOffersARetry()
     {
         var item = _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);

@@ -23,12 +23,6 @@ public sealed partial class BV_AssetServer
             crc = 0;
         }
 
-        // A load of the same bundle already under way (one started ahead, say) is waited for, not made twice.
-        while (_underWay.Contains(bundleName) && !_loadedBundles.ContainsKey(bundleName))
-        {
-            yield return Wait.Frame;
-        }
-
         if (_loadedBundles.TryGetValue(bundleName, out var stored))
         {
             progressCallback?.Invoke(1f);
@@ -83,24 +77,17 @@ public sealed partial class BV_AssetServer
         }
 
         var request = new BundleRequest(AddressOf(bundleName), bundleName, bundleHash, crc, mode, Cache);
-        var mine = _underWay.Add(bundleName);
         try
         {
             yield return attemptDownload(request, bundleName, progressCallback, r => Complete(r, bundleName, bundleHash, completionCallback));
         }
         finally
         {
-            if (mine)
-            {
-                _underWay.Remove(bundleName);
-            }
-
             request.Release();
         }
     }
 
     /// <summary>The bundles being fetched or read from the cache right now.</summary>
-    private readonly HashSet<string> _underWay = new(StringComparer.Ordinal);
 
     public IEnumerator attemptDownload(BundleRequest webReq, string bundleName, Action<float>? progressCallback, Action<BV_AssetBundleResponse> response)
     {

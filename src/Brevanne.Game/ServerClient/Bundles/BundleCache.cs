@@ -77,7 +77,8 @@ public sealed class BundleCache(string root)
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
+            // Two transfers of one bundle may store it at once: each writes a file of its own, then moves it in.
+            var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
