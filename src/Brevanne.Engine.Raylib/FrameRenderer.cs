@@ -84,6 +84,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
     // own, drawn again only where it changed, and lays the stretched world and that picture on the window in one
     // pass: the interface's blending and the stretch were each a screenful of pixels a frame.
     private readonly GpuProgram _composite;
+    private readonly GpuProgram _stretch;
+    private readonly InterfaceCover _uiCover = new();
+    private readonly List<int> _coverIndices = [];
     private readonly InterfaceChanges _uiChanges = new();
     private RL.RenderTexture2D _uiPicture;
     private bool _composing;
@@ -103,6 +106,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false), "sky");
         _skyLow = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: true), "low sky");
         _composite = new GpuProgram(Shaders.CompositeVertex, Shaders.CompositeFragment, "composite");
+        _stretch = new GpuProgram(Shaders.CompositeVertex, Shaders.StretchFragment, "stretch");
         _ui = [.. Enum.GetValues<UiShading>().Select(s => new GpuProgram(Shaders.UiVertex, Shaders.UiFragmentFor((int)s), $"{s} interface"))];
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
@@ -413,6 +417,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.ClearColor(0f, 0f, 0f, 0f);
             Gl.Clear(Gl.ColorBufferBit);
             DrawUi(ui, windowWidth, windowHeight, changed);
+            _uiCover.Measure(ui, windowWidth, windowHeight);
         }
 
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
@@ -421,20 +426,39 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Disable(Gl.DepthTest);
         Gl.Disable(Gl.CullFace);
         Gl.Disable(Gl.Blend);
-        var p = UseProgram(_composite);
-        p.Set("uWorld", 0);
-        p.Set("uUi", 1);
         Gl.ActiveTexture(Gl.Texture0 + 1);
         Gl.BindTexture(Gl.Texture2D, _uiPicture.Texture.Id);
         Gl.ActiveTexture(Gl.Texture0);
         Gl.BindTexture(Gl.Texture2D, _scaled.Texture.Id);
-        RL.Rlgl.EnableVertexArray(_emptyVao);
-        RL.Rlgl.DrawVertexArray(0, 3);
+
+        // The tiles the interface reaches take its picture too; the rest, most of the screen, only the world's.
+        DrawCover(_composite, _uiCover.WithInterface, windowWidth, windowHeight);
+        DrawCover(_stretch, _uiCover.WorldOnly, windowWidth, windowHeight);
         Gl.ActiveTexture(Gl.Texture0 + 1);
         Gl.BindTexture(Gl.Texture2D, 0);
         Gl.ActiveTexture(Gl.Texture0);
+    }
+
+    private void DrawCover(GpuProgram program, List<UiVertex> quads, int windowWidth, int windowHeight)
+    {
+        if (quads.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = _coverIndices.Count; i < quads.Count; i++)
+        {
+            _coverIndices.Add(i);
+        }
+
+        var p = UseProgram(program);
+        p.Set("uTarget", new Vector2(windowWidth, windowHeight));
+        p.Set("uWorld", 0);
+        p.Set("uUi", 1);
+        _uiStream.Upload(CollectionsMarshal.AsSpan(quads), CollectionsMarshal.AsSpan(_coverIndices)[..quads.Count]);
+        Gl.DrawElements(Gl.Triangles, quads.Count, Gl.UnsignedInt, 0);
         DrawCalls++;
-        Triangles++;
+        Triangles += quads.Count / 3;
     }
 
     /// <summary>Materials that may cut holes (cut-out, foliage) need the program that can discard.</summary>
@@ -1203,6 +1227,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
 
         _composite.Dispose();
+        _stretch.Dispose();
         _gpu.Dispose();
         _dynamic.Dispose();
         _uiStream.Dispose();

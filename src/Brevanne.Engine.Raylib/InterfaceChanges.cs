@@ -163,3 +163,87 @@ internal sealed class InterfaceChanges
         _kept = true;
     }
 }
+
+/// <summary>
+/// Which square tiles of the screen the interface's visible runs reach, and the tiles as two lists of quads:
+/// those the composed frame lays the interface on and those where the world alone is stretched.
+/// </summary>
+internal sealed class InterfaceCover
+{
+    /// <summary>The side of a tile, pixels.</summary>
+    public const int Tile = 64;
+
+    private bool[] _covered = [];
+
+    public List<UiVertex> WithInterface { get; } = [];
+
+    public List<UiVertex> WorldOnly { get; } = [];
+
+    /// <summary>Finds the tiles that any triangle of a run with some opacity reaches, and makes the two lists of quads.</summary>
+    public void Measure(UiDrawList ui, int width, int height)
+    {
+        var columns = (width + Tile - 1) / Tile;
+        var rows = (height + Tile - 1) / Tile;
+        if (_covered.Length < columns * rows)
+        {
+            _covered = new bool[columns * rows];
+        }
+
+        Array.Clear(_covered);
+        var vertices = ui.Vertices;
+        var indices = ui.Indices;
+        foreach (var b in ui.Batches)
+        {
+            var run = indices.Slice(b.IndexStart, b.IndexCount);
+            if (run.Length == 0 || FrameRenderer.Invisible(vertices, run))
+            {
+                continue;
+            }
+
+            for (var t = 0; t + 2 < run.Length; t += 3)
+            {
+                var (p0, p1, p2) = (vertices[run[t]].Position, vertices[run[t + 1]].Position, vertices[run[t + 2]].Position);
+                var c0 = Math.Clamp((int)MathF.Floor(MathF.Min(p0.X, MathF.Min(p1.X, p2.X)) - 1f) / Tile, 0, columns - 1);
+                var c1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(p0.X, MathF.Max(p1.X, p2.X)) + 1f) / Tile, 0, columns - 1);
+                var r0 = Math.Clamp((int)MathF.Floor(MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y)) - 1f) / Tile, 0, rows - 1);
+                var r1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y)) + 1f) / Tile, 0, rows - 1);
+                for (var r = r0; r <= r1; r++)
+                {
+                    for (var c = c0; c <= c1; c++)
+                    {
+                        _covered[(r * columns) + c] = true;
+                    }
+                }
+            }
+        }
+
+        WithInterface.Clear();
+        WorldOnly.Clear();
+        for (var r = 0; r < rows; r++)
+        {
+            // Neighbouring tiles of a row alike are joined into one quad.
+            var start = 0;
+            for (var c = 1; c <= columns; c++)
+            {
+                if (c < columns && _covered[(r * columns) + c] == _covered[(r * columns) + start])
+                {
+                    continue;
+                }
+
+                var quads = _covered[(r * columns) + start] ? WithInterface : WorldOnly;
+                AddQuad(quads, start * Tile, r * Tile, Math.Min(c * Tile, width), Math.Min((r + 1) * Tile, height));
+                start = c;
+            }
+        }
+    }
+
+    private static void AddQuad(List<UiVertex> quads, float x0, float y0, float x1, float y1)
+    {
+        quads.Add(new UiVertex(new(x0, y0), default, default));
+        quads.Add(new UiVertex(new(x0, y1), default, default));
+        quads.Add(new UiVertex(new(x1, y1), default, default));
+        quads.Add(new UiVertex(new(x0, y0), default, default));
+        quads.Add(new UiVertex(new(x1, y1), default, default));
+        quads.Add(new UiVertex(new(x1, y0), default, default));
+    }
+}

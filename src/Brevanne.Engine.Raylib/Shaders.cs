@@ -484,14 +484,15 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>One triangle over the window: the world's small picture across it, and the interface's pixel for pixel.</summary>
+    /// <summary>Quads of the window in pixels: the world's small picture stretched across the window, and the interface's pixel for pixel.</summary>
     public const string CompositeVertex = """
         #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        uniform vec2 uTarget;
         out vec2 vUv;
         void main() {
-            vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2));
-            vUv = p;
-            gl_Position = vec4(p * 2.0 - 1.0, 0.0, 1.0);
+            vUv = vertexPosition / uTarget;
+            gl_Position = vec4(vUv * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
@@ -508,6 +509,17 @@ internal static class Shaders
         void main() {
             vec4 ui = texelFetch(uUi, ivec2(gl_FragCoord.xy), 0);
             fragColor = vec4(texture(uWorld, vUv).rgb * (1.0 - ui.a) + ui.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>The world stretched alone, where no interface lies.</summary>
+    public const string StretchFragment = """
+        #version 330
+        in vec2 vUv;
+        uniform sampler2D uWorld;
+        out vec4 fragColor;
+        void main() {
+            fragColor = vec4(texture(uWorld, vUv).rgb, 1.0);
         }
         """;
 

@@ -82,4 +82,24 @@ public sealed class InterfaceChangesTests : EngineTest
         word.Apply();
         Assert.Equal(new PixelBox(379, 99, Width, 121), changes.Compare(Screen(wordTexture: word, wordX: 380f), Width, Height, _ => false));
     }
+
+    [Fact]
+    public void The_interface_is_laid_only_on_the_tiles_its_visible_runs_reach()
+    {
+        // A 200 x 130 screen is four by three tiles of 64 (the last column and row cut short). The panel's quad
+        // reaches the first two tiles of the bottom row; an invisible catcher over the whole screen counts for none.
+        var ui = new UiDrawList();
+        ui.SetState(Panel, UiShading.Default, null);
+        Quad(ui, 10f, 10f, 100f, 40f, 255);
+        ui.SetState(Glyphs, UiShading.Default, null);
+        Quad(ui, 0f, 0f, 200f, 130f, 0);
+        var cover = new InterfaceCover();
+        cover.Measure(ui, 200, 130);
+
+        static List<(float, float, float, float)> Boxes(List<UiVertex> quads) =>
+            [.. quads.Chunk(6).Select(q => (q.Min(v => v.Position.X), q.Min(v => v.Position.Y), q.Max(v => v.Position.X), q.Max(v => v.Position.Y)))];
+
+        Assert.Equal([(0f, 0f, 128f, 64f)], Boxes(cover.WithInterface));
+        Assert.Equal([(128f, 0f, 200f, 64f), (0f, 64f, 200f, 128f), (0f, 128f, 200f, 130f)], Boxes(cover.WorldOnly));
+    }
 }
