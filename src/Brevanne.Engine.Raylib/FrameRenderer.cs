@@ -785,38 +785,30 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether last frame's shadow map serves this frame too: at low quality the map is drawn every second
-    /// frame for the same camera and sun, so the casters are sent half as often and a moving golfer's shadow
-    /// trails by one frame. A camera that jumped further than a tenth of the shadowed distance draws anew,
-    /// or a cut would show the ground unshadowed for a frame.
+    /// How many frames in a row the low level's sun map serves while it would be drawn from the very same place.
+    /// The golfer and the ball cast into maps of their own, so what is left in the sun's (trees, props, the flag)
+    /// stands still but for the leaves' sway, which then moves a few times a second instead of every frame.
     /// </summary>
-    private bool ReusesShadowMap(CameraPass pass, in EnvironmentState env, int size) =>
+    private const int StillShadowFrames = 4;
+
+    /// <summary>
+    /// Whether the shadow map drawn last serves this frame too: at low quality the map is drawn every second
+    /// frame for the same camera and sun, so the casters are sent half as often and a moving golfer's shadow
+    /// trails by one frame; a map that this frame would draw from the same place serves up to
+    /// <see cref="StillShadowFrames"/> frames. A camera that jumped further than a tenth of the shadowed distance
+    /// draws anew, or a cut would show the ground unshadowed for a frame.
+    /// </summary>
+    private bool ReusesShadowMap(CameraPass pass, in EnvironmentState env, int size, in Matrix4x4 lightViewProj) =>
         env.Quality == 0
-        && _shadowFrame == _frame - 1
         && _shadowSize == size
         && ReferenceEquals(_shadowCamera, pass.Camera)
         && env.SunDirection == _shadowSun
-        && Vector3.DistanceSquared(pass.Position, _shadowEye) < MathF.Pow(env.ShadowDistance * 0.1f, 2f);
+        && ((_shadowFrame == _frame - 1 && Vector3.DistanceSquared(pass.Position, _shadowEye) < MathF.Pow(env.ShadowDistance * 0.1f, 2f))
+            || (_frame - _shadowFrame < StillShadowFrames && lightViewProj == _lightViewProj));
 
-    private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
+    /// <summary>The sun map's view and projection for this pass: a box over the shadowed distance ahead of the camera.</summary>
+    private static Matrix4x4 SunViewProjection(CameraPass pass, in EnvironmentState env, int size)
     {
-        var size = ShadowSizes[Math.Clamp(env.Quality, 0, ShadowSizes.Length - 1)];
-        if (_shadowReady && ReusesShadowMap(pass, env, size))
-        {
-            return;
-        }
-
-        EnsureShadowMap(size);
-        if (!_shadowReady)
-        {
-            return;
-        }
-
-        _shadowFrame = _frame;
-        _shadowCamera = pass.Camera;
-        _shadowEye = pass.Position;
-        _shadowSun = env.SunDirection;
-
         var sunDir = env.SunDirection.Normalized();
         if (sunDir == Vector3.Zero)
         {
@@ -837,7 +829,29 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var depth = radius * 6f;
         var eye = focus - (sunDir * (depth * 0.5f));
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye), out var view);
-        _lightViewProj = view * Rendering.Camera.Ortho(radius, 1f, 0f, depth);
+        return view * Rendering.Camera.Ortho(radius, 1f, 0f, depth);
+    }
+
+    private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
+    {
+        var size = ShadowSizes[Math.Clamp(env.Quality, 0, ShadowSizes.Length - 1)];
+        var lightViewProj = SunViewProjection(pass, env, size);
+        if (_shadowReady && ReusesShadowMap(pass, env, size, lightViewProj))
+        {
+            return;
+        }
+
+        EnsureShadowMap(size);
+        if (!_shadowReady)
+        {
+            return;
+        }
+
+        _shadowFrame = _frame;
+        _shadowCamera = pass.Camera;
+        _shadowEye = pass.Position;
+        _shadowSun = env.SunDirection;
+        _lightViewProj = lightViewProj;
 
         Gl.BindFramebuffer(Gl.Framebuffer, _shadowFbo);
         Gl.Viewport(0, 0, size, size);
