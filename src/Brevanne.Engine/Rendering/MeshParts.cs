@@ -93,22 +93,40 @@ public static class MeshParts
     }
 
     /// <summary>
-    /// Makes <paramref name="mesh"/>'s coarse form (<see cref="Mesh.Coarse"/>), piece for piece, for drawing its far
-    /// pieces at the low level from <paramref name="from"/> metres. Within each piece, a point is drawn as the
-    /// first point of its cube of <paramref name="cellSize"/> metres where that turns none of its triangles over,
-    /// and the triangles that close up are left out: each move folds the point's triangles onto a neighbour, so
-    /// the piece covers the same ground with no gap and no overlap. A point on a piece's rim (the mesh's border, a seam
-    /// with another piece, an outline with another sub-mesh) keeps its place, so the outlines between surfaces and the seams between pieces stay
-    /// exactly where they were, near piece or far. Needs the mesh in pieces (<see cref="Split"/>); a mesh without
-    /// is left as it is.
+    /// Gives <paramref name="mesh"/> a coarse form (<see cref="Mesh.Coarse"/>, made by <see cref="CoarseForm"/>),
+    /// piece for piece, for drawing its far pieces at the low level from <paramref name="from"/> metres. Within each
+    /// piece, a point is drawn as the first point of its cube of <paramref name="cellSize"/> metres where that turns
+    /// none of its triangles over, and the triangles that close up are left out: each move folds the point's
+    /// triangles onto a neighbour, so the piece covers the same ground with no gap and no overlap. A point on a
+    /// piece's rim (the mesh's border, a seam with another piece, an outline with another sub-mesh) keeps its
+    /// place, so the outlines between surfaces and the seams between pieces stay exactly where they were, near
+    /// piece or far. Needs the mesh in pieces (<see cref="Split"/>); a mesh without is drawn whole as before.
     /// </summary>
     public static void Coarsen(Mesh mesh, float cellSize, float from)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
-        if (mesh.Parts is not { } parts)
+        mesh.CoarseCell = cellSize;
+        mesh.CoarseFrom = from;
+        mesh.Coarse = null;
+    }
+
+    /// <summary>
+    /// The mesh's coarse form, made the first time it is asked for (a hole played at the other levels never pays
+    /// for it); null for a mesh that has none or is not in pieces.
+    /// </summary>
+    public static Mesh? CoarseForm(Mesh mesh)
+    {
+        if (mesh.Coarse is { } made)
         {
-            return;
+            return made;
         }
+
+        if (mesh.CoarseCell <= 0f || mesh.Parts is not { } parts)
+        {
+            return null;
+        }
+
+        var cellSize = mesh.CoarseCell;
 
         var v = mesh.Vertices;
         var indices = mesh.Indices;
@@ -191,7 +209,7 @@ public static class MeshParts
         };
         far.SetSubMeshes(subs);
         mesh.Coarse = far;
-        mesh.CoarseFrom = from;
+        return far;
     }
 
     /// <summary>

@@ -178,7 +178,7 @@ internal static class SceneDrawing
         var parts = mesh.Parts;
 
         // At the low level, pieces far enough away send their coarse form: the same outline with fewer triangles.
-        var coarse = RenderSettings.Quality == 0 && mesh.Coarse is { Parts: not null } c ? c : null;
+        var coarse = RenderSettings.Quality == 0 && parts is not null ? MeshParts.CoarseForm(mesh) : null;
         for (var i = 0; i < subs.Count; i++)
         {
             var material = materials[Math.Min(i, materials.Length - 1)];

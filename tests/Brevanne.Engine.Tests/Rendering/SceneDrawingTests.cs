@@ -118,7 +118,8 @@ public sealed class SceneDrawingTests : EngineTest
         ground.SetSubMeshes(new SubMesh(0, half), new SubMesh(half, ground.Indices.Length - half));
         MeshParts.Split(ground, 100f);
         MeshParts.Coarsen(ground, 20f, 150f);
-        var coarse = ground.Coarse!;
+        Assert.Null(ground.Coarse);
+        var coarse = MeshParts.CoarseForm(ground)!;
         Assert.Same(ground.Vertices, coarse.Vertices);
 
         var v = ground.Vertices;

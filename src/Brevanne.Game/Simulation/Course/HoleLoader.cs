@@ -154,10 +154,10 @@ public static class HoleLoader
     /// The low level draws the terrain's pieces beyond this many metres in a coarser form, with the points in each
     /// cube of <see cref="CoarseCell"/> metres drawn as one; the outlines of its surfaces stay as they are.
     /// </summary>
-    public const float CoarseFrom = 100f;
+    public const float CoarseFrom = 60f;
 
     /// <summary>The cube the coarse terrain draws as one point, metres.</summary>
-    public const float CoarseCell = 8f;
+    public const float CoarseCell = 12f;
 
     /// <summary>The object and mesh name of the hole's playing surface.</summary>
     public const string TerrainName = "terrain";
