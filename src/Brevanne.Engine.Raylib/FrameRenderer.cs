@@ -80,6 +80,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private Vector3 _shadowSun;
     private RL.RenderTexture2D _scaled;
 
+    // At the low level a frame whose one view of the window is drawn small keeps its interface in a picture of its
+    // own, drawn again only where it changed, and lays the stretched world and that picture on the window in one
+    // pass: the interface's blending and the stretch were each a screenful of pixels a frame.
+    private readonly GpuProgram _composite;
+    private readonly GpuProgram _stretch;
+    private readonly InterfaceCover _uiCover = new();
+    private readonly List<int> _coverIndices = [];
+    private readonly InterfaceChanges _uiChanges = new();
+    private RL.RenderTexture2D _uiPicture;
+    private bool _composing;
+    private readonly HashSet<Texture> _drawnTargets = new(ReferenceEqualityComparer.Instance);
+
     // A picture cannot be stretched onto a multisampled window (the copy is refused), so such a window
     // draws the low level at full size.
     private readonly bool _windowMultisampled;
@@ -93,6 +105,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _shadowSolid = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.Solid(Shaders.ShadowFragment), "solid shadow");
         _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false), "sky");
         _skyLow = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: true), "low sky");
+        _composite = new GpuProgram(Shaders.CompositeVertex, Shaders.CompositeFragment, "composite");
+        _stretch = new GpuProgram(Shaders.CompositeVertex, Shaders.StretchFragment, "stretch");
         _ui = [.. Enum.GetValues<UiShading>().Select(s => new GpuProgram(Shaders.UiVertex, Shaders.UiFragmentFor((int)s), $"{s} interface"))];
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
@@ -139,20 +153,39 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Viewport(0, 0, windowWidth, windowHeight);
         Gl.Disable(Gl.ScissorTest);
         Gl.DepthMask(1);
-        var clear = list.ScreenClear;
-        Gl.ClearColor(clear.R, clear.G, clear.B, 1f);
-        Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+        _composing = Composes(list, windowWidth, windowHeight);
+        if (!_composing)
+        {
+            // The composed frame covers every pixel of the window, so only the other kind clears it.
+            _uiChanges.Forget();
+            var clear = list.ScreenClear;
+            Gl.ClearColor(clear.R, clear.G, clear.B, 1f);
+            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+        }
 
         var env = list.Environment;
         _frameProjected = list.ProjectedShadows;
+        _drawnTargets.Clear();
         foreach (var pass in list.Passes)
         {
             DrawPass(pass, env, windowWidth, windowHeight);
+            if (pass.Target is { } target)
+            {
+                _drawnTargets.Add(target);
+            }
         }
 
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        Gl.Viewport(0, 0, windowWidth, windowHeight);
-        DrawUi(list.Overlay, windowWidth, windowHeight);
+        if (_composing)
+        {
+            Compose(list.Overlay, windowWidth, windowHeight);
+        }
+        else
+        {
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
+            Gl.Viewport(0, 0, windowWidth, windowHeight);
+            DrawUi(list.Overlay, windowWidth, windowHeight);
+        }
+
         RestoreRaylibState();
         if (CheckErrors)
         {
@@ -301,7 +334,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.BindFramebuffer(Gl.Framebuffer, targetFbo);
         }
 
-        if (scaled)
+        if (scaled && !_composing)
         {
             Gl.BindFramebuffer(Gl.ReadFramebuffer, _scaled.Id);
             Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
@@ -315,6 +348,117 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.Viewport(0, 0, targetW, targetH);
             DrawUi(ui, targetW, targetH);
         }
+    }
+
+    /// <summary>
+    /// Whether the frame is composed (see <see cref="_composite"/>): the low level on a window that can take a
+    /// stretch, and one view drawn on the window, clearing its picture over the whole window, with no interface of
+    /// its own; other views only draw into pictures, which the interface may show.
+    /// </summary>
+    private bool Composes(FrameDrawList list, int windowWidth, int windowHeight)
+    {
+        if (list.Environment.Quality != 0 || _windowMultisampled || list.Overlay.IndexCount == 0)
+        {
+            return false;
+        }
+
+        CameraPass? onWindow = null;
+        foreach (var pass in list.Passes)
+        {
+            if (pass.Target is not null)
+            {
+                continue;
+            }
+
+            if (onWindow is not null)
+            {
+                return false;
+            }
+
+            onWindow = pass;
+        }
+
+        if (onWindow is not { Ui: null, Clear: CameraClear.Sky or CameraClear.SolidColor } || onWindow.Lighting is not null)
+        {
+            return false;
+        }
+
+        var r = onWindow.PixelRect;
+        return (int)MathF.Round(r.X) == 0 && (int)MathF.Round(r.Y) == 0 && (int)MathF.Round(r.Width) == windowWidth && (int)MathF.Round(r.Height) == windowHeight;
+    }
+
+    /// <summary>
+    /// Draws the interface again where it changed into its kept picture, then lays the world's small picture,
+    /// stretched, and the interface's over it on the window. The picture holds the interface's colour already
+    /// weighted by its cover and the share of the world it leaves, so one pass gives what blending each run over
+    /// the world did.
+    /// </summary>
+    private void Compose(UiDrawList ui, int windowWidth, int windowHeight)
+    {
+        var fresh = _uiPicture.Id == 0 || _uiPicture.Texture.Width != windowWidth || _uiPicture.Texture.Height != windowHeight;
+        if (fresh)
+        {
+            if (_uiPicture.Id != 0)
+            {
+                RL.Raylib.UnloadRenderTexture(_uiPicture);
+            }
+
+            _uiPicture = RL.Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            _uiChanges.Forget();
+        }
+
+        var changed = _uiChanges.Compare(ui, windowWidth, windowHeight, _drawnTargets.Contains);
+        if (!changed.IsEmpty)
+        {
+            Gl.BindFramebuffer(Gl.Framebuffer, _uiPicture.Id);
+            Gl.Viewport(0, 0, windowWidth, windowHeight);
+            Gl.Enable(Gl.ScissorTest);
+            Gl.Scissor(changed.X0, changed.Y0, changed.Width, changed.Height);
+            Gl.ClearColor(0f, 0f, 0f, 0f);
+            Gl.Clear(Gl.ColorBufferBit);
+            DrawUi(ui, windowWidth, windowHeight, changed);
+            _uiCover.Measure(ui, windowWidth, windowHeight);
+        }
+
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.Viewport(0, 0, windowWidth, windowHeight);
+        Gl.Disable(Gl.ScissorTest);
+        Gl.Disable(Gl.DepthTest);
+        Gl.Disable(Gl.CullFace);
+        Gl.Disable(Gl.Blend);
+        Gl.ActiveTexture(Gl.Texture0 + 1);
+        Gl.BindTexture(Gl.Texture2D, _uiPicture.Texture.Id);
+        Gl.ActiveTexture(Gl.Texture0);
+        Gl.BindTexture(Gl.Texture2D, _scaled.Texture.Id);
+
+        // The tiles the interface reaches take its picture too; the rest, most of the screen, only the world's.
+        DrawCover(_composite, _uiCover.WithInterface, windowWidth, windowHeight);
+        DrawCover(_stretch, _uiCover.WorldOnly, windowWidth, windowHeight);
+        Gl.ActiveTexture(Gl.Texture0 + 1);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        Gl.ActiveTexture(Gl.Texture0);
+    }
+
+    private void DrawCover(GpuProgram program, List<UiVertex> quads, int windowWidth, int windowHeight)
+    {
+        if (quads.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = _coverIndices.Count; i < quads.Count; i++)
+        {
+            _coverIndices.Add(i);
+        }
+
+        var p = UseProgram(program);
+        p.Set("uTarget", new Vector2(windowWidth, windowHeight));
+        p.Set("uWorld", 0);
+        p.Set("uUi", 1);
+        _uiStream.Upload(CollectionsMarshal.AsSpan(quads), CollectionsMarshal.AsSpan(_coverIndices)[..quads.Count]);
+        Gl.DrawElements(Gl.Triangles, quads.Count, Gl.UnsignedInt, 0);
+        DrawCalls++;
+        Triangles += quads.Count / 3;
     }
 
     /// <summary>Materials that may cut holes (cut-out, foliage) need the program that can discard.</summary>
@@ -641,38 +785,30 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether last frame's shadow map serves this frame too: at low quality the map is drawn every second
-    /// frame for the same camera and sun, so the casters are sent half as often and a moving golfer's shadow
-    /// trails by one frame. A camera that jumped further than a tenth of the shadowed distance draws anew,
-    /// or a cut would show the ground unshadowed for a frame.
+    /// How many frames in a row the low level's sun map serves while it would be drawn from the very same place.
+    /// The golfer and the ball cast into maps of their own, so what is left in the sun's (trees, props, the flag)
+    /// stands still but for the leaves' sway, which then moves a few times a second instead of every frame.
     /// </summary>
-    private bool ReusesShadowMap(CameraPass pass, in EnvironmentState env, int size) =>
+    private const int StillShadowFrames = 4;
+
+    /// <summary>
+    /// Whether the shadow map drawn last serves this frame too: at low quality the map is drawn every second
+    /// frame for the same camera and sun, so the casters are sent half as often and a moving golfer's shadow
+    /// trails by one frame; a map that this frame would draw from the same place serves up to
+    /// <see cref="StillShadowFrames"/> frames. A camera that jumped further than a tenth of the shadowed distance
+    /// draws anew, or a cut would show the ground unshadowed for a frame.
+    /// </summary>
+    private bool ReusesShadowMap(CameraPass pass, in EnvironmentState env, int size, in Matrix4x4 lightViewProj) =>
         env.Quality == 0
-        && _shadowFrame == _frame - 1
         && _shadowSize == size
         && ReferenceEquals(_shadowCamera, pass.Camera)
         && env.SunDirection == _shadowSun
-        && Vector3.DistanceSquared(pass.Position, _shadowEye) < MathF.Pow(env.ShadowDistance * 0.1f, 2f);
+        && ((_shadowFrame == _frame - 1 && Vector3.DistanceSquared(pass.Position, _shadowEye) < MathF.Pow(env.ShadowDistance * 0.1f, 2f))
+            || (_frame - _shadowFrame < StillShadowFrames && lightViewProj == _lightViewProj));
 
-    private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
+    /// <summary>The sun map's view and projection for this pass: a box over the shadowed distance ahead of the camera.</summary>
+    private static Matrix4x4 SunViewProjection(CameraPass pass, in EnvironmentState env, int size)
     {
-        var size = ShadowSizes[Math.Clamp(env.Quality, 0, ShadowSizes.Length - 1)];
-        if (_shadowReady && ReusesShadowMap(pass, env, size))
-        {
-            return;
-        }
-
-        EnsureShadowMap(size);
-        if (!_shadowReady)
-        {
-            return;
-        }
-
-        _shadowFrame = _frame;
-        _shadowCamera = pass.Camera;
-        _shadowEye = pass.Position;
-        _shadowSun = env.SunDirection;
-
         var sunDir = env.SunDirection.Normalized();
         if (sunDir == Vector3.Zero)
         {
@@ -693,7 +829,29 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var depth = radius * 6f;
         var eye = focus - (sunDir * (depth * 0.5f));
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye), out var view);
-        _lightViewProj = view * Rendering.Camera.Ortho(radius, 1f, 0f, depth);
+        return view * Rendering.Camera.Ortho(radius, 1f, 0f, depth);
+    }
+
+    private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
+    {
+        var size = ShadowSizes[Math.Clamp(env.Quality, 0, ShadowSizes.Length - 1)];
+        var lightViewProj = SunViewProjection(pass, env, size);
+        if (_shadowReady && ReusesShadowMap(pass, env, size, lightViewProj))
+        {
+            return;
+        }
+
+        EnsureShadowMap(size);
+        if (!_shadowReady)
+        {
+            return;
+        }
+
+        _shadowFrame = _frame;
+        _shadowCamera = pass.Camera;
+        _shadowEye = pass.Position;
+        _shadowSun = env.SunDirection;
+        _lightViewProj = lightViewProj;
 
         Gl.BindFramebuffer(Gl.Framebuffer, _shadowFbo);
         Gl.Viewport(0, 0, size, size);
@@ -943,6 +1101,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
             }
 
             _scaled = RL.Raylib.LoadRenderTexture(width, height);
+
+            // The composed frame samples it, stretched: filtered, and held at its edges.
+            Gl.BindTexture(Gl.Texture2D, _scaled.Texture.Id);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+            Gl.BindTexture(Gl.Texture2D, 0);
         }
 
         return _scaled.Id;
@@ -962,7 +1128,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _shadowReady = false;
     }
 
-    private void DrawUi(UiDrawList ui, int width, int height)
+    /// <summary>The interface's runs, blended over what the target holds; with a limit, only the pixels inside it.</summary>
+    private void DrawUi(UiDrawList ui, int width, int height, PixelBox? limit = null)
     {
         if (ui.IndexCount == 0)
         {
@@ -990,12 +1157,23 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 continue;
             }
 
+            var scissor = limit;
             if (b.Clip is { } clip)
             {
-                Gl.Enable(Gl.ScissorTest);
                 var x0 = (int)MathF.Floor(clip.X);
                 var y0 = (int)MathF.Floor(clip.Y);
-                Gl.Scissor(x0, y0, Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y0));
+                var box = new PixelBox(x0, y0, Math.Max(x0, (int)MathF.Ceiling(clip.XMax)), Math.Max(y0, (int)MathF.Ceiling(clip.YMax)));
+                scissor = limit is { } l ? l.Intersect(box) : box;
+                if (limit is not null && scissor.Value.IsEmpty)
+                {
+                    continue;
+                }
+            }
+
+            if (scissor is { } s)
+            {
+                Gl.Enable(Gl.ScissorTest);
+                Gl.Scissor(s.X0, s.Y0, Math.Max(0, s.Width), Math.Max(0, s.Height));
             }
             else
             {
@@ -1057,6 +1235,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
             RL.Raylib.UnloadRenderTexture(_scaled);
         }
 
+        if (_uiPicture.Id != 0)
+        {
+            RL.Raylib.UnloadRenderTexture(_uiPicture);
+        }
+
+        _composite.Dispose();
+        _stretch.Dispose();
         _gpu.Dispose();
         _dynamic.Dispose();
         _uiStream.Dispose();

@@ -48,6 +48,8 @@ internal static class Shaders
         uniform vec3 uAmbEquator;
         uniform vec3 uAmbGround;
         uniform float uShadowTexel;
+        uniform mat4 uProj0;
+        uniform mat4 uProj1;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
@@ -62,6 +64,11 @@ internal static class Shaders
         out vec4 vShadow;
         out vec3 vAmbient;
         out vec3 vSunLight;
+        // Also for the low level, what is linear in the world point and so as exact a vertex as a pixel: the
+        // turf's grain coordinates and the point in each projected shadow's map (those views are orthographic).
+        out vec2 vGrainUv;
+        out vec3 vProj0;
+        out vec3 vProj1;
         NOISE
         void main() {
             mat4 model = uModel;
@@ -93,6 +100,9 @@ internal static class Shaders
             vShadow = vec4(sp, edge.x * edge.y);
             vAmbient = n.y >= 0.0 ? mix(uAmbEquator, uAmbSky, n.y) : mix(uAmbEquator, uAmbGround, -n.y);
             vSunLight = uSunColor * max(ndl, 0.0);
+            vGrainUv = world.xz * GRAIN_SCALE;
+            vProj0 = (uProj0 * world).xyz * 0.5 + 0.5;
+            vProj1 = (uProj1 * world).xyz * 0.5 + 0.5;
         }
         """;
 
@@ -108,6 +118,9 @@ internal static class Shaders
         in vec4 vShadow;
         in vec3 vAmbient;
         in vec3 vSunLight;
+        in vec2 vGrainUv;
+        in vec3 vProj0;
+        in vec3 vProj1;
         uniform sampler2D uTex;
         uniform sampler2D uGrainMap;
         uniform sampler2DShadow uShadowMap;
@@ -163,8 +176,9 @@ internal static class Shaders
         NOISE
 
         // A projected shadow's tile: the lit share at this point, fading out toward the tile's edge.
-        float projectedAt(mat4 m, float tile, float texelDepth, float slope) {
-            vec3 p = (m * vec4(vWorld, 1.0)).xyz * 0.5 + 0.5;
+        float projectedAt(mat4 m, vec3 atVertex, float tile, float texelDepth, float slope) {
+            // The low level takes the point in the map from the vertex.
+            vec3 p = uQuality == 0 ? atVertex : (m * vec4(vWorld, 1.0)).xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z <= 0.0 || p.z >= 1.0) { return 1.0; }
             float bias = texelDepth * (1.5 + 3.0 * slope);
             vec2 uv = vec2((p.x + tile) * 0.5, p.y);
@@ -192,8 +206,8 @@ internal static class Shaders
             // Only draws that a projected shadow's view meets look it up (a uniform choice per draw).
             if (uShadows == 0 || uReceive == 0 || uProjReceive == 0 || uProjCount == 0) { return lit; }
             float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
-            if ((uProjReceive & 1) != 0) { lit *= projectedAt(uProj0, 0.0, uProjBias0, slope); }
-            if (uProjCount > 1 && (uProjReceive & 2) != 0) { lit *= projectedAt(uProj1, 1.0, uProjBias1, slope); }
+            if ((uProjReceive & 1) != 0) { lit *= projectedAt(uProj0, vProj0, 0.0, uProjBias0, slope); }
+            if (uProjCount > 1 && (uProjReceive & 2) != 0) { lit *= projectedAt(uProj1, vProj1, 1.0, uProjBias1, slope); }
             return lit;
         }
 
@@ -232,7 +246,7 @@ internal static class Shaders
             vec2 p = vWorld.xz;
             // Low quality: one octave of blades, read from a tiled picture of the same noise (one filtered
             // look-up instead of four hashes), which also fades to its mean in the distance instead of sparkling.
-            float fine = uQuality == 0 ? texture(uGrainMap, p * GRAIN_SCALE).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+            float fine = uQuality == 0 ? texture(uGrainMap, vGrainUv).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
             // Low quality: one octave of patches, with the mean and range of two.
             float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
             float grain = uGrain > 0.0 ? uGrain : 1.0;
@@ -397,10 +411,18 @@ internal static class Shaders
 
     public const string SkyVertex = """
         #version 330
+        uniform mat4 uInvViewProj;
         out vec2 vNdc;
+        // The view ray from the near plane to the far one: linear across the screen for a perspective or an
+        // orthographic view (the unprojected points' w does not change across it), so the low level takes it
+        // from the corners instead of unprojecting every pixel.
+        out vec3 vRay;
         void main() {
             vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
             vNdc = p;
+            vec4 far = uInvViewProj * vec4(p, 1.0, 1.0);
+            vec4 near = uInvViewProj * vec4(p, -1.0, 1.0);
+            vRay = far.xyz / far.w - near.xyz / near.w;
             gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
@@ -408,6 +430,7 @@ internal static class Shaders
     public const string SkyFragment = """
         #version 330
         in vec2 vNdc;
+        in vec3 vRay;
         uniform mat4 uInvViewProj;
         uniform vec3 uEye;
         uniform vec3 uSkyTop;
@@ -428,7 +451,7 @@ internal static class Shaders
         void main() {
             vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
             vec4 near = uInvViewProj * vec4(vNdc, -1.0, 1.0);
-            vec3 d = normalize(far.xyz / far.w - near.xyz / near.w);
+            vec3 d = normalize(uQuality == 0 ? vRay : far.xyz / far.w - near.xyz / near.w);
             float h = d.y;
             vec3 c = h >= 0.0 ? mix(uSkyHorizon, uSkyTop, pow(clamp(h, 0.0, 1.0), 0.55)) : mix(uSkyHorizon, uSkyBottom, clamp(-h * 4.0, 0.0, 1.0));
             vec3 L = -normalize(uSunDir);
@@ -458,6 +481,45 @@ internal static class Shaders
             }
 
             fragColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Quads of the window in pixels: the world's small picture stretched across the window, and the interface's pixel for pixel.</summary>
+    public const string CompositeVertex = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        uniform vec2 uTarget;
+        out vec2 vUv;
+        void main() {
+            vUv = vertexPosition / uTarget;
+            gl_Position = vec4(vUv * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The world stretched with filtering, under the interface's picture: that holds the interface's colour already
+    /// weighted by its cover, and in alpha the cover itself, as blending every run over a clear picture leaves them.
+    /// </summary>
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 vUv;
+        uniform sampler2D uWorld;
+        uniform sampler2D uUi;
+        out vec4 fragColor;
+        void main() {
+            vec4 ui = texelFetch(uUi, ivec2(gl_FragCoord.xy), 0);
+            fragColor = vec4(texture(uWorld, vUv).rgb * (1.0 - ui.a) + ui.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>The world stretched alone, where no interface lies.</summary>
+    public const string StretchFragment = """
+        #version 330
+        in vec2 vUv;
+        uniform sampler2D uWorld;
+        out vec4 fragColor;
+        void main() {
+            fragColor = vec4(texture(uWorld, vUv).rgb, 1.0);
         }
         """;
 

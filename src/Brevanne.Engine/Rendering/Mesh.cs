@@ -78,6 +78,19 @@ public sealed class Mesh : EngineObject
     /// </summary>
     public MeshPart[][]? Parts { get; set; }
 
+    /// <summary>
+    /// A coarser form of this mesh in pieces, piece for piece with <see cref="Parts"/>, drawn at the low level for
+    /// the pieces beyond <see cref="CoarseFrom"/> metres; made on first need (see <see cref="MeshParts.Coarsen"/>).
+    /// It shares this mesh's vertices and is never used for anything but drawing.
+    /// </summary>
+    public Mesh? Coarse { get; internal set; }
+
+    /// <summary>The cube whose points the coarse form draws as one, metres; 0 for a mesh without one.</summary>
+    public float CoarseCell { get; internal set; }
+
+    /// <summary>How far from the camera a piece's nearest point lies before its coarse form is drawn, metres.</summary>
+    public float CoarseFrom { get; internal set; }
+
     public void MarkChanged()
     {
         Version++;

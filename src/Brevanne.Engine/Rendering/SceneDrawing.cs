@@ -176,6 +176,9 @@ internal static class SceneDrawing
         var materials = r.Materials;
         var distance = Vector3.Distance(bounds.Center, pass.Position);
         var parts = mesh.Parts;
+
+        // At the low level, pieces far enough away send their coarse form: the same outline with fewer triangles.
+        var coarse = RenderSettings.Quality == 0 && parts is not null ? MeshParts.CoarseForm(mesh) : null;
         for (var i = 0; i < subs.Count; i++)
         {
             var material = materials[Math.Min(i, materials.Length - 1)];
@@ -207,16 +210,32 @@ internal static class SceneDrawing
 
             // A mesh in pieces sends only the pieces in view (a caster's shadow reaching in from outside the
             // view is the same known gap as for whole meshes).
-            foreach (var part in parts[i])
+            for (var j = 0; j < parts[i].Length; j++)
             {
+                var part = parts[i][j];
                 var box = part.Bounds.Transformed(world);
                 if (!Visible(pass, frustum, box, limit))
                 {
                     continue;
                 }
 
+                draw.Mesh = mesh;
                 draw.IndexStart = part.IndexStart;
                 draw.IndexCount = part.IndexCount;
+                if (coarse is not null && i < coarse.Parts!.Length && j < coarse.Parts[i].Length
+                    && Vector3.DistanceSquared(Vector3.Clamp(pass.Position, box.Min, box.Max), pass.Position) > mesh.CoarseFrom * mesh.CoarseFrom)
+                {
+                    var far = coarse.Parts[i][j];
+                    if (far.IndexCount == 0)
+                    {
+                        continue;
+                    }
+
+                    draw.Mesh = coarse;
+                    draw.IndexStart = far.IndexStart;
+                    draw.IndexCount = far.IndexCount;
+                }
+
                 draw.ProjectedMask = ProjectedMaskOf(box);
                 draw.Bounds = box;
                 draw.Distance = Vector3.Distance(box.Center, pass.Position);

@@ -110,6 +110,59 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void A_coarse_mesh_keeps_every_seam_and_covers_the_same_ground_and_is_sent_only_far_away_at_low()
+    {
+        // A 400 m ground of 5 m squares in two sub-meshes, in 100 m pieces, coarsened to 20 m cubes from 150 m.
+        var ground = MeshBuilder.Plane(400f, 400f, 80, 80);
+        var half = ground.Indices.Length / 6 * 3;
+        ground.SetSubMeshes(new SubMesh(0, half), new SubMesh(half, ground.Indices.Length - half));
+        MeshParts.Split(ground, 100f);
+        MeshParts.Coarsen(ground, 20f, 150f);
+        Assert.Null(ground.Coarse);
+        var coarse = MeshParts.CoarseForm(ground)!;
+        Assert.Same(ground.Vertices, coarse.Vertices);
+
+        var v = ground.Vertices;
+        IEnumerable<int[]> Triangles(Mesh m, MeshPart p) => m.Indices.Skip(p.IndexStart).Take(p.IndexCount).Chunk(3);
+        float Area(Mesh m, MeshPart p) => Triangles(m, p).Sum(t => Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]).Length() / 2f);
+        HashSet<Vector3> Points(Mesh m, MeshPart p) => [.. m.Indices.Skip(p.IndexStart).Take(p.IndexCount).Select(i => v[i])];
+        var fine = ground.Parts!.SelectMany(p => p).ToList();
+        var far = coarse.Parts!.SelectMany(p => p).ToList();
+        Assert.Equal(fine.Count, far.Count);
+        for (var k = 0; k < fine.Count; k++)
+        {
+            // Fewer triangles over the same ground: no gap opened and none overlaps another.
+            Assert.True(far[k].IndexCount * 4 < fine[k].IndexCount, $"piece {k}: {far[k].IndexCount} of {fine[k].IndexCount}");
+            Assert.Equal(Area(ground, fine[k]), Area(coarse, far[k]), 1f);
+
+            // Every point this piece shares with another piece (of either sub-mesh) is still drawn by both.
+            var own = Points(ground, fine[k]);
+            var kept = Points(coarse, far[k]);
+            for (var o = 0; o < fine.Count; o++)
+            {
+                if (o != k)
+                {
+                    Assert.Superset(own.Intersect(Points(ground, fine[o])).ToHashSet(), kept);
+                }
+            }
+        }
+
+        // At low, from a corner, the pieces whose nearest point lies beyond 150 m send their coarse form; at the
+        // other levels none does.
+        var camera = MakeCamera(position: new Vector3(-190f, 2f, -190f));
+        camera.Transform.Rotation = Rotation.Euler(20f, 45f, 0f);
+        var r = new Entity("Ground").AddComponent<MeshRenderer>();
+        r.Mesh = ground;
+        r.Materials = [new Material { Name = "A" }, new Material { Name = "B" }];
+        Assert.All(OnlyPass().Opaque, d => Assert.Same(ground, d.Mesh));
+        RenderSettings.Quality = 0;
+        var low = OnlyPass().Opaque;
+        Assert.Contains(low, d => d.Mesh == ground);
+        Assert.Contains(low, d => d.Mesh == coarse);
+        Assert.All(low, d => Assert.Equal(d.Mesh == coarse, Vector3.Distance(Vector3.Clamp(camera.Transform.Position, d.Bounds.Min, d.Bounds.Max), camera.Transform.Position) > 150f));
+    }
+
+    [Fact]
     public void Render_texture_cameras_draw_first_then_by_depth_and_on_demand_cameras_only_when_asked()
     {
         var late = MakeCamera("Late");

@@ -110,6 +110,7 @@ public static class HoleLoader
 
         var terrain = new Entity(TerrainName, root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
         terrain.Mesh = InPieces(ToMesh(terrainMesh));
+        MeshParts.Coarsen(terrain.Mesh, CoarseCell, CoarseFrom);
         terrain.CastShadows = false;
 
         var far = new List<(MeshRenderer Renderer, HoleMesh Source)>();
@@ -148,6 +149,15 @@ public static class HoleLoader
 
         return hole;
     }
+
+    /// <summary>
+    /// The low level draws the terrain's pieces beyond this many metres in a coarser form, with the points in each
+    /// cube of <see cref="CoarseCell"/> metres drawn as one; the outlines of its surfaces stay as they are.
+    /// </summary>
+    public const float CoarseFrom = 60f;
+
+    /// <summary>The cube the coarse terrain draws as one point, metres.</summary>
+    public const float CoarseCell = 12f;
 
     /// <summary>The object and mesh name of the hole's playing surface.</summary>
     public const string TerrainName = "terrain";
