@@ -507,6 +507,38 @@ public sealed class AssetServerTests : GameTest, IDisposable
         }
     }
 
+    [Fact]
+    public void ABodyThatStopsComingEndsTheTransferAsATimeOutInsteadOfHanging()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            _ = await stream.ReadAtLeastAsync(new byte[4096], 1, throwOnEndOfStream: false);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\n0123456789"u8.ToArray());
+            await Task.Delay(TimeSpan.FromSeconds(10));
+        });
+        var before = (BundleRequest.TransferTimeout, BundleRequest.Http);
+        BundleRequest.TransferTimeout = TimeSpan.FromSeconds(1);
+        BundleRequest.Http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        var request = new BundleRequest($"http://127.0.0.1:{port}/ui/a", "ui/a", default, 0, BundleRequestMode.Plain, new BundleCache(Path.GetTempPath()));
+        try
+        {
+            request.Send();
+            WaitUntil(() => request.IsDone);
+            Assert.Equal("Request timeout", request.NetworkError);
+        }
+        finally
+        {
+            (BundleRequest.TransferTimeout, BundleRequest.Http) = before;
+            request.Release();
+            listener.Stop();
+        }
+    }
+
     public static TheoryData<Exception, string> TransferFailures => new()
     {
         { new HttpRequestException(HttpRequestError.NameResolutionError, "no such host"), "Cannot resolve destination host" },

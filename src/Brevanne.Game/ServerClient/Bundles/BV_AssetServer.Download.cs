@@ -87,8 +87,6 @@ public sealed partial class BV_AssetServer
         }
     }
 
-    /// <summary>The bundles being fetched or read from the cache right now.</summary>
-
     public IEnumerator attemptDownload(BundleRequest webReq, string bundleName, Action<float>? progressCallback, Action<BV_AssetBundleResponse> response)
     {
         var result = BV_AssetBundleResponse.Empty;

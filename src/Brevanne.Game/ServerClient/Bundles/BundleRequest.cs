@@ -27,8 +27,8 @@ public sealed class BundleRequest
     /// <summary>The text of every failure that is not a transport error: the engine's words for a bad bundle.</summary>
     public const string BadBundleText = "Possible CRC Mismatch or missing bundle file";
 
-    /// <summary>A transfer that takes longer than this in total is a network error, never a hang.</summary>
-    public static readonly TimeSpan TransferTimeout = TimeSpan.FromSeconds(60);
+    /// <summary>A transfer whose headers, or whose next bytes, take longer than this is a network error, never a hang.</summary>
+    public static TimeSpan TransferTimeout { get; set; } = TimeSpan.FromSeconds(60);
 
     private const int ReadBufferBytes = 64 * 1024;
 
@@ -151,34 +151,56 @@ public sealed class BundleRequest
             return await ReadLocal(address.LocalPath, token).ConfigureAwait(false);
         }
 
-        using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        // The client's time-out covers the wait for the headers; a body that stops coming ends the transfer once
+        // nothing has arrived for as long, so a connection that stalls midway fails instead of hanging.
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(token);
+        stall.CancelAfter(TransferTimeout);
+        using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             return ((int)response.StatusCode, null);
         }
 
         var length = response.Content.Headers.ContentLength;
-        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using var stream = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
         if (length is > 0 and < int.MaxValue)
         {
-            return ((int)response.StatusCode, await ReadKnownLength(stream, (int)length.Value, token).ConfigureAwait(false));
+            return ((int)response.StatusCode, await ReadKnownLength(stream, (int)length.Value, stall).ConfigureAwait(false));
         }
 
         // No length given: the bytes are gathered as they come, with no progress to show.
         using var memory = new MemoryStream();
-        await stream.CopyToAsync(memory, ReadBufferBytes, token).ConfigureAwait(false);
+        var buffer = new byte[ReadBufferBytes];
+        int got;
+        while ((got = await ReadSome(stream, buffer, stall).ConfigureAwait(false)) > 0)
+        {
+            memory.Write(buffer, 0, got);
+        }
+
         return ((int)response.StatusCode, memory.ToArray());
+    }
+
+    // One read of the body; a read that brings bytes gives the transfer its full time again.
+    private static async Task<int> ReadSome(Stream stream, Memory<byte> into, CancellationTokenSource stall)
+    {
+        var read = await stream.ReadAsync(into, stall.Token).ConfigureAwait(false);
+        if (read > 0)
+        {
+            stall.CancelAfter(TransferTimeout);
+        }
+
+        return read;
     }
 
     // A body of a stated length is read straight into its own array: no growing buffer and no copy of tens of
     // megabytes at the end. A body cut short is a failed transfer, as the server's own length says.
-    private async Task<byte[]> ReadKnownLength(Stream stream, int length, CancellationToken token)
+    private async Task<byte[]> ReadKnownLength(Stream stream, int length, CancellationTokenSource stall)
     {
         var bytes = new byte[length];
         var filled = 0;
         while (filled < length)
         {
-            var read = await stream.ReadAsync(bytes.AsMemory(filled, Math.Min(ReadBufferBytes, length - filled)), token).ConfigureAwait(false);
+            var read = await ReadSome(stream, bytes.AsMemory(filled, Math.Min(ReadBufferBytes, length - filled)), stall).ConfigureAwait(false);
             if (read == 0)
             {
                 throw new IOException($"The transfer ended after {filled} of {length} bytes");
@@ -214,7 +236,7 @@ public sealed class BundleRequest
         var socket = SocketErrorOf(error);
         return error switch
         {
-            TaskCanceledException or OperationCanceledException => "Request timeout",
+            TaskCanceledException or OperationCanceledException => TimeoutText,
             HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => CannotResolveHost,
             _ when socket is System.Net.Sockets.SocketError.HostNotFound or System.Net.Sockets.SocketError.TryAgain or System.Net.Sockets.SocketError.NoData => CannotResolveHost,
             _ when socket is System.Net.Sockets.SocketError.NetworkUnreachable or System.Net.Sockets.SocketError.NetworkDown => "NoInternetConnection",
@@ -226,6 +248,7 @@ public sealed class BundleRequest
         };
     }
 
+    private const string TimeoutText = "Request timeout";
     private const string CannotResolveHost = "Cannot resolve destination host";
     private const string FailedToReceive = "Failed to receive data";
 
@@ -254,7 +277,8 @@ public sealed class BundleRequest
 
         if (!task.IsCompletedSuccessfully)
         {
-            NetworkError = TransferErrorText(task.Exception?.InnerException);
+            // A time-out inside the transfer cancels its task rather than faulting it.
+            NetworkError = task.IsCanceled ? TimeoutText : TransferErrorText(task.Exception?.InnerException);
             IsDone = true;
             return;
         }
