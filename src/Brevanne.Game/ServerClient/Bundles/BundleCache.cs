@@ -124,7 +124,20 @@ public sealed class BundleCache(string root)
         }
     }
 
-    public long OccupiedBytes => Directory.Exists(Root) ? Directory.GetFiles(Root, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length) : 0;
+    /// <summary>The bytes the cache's files hold; a file that a transfer moves or removes while it is counted counts nothing.</summary>
+    public long OccupiedBytes => Directory.Exists(Root) ? Directory.GetFiles(Root, "*", SearchOption.AllDirectories).Sum(SizeOf) : 0;
+
+    private static long SizeOf(string file)
+    {
+        try
+        {
+            return new FileInfo(file).Length;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return 0;
+        }
+    }
 
     /// <summary>The space left on the cache's drive.</summary>
     public long AvailableBytes
