@@ -42,6 +42,16 @@ public sealed class AssetServerTests : GameTest, IDisposable
         return result;
     }
 
+    // One small interface bundle published and a started asset server that knows it.
+    private (BV_BundleManifestItem Item, BV_AssetServer Server) OneBundleServed()
+    {
+        var item = _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        return (item, server);
+    }
+
     private static BV_AssetBundleResponse Download(BV_AssetServer server, BV_BundleManifestItem item)
     {
         var response = BV_AssetBundleResponse.Empty;
@@ -470,10 +480,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
     [Fact]
     public void TwoRequestsForOneBundleAtOnceBothTransferAndLeaveOneRegistryEntry()
     {
-        var item = _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
-        _store.PublishCoreData();
-        var server = NewServer();
-        Init(server);
+        var (item, server) = OneBundleServed();
         var requests = _store.Requests;
         var answers = new List<BV_AssetBundleResponse>();
         server.StartRoutine(server.DownloadItem(item, answers.Add));
@@ -488,10 +495,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
     [Fact]
     public void ATransferDroppedMidwayReadsAsALostConnectionSoTheStartUpOffersARetry()
     {
-        var item = _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
-        _store.PublishCoreData();
-        var server = NewServer();
-        Init(server);
+        var (item, server) = OneBundleServed();
         RestTransport.Faults = new RequestFaults(seed: 1, oneIn: 0)
         {
             ByAddress = url => url.Contains("ui/a", StringComparison.Ordinal) ? new RequestFault(RequestFaultKind.DroppedConnection, 0, TimeSpan.Zero) : null,
