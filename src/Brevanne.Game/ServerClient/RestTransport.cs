@@ -12,20 +12,20 @@ public sealed record RawReply(int? Status, byte[]? Body, Exception? Failure, boo
     public string Text => Body is null ? string.Empty : Encoding.UTF8.GetString(Body);
 
     /// <summary>The socket error code when the transfer ended on a socket error.</summary>
-    public SocketError? SocketErrorCode
-    {
-        get
-        {
-            for (Exception? e = Failure; e is not null; e = e.InnerException)
-            {
-                if (e is SocketException socket)
-                {
-                    return socket.SocketErrorCode;
-                }
-            }
+    public SocketError? SocketErrorCode => SocketErrorOf(Failure);
 
-            return null;
+    /// <summary>The socket error code of the first socket failure in <paramref name="error"/>'s chain, if any.</summary>
+    public static SocketError? SocketErrorOf(Exception? error)
+    {
+        for (var e = error; e is not null; e = e.InnerException)
+        {
+            if (e is SocketException socket)
+            {
+                return socket.SocketErrorCode;
+            }
         }
+
+        return null;
     }
 }
 

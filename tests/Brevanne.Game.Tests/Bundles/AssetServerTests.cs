@@ -558,6 +558,33 @@ public sealed class AssetServerTests : GameTest, IDisposable
     public void TransferFailuresReadAsTheConnectionTextsTheStartUpKnows(Exception error, string text) =>
         Assert.Equal(text, BundleRequest.TransferErrorText(error));
 
+    // A second load of a bundle clears the other versions while the first load's transfer may still be writing
+    // its copy: that file stays, an older version's goes, and a write that fails leaves no part-written file.
+    [Fact]
+    public void ClearingOtherVersionsLeavesTheKeptVersionsWritesAndAFailedWriteLeavesNothing()
+    {
+        var cache = new BundleCache(Path.Combine(Path.GetTempPath(), "cache-" + Guid.NewGuid().ToString("N")));
+        var (old, kept) = (Hash128.Parse("0123456789abcdef0123456789abcdef"), Hash128.Parse("fedcba9876543210fedcba9876543210"));
+        try
+        {
+            cache.Store("ui/a", old, [1]);
+            var folder = Path.Combine(cache.Root, "a");
+            File.WriteAllBytes(Path.Combine(folder, kept + ".1111.tmp"), [2]);
+            File.WriteAllBytes(Path.Combine(folder, old + ".2222.tmp"), [3]);
+
+            cache.ClearOtherVersions("ui/a", kept);
+            Assert.Equal([kept + ".1111.tmp"], Directory.GetFiles(folder).Select(Path.GetFileName));
+
+            Directory.CreateDirectory(Path.Combine(folder, old.ToString()));
+            cache.Store("ui/a", old, [4]);
+            Assert.Equal([kept + ".1111.tmp"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        }
+        finally
+        {
+            cache.ClearAll();
+        }
+    }
+
     [Fact]
     public void BundleTemplatesComeFromTheBundleOrTheBuiltInsAndAFailedFetchAnswersNothing()
     {

@@ -10,6 +10,7 @@ using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Core.Startup;
+using Brevanne.Game.ServerClient.Bundles;
 using Brevanne.Protocol.Records;
 namespace Brevanne.Game.Core.Session;
 
@@ -19,7 +20,7 @@ public sealed partial class GameManager
 {
     private const string LoadErrorHeader = "Load Error";
     private const string UnspecifiedLoadError = "There was an unspecified error retrieving the game's initial data.";
-    private static readonly string[] ConnectionFailureTexts = ["NoInternetConnection", "Cannot resolve destination host", "Failed to receive data"];
+    private static readonly string[] ConnectionFailureTexts = [BundleRequest.NoInternetText, BundleRequest.CannotResolveHost, BundleRequest.FailedToReceive];
 
     /// <summary>Applies a player record, learning the server clock's drift from it.</summary>
     public void HandlePlayerResponse(PlayerResponse? reply) => HandlePlayerResponse(reply, true);

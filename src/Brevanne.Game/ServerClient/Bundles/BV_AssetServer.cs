@@ -192,7 +192,11 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
         }
 
         yield return LoadCoreData(completionCallback, progressCallback);
-        BV_Logger.LogAppTrace("BV_AssetServer:Initialize|Path {0} Size {1}/{2}", Cache.Root, Cache.OccupiedBytes / BytesPerMegabyte, Cache.AvailableBytes / BytesPerMegabyte);
+        // Walking the cache for its size is only worth it when the line is written.
+        if (BV_Logger.Passes(BVM_Enums.LogLevel.APPTRACE))
+        {
+            BV_Logger.LogAppTrace("BV_AssetServer:Initialize|Path {0} Size {1}/{2}", Cache.Root, Cache.OccupiedBytes / BytesPerMegabyte, Cache.AvailableBytes / BytesPerMegabyte);
+        }
     }
 
     public void updateLocalFields(CoreDataResponse serverData)

@@ -15,6 +15,8 @@ public sealed class BundleCache(string root)
 {
     public const string FolderName = "bundle-cache";
 
+    private const string TempEnding = ".tmp";
+
     /// <summary>The cache in the game's data folder.</summary>
     public static BundleCache Default => new(GamePaths.InData(FolderName));
 
@@ -74,21 +76,26 @@ public sealed class BundleCache(string root)
             return;
         }
 
+        // Two transfers of one bundle may store it at once: each writes a file of its own, then moves it in. A
+        // write that fails (a full disk) takes its part-written file with it.
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TempEnding;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // Two transfers of one bundle may store it at once: each writes a file of its own, then moves it in.
-            var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             BV_Logger.LogWarning("BundleCache:Store|" + e.Message);
+            TryDelete(temp);
         }
     }
 
-    /// <summary>Removes every cached version of the name's file except <paramref name="keep"/>.</summary>
+    /// <summary>
+    /// Removes every cached version of the name's file except <paramref name="keep"/>, and leaves the files that
+    /// transfers of <paramref name="keep"/> are writing at that moment.
+    /// </summary>
     public void ClearOtherVersions(string name, Hash128 keep)
     {
         var dir = FolderOf(name);
@@ -97,9 +104,11 @@ public sealed class BundleCache(string root)
             return;
         }
 
+        var kept = keep.ToString();
         foreach (var file in Directory.GetFiles(dir))
         {
-            if (Path.GetFileName(file) != keep.ToString())
+            var fileName = Path.GetFileName(file);
+            if (fileName != kept && !(fileName.StartsWith(kept + ".", StringComparison.Ordinal) && fileName.EndsWith(TempEnding, StringComparison.Ordinal)))
             {
                 TryDelete(file);
             }
@@ -125,7 +134,21 @@ public sealed class BundleCache(string root)
     }
 
     /// <summary>The bytes the cache's files hold; a file that a transfer moves or removes while it is counted counts nothing.</summary>
-    public long OccupiedBytes => Directory.Exists(Root) ? Directory.GetFiles(Root, "*", SearchOption.AllDirectories).Sum(SizeOf) : 0;
+    public long OccupiedBytes
+    {
+        get
+        {
+            try
+            {
+                return Directory.Exists(Root) ? Directory.GetFiles(Root, "*", SearchOption.AllDirectories).Sum(SizeOf) : 0;
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // The cache was cleared while it was walked: it holds nothing.
+                return 0;
+            }
+        }
+    }
 
     private static long SizeOf(string file)
     {
@@ -174,7 +197,7 @@ public sealed class BundleCache(string root)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            BV_Logger.LogWarning("BundleCache:ClearOtherVersions|" + e.Message);
+            BV_Logger.LogWarning("BundleCache|" + e.Message);
         }
     }
 }

@@ -46,10 +46,13 @@ public sealed class BundleRequest
         Cache = cache;
     }
 
-    /// <summary>The client of every bundle transfer; tests may swap it.</summary>
+    /// <summary>
+    /// The client of every bundle transfer, made once whichever transfer asks first; tests may swap it. Its own
+    /// time-out is off: each transfer's stall time-out covers the headers and every read of the body.
+    /// </summary>
     public static HttpClient Http
     {
-        get => _http ??= new HttpClient { Timeout = TransferTimeout };
+        get => LazyInitializer.EnsureInitialized(ref _http, () => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
         set => _http = value;
     }
 
@@ -151,8 +154,8 @@ public sealed class BundleRequest
             return await ReadLocal(address.LocalPath, token).ConfigureAwait(false);
         }
 
-        // The client's time-out covers the wait for the headers; a body that stops coming ends the transfer once
-        // nothing has arrived for as long, so a connection that stalls midway fails instead of hanging.
+        // The wait for the headers, and each read of the body, may take the transfer's time-out: a connection that
+        // stalls before or midway fails instead of hanging.
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(token);
         stall.CancelAfter(TransferTimeout);
         using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
@@ -233,13 +236,13 @@ public sealed class BundleRequest
     /// </summary>
     public static string TransferErrorText(Exception? error)
     {
-        var socket = SocketErrorOf(error);
+        var socket = RawReply.SocketErrorOf(error);
         return error switch
         {
-            TaskCanceledException or OperationCanceledException => TimeoutText,
+            OperationCanceledException => TimeoutText,
             HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => CannotResolveHost,
             _ when socket is System.Net.Sockets.SocketError.HostNotFound or System.Net.Sockets.SocketError.TryAgain or System.Net.Sockets.SocketError.NoData => CannotResolveHost,
-            _ when socket is System.Net.Sockets.SocketError.NetworkUnreachable or System.Net.Sockets.SocketError.NetworkDown => "NoInternetConnection",
+            _ when socket is System.Net.Sockets.SocketError.NetworkUnreachable or System.Net.Sockets.SocketError.NetworkDown => NoInternetText,
             _ when socket is System.Net.Sockets.SocketError.ConnectionReset or System.Net.Sockets.SocketError.ConnectionAborted or System.Net.Sockets.SocketError.Shutdown => FailedToReceive,
             HttpRequestException { HttpRequestError: HttpRequestError.ResponseEnded } or IOException => FailedToReceive,
             HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError } => "Cannot connect to destination host",
@@ -249,21 +252,13 @@ public sealed class BundleRequest
     }
 
     private const string TimeoutText = "Request timeout";
-    private const string CannotResolveHost = "Cannot resolve destination host";
-    private const string FailedToReceive = "Failed to receive data";
 
-    private static System.Net.Sockets.SocketError? SocketErrorOf(Exception? error)
-    {
-        for (var e = error; e is not null; e = e.InnerException)
-        {
-            if (e is System.Net.Sockets.SocketException socket)
-            {
-                return socket.SocketErrorCode;
-            }
-        }
+    /// <summary>The texts of a lost connection, on which the start-up offers a retry.</summary>
+    public const string NoInternetText = "NoInternetConnection";
 
-        return null;
-    }
+    public const string CannotResolveHost = "Cannot resolve destination host";
+
+    public const string FailedToReceive = "Failed to receive data";
 
     private const int OkStatus = 200;
     private const int NotFoundStatus = 404;
