@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Errors;
 using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.DevTools.LoggingSettings;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol.Rest;
@@ -116,6 +117,24 @@ public sealed class StartupPanelTests : GameTest
     }
 
     // Entering the state hides the animator at once; its scene goes at the end of the frame, everything in it too.
+    // The version line speaks the string table's words once they are loaded, and plain English before.
+    [Fact]
+    public void Version_line_reads_the_string_tables_text_once_loaded()
+    {
+        var before = Game.Core.Helpers.GameStrings.Table;
+        try
+        {
+            Game.Core.Helpers.GameStrings.Table = new();
+            Assert.StartsWith("Version " + GameBoot.AppVersionText, Game.Shell.Loading.LoadingCanvasController.VersionLine());
+            Game.Core.Helpers.GameStrings.Table = Game.Core.Localization.LocalizationStringTable.FromJson("""{ "localizableStrings": [{ "key": "VersionAndLicense", "localizedVersion": ["Versión {0}"] }] }""");
+            Assert.Equal("Versión " + GameBoot.AppVersionText, Game.Shell.Loading.LoadingCanvasController.VersionLine());
+        }
+        finally
+        {
+            Game.Core.Helpers.GameStrings.Table = before;
+        }
+    }
+
     [Fact]
     public void An_unload_state_hides_its_animator_and_unloads_the_scene_that_holds_it()
     {

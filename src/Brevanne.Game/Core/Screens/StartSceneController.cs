@@ -65,6 +65,9 @@ public sealed class StartSceneController : BundleConsumer
 
     public Text? TipText { get; set; }
 
+    /// <summary>The version line, in the string table's words once the core data has brought them.</summary>
+    public Text? VersionText { get; set; }
+
     public ProgressBar? TotalProgress { get; set; }
 
     /// <summary>The bar of the bundle being downloaded; hidden until a download reports progress.</summary>
@@ -89,6 +92,7 @@ public sealed class StartSceneController : BundleConsumer
     {
         StartupNavigation.NoteSceneLoaded(GameScenes.Start);
         StartRoutine(RotateTips(), "Tips");
+        StartRoutine(ShowVersionLine(), "Version");
         StartRoutine(CreateManagerThenLoad(), "Begin");
     }
 
@@ -247,6 +251,16 @@ public sealed class StartSceneController : BundleConsumer
         }
     }
 
+    private IEnumerator ShowVersionLine()
+    {
+        while (!GameStrings.Loaded)
+        {
+            yield return null;
+        }
+
+        VersionText?.Value = Shell.Loading.LoadingCanvasController.VersionLine();
+    }
+
     private IEnumerator RotateTips()
     {
         while (true)
@@ -312,8 +326,8 @@ public sealed class StartSceneController : BundleConsumer
         controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
-        Kit.Label(root, "Version", Shell.Loading.LoadingCanvasController.VersionLine(), TextStyle.Caption, TextTone.Dim, Alignment.LowerRight)
-            .Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(VersionWidth, VersionHeight).At(-Theme.Space.M, Theme.Space.S);
+        controller.VersionText = Kit.Label(root, "Version", Shell.Loading.LoadingCanvasController.VersionLine(), TextStyle.Caption, TextTone.Dim, Alignment.LowerRight);
+        controller.VersionText.Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(VersionWidth, VersionHeight).At(-Theme.Space.M, Theme.Space.S);
     }
 
     private const float TitleWidth = 900f;

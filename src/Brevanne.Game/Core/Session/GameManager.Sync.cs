@@ -250,27 +250,25 @@ public sealed partial class GameManager
 
         // A yes/no question that must be answered: a click beside it neither keeps nor drops the override. It goes
         // on the scene's popup canvas when the scene has one.
-        var details = new ModalDetails(ModalManager.defaultYesNo) { title = "Server Override", question = question, doesTapOutsidePanelClosePanel = false };
-        details.button1Details = new Shell.Widgets.EventButtonDetails
-        {
-            buttonTitle = "CONTINUE",
-            action = () =>
+        ModalManager.show2ButtonDialog(
+            "Server Override",
+            question,
+            null,
+            "CONTINUE",
+            () =>
             {
                 activeAPIServer = environment;
                 activeAPIURL = GameBoot.RestBaseUrl;
                 getPlayerInfo();
             },
-        };
-        details.button2Details = new Shell.Widgets.EventButtonDetails
-        {
-            buttonTitle = "REVERT",
-            action = () =>
+            "REVERT",
+            () =>
             {
                 PrefManager.SetServerOverride("PROD");
                 getPlayerInfo();
             },
-        };
-        ModalManager.showModal(details, Brevanne.Engine.Entity.Find(PopupCanvasName)?.GetComponent<Brevanne.Engine.UI.Canvas>());
+            tapOutsideCloses: false,
+            Brevanne.Engine.Entity.Find(PopupCanvasName)?.GetComponent<Brevanne.Engine.UI.Canvas>());
     }
 
     /// <summary>The scene object whose canvas carries the server-override question when a scene has one.</summary>

@@ -196,13 +196,14 @@ public sealed class ModalManager : BVManager<ModalManager>
     }
 
     /// <summary>Two buttons with the caller's texts as given; a click outside presses neither.</summary>
-    public static ModalPanel? show2ButtonDialog(string headerText, string message, Sprite? iconImage, string action1Text, Action? action1, string action2Text, Action? action2, bool tapOutsideCloses)
+    /// <summary>A two-button dialog, under <paramref name="canvas"/> when one is given, else the topmost suitable canvas.</summary>
+    public static ModalPanel? show2ButtonDialog(string headerText, string message, Sprite? iconImage, string action1Text, Action? action1, string action2Text, Action? action2, bool tapOutsideCloses, Canvas? canvas = null)
     {
         Ensure();
         var d = new ModalDetails(defaultYesNo) { title = headerText, question = message, iconImage = iconImage, doesTapOutsidePanelClosePanel = tapOutsideCloses };
         d.button1Details = new EventButtonDetails { buttonTitle = action1Text, action = action1 };
         d.button2Details = new EventButtonDetails { buttonTitle = action2Text, action = action2 };
-        return showModal(d);
+        return showModal(d, canvas);
     }
 
     public static ModalPanel? show2ButtonDialog(string headerText, string message, string action1Text, Action? action1, bool action1RedButton, string action2Text, Action? action2, bool action2RedButton, bool tapOutsideCloses)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
@@ -95,8 +96,7 @@ public sealed class LoadingCanvasController : Behaviour, ServerClient.Bundles.IL
     public static string VersionLine()
     {
         var version = GameBoot.AppVersionText;
-        var table = GameManager.Instance?.localizedStrings;
-        if (table is { Count: > 0 } && table.GetString(VersionKey, 0) is { Length: > 0 } format && format != VersionKey)
+        if (GameStrings.Loaded && GameStrings.Get(VersionKey) is { Length: > 0 } format && format != VersionKey)
         {
             try
             {
