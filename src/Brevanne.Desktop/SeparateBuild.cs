@@ -52,73 +52,18 @@ internal static class SeparateBuild
                 return null;
             }
 
-            child.ErrorDataReceived += (_, e) =>
+            // The builder's program goes with the game: a window closed while preparing, or a failure to read
+            // it below, must not leave it writing beside the next start or the game's own build.
+            EventHandler stop = (_, _) => Stop(child);
+            AppDomain.CurrentDomain.ProcessExit += stop;
+            try
             {
-                if (e.Data is null)
-                {
-                    return;
-                }
-
-                if (BuildReport.ReadProblem(e.Data) is { } problem)
-                {
-                    lock (problems)
-                    {
-                        problems.Add(problem);
-                    }
-                }
-                else
-                {
-                    Console.Error.WriteLine(e.Data);
-                }
-            };
-            child.BeginErrorReadLine();
-
-            // A builder that says nothing for minutes is hung: it is stopped, and the game builds in its own
-            // process, so the preparing screen does not wait for ever.
-            var lastLine = Environment.TickCount64;
-            var stalled = false;
-            using var watch = new Timer(_ =>
-            {
-                if (Environment.TickCount64 - Volatile.Read(ref lastLine) < (long)StallLimit.TotalMilliseconds)
-                {
-                    return;
-                }
-
-                Volatile.Write(ref stalled, true);
-                try
-                {
-                    child.Kill(entireProcessTree: true);
-                }
-                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-                {
-                    // It has just ended by itself.
-                }
-            }, null, WatchPeriod, WatchPeriod);
-            while (child.StandardOutput.ReadLine() is { } line)
-            {
-                Volatile.Write(ref lastLine, Environment.TickCount64);
-                if (BuildReport.ReadStep(line) is { } step)
-                {
-                    progress.Report(step);
-                }
-                else
-                {
-                    Console.WriteLine(line);
-                }
+                return Follow(child, problems, progress, clock);
             }
-
-            child.WaitForExit();
-            if (Volatile.Read(ref stalled))
+            finally
             {
-                Log.Warning($"Content: the builder's program said nothing for {StallLimit.TotalSeconds:0} s and was stopped; building here instead");
-                return null;
-            }
-
-            // 0 is a clean build and 1 a build that met problems; anything else is a program that did not finish.
-            if (child.ExitCode is not (0 or 1) || (child.ExitCode == 1 && problems.Count == 0))
-            {
-                Log.Warning($"Content: the builder's program stopped with {child.ExitCode}; building here instead");
-                return null;
+                AppDomain.CurrentDomain.ProcessExit -= stop;
+                Stop(child);
             }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -126,10 +71,91 @@ internal static class SeparateBuild
             Log.Warning($"Content: the builder's program could not run ({e.Message}); building here instead");
             return null;
         }
+    }
+
+    // Reads the running builder's steps and problems to its end; null when it did not finish.
+    private static ContentBuildResult? Follow(Process child, List<string> problems, IProgress<(string Step, float Fraction)> progress, Stopwatch clock)
+    {
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            if (BuildReport.ReadProblem(e.Data) is { } problem)
+            {
+                lock (problems)
+                {
+                    problems.Add(problem);
+                }
+            }
+            else
+            {
+                Console.Error.WriteLine(e.Data);
+            }
+        };
+        child.BeginErrorReadLine();
+
+        // A builder that says nothing for minutes is hung: it is stopped, and the game builds in its own
+        // process, so the preparing screen does not wait for ever.
+        var lastLine = Environment.TickCount64;
+        var stalled = false;
+        using var watch = new Timer(_ =>
+        {
+            if (Environment.TickCount64 - Volatile.Read(ref lastLine) < (long)StallLimit.TotalMilliseconds)
+            {
+                return;
+            }
+
+            Volatile.Write(ref stalled, true);
+            Stop(child);
+        }, null, WatchPeriod, WatchPeriod);
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            Volatile.Write(ref lastLine, Environment.TickCount64);
+            if (BuildReport.ReadStep(line) is { } step)
+            {
+                progress.Report(step);
+            }
+            else
+            {
+                Console.WriteLine(line);
+            }
+        }
+
+        child.WaitForExit();
+        if (Volatile.Read(ref stalled))
+        {
+            Log.Warning($"Content: the builder's program said nothing for {StallLimit.TotalSeconds:0} s and was stopped; building here instead");
+            return null;
+        }
+
+        // 0 is a clean build and 1 a build that met problems; anything else is a program that did not finish.
+        if (child.ExitCode is not (0 or 1) || (child.ExitCode == 1 && problems.Count == 0))
+        {
+            Log.Warning($"Content: the builder's program stopped with {child.ExitCode}; building here instead");
+            return null;
+        }
 
         lock (problems)
         {
             return new ContentBuildResult([], [], [.. problems], clock.Elapsed);
+        }
+    }
+
+    private static void Stop(Process child)
+    {
+        try
+        {
+            if (!child.HasExited)
+            {
+                child.Kill(entireProcessTree: true);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It has just ended by itself.
         }
     }
 }
