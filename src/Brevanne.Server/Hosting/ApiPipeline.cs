@@ -158,7 +158,8 @@ public sealed class ApiPipeline(ServerContext server)
             });
 
             // A reply read after the commit: its group is on disk now, so a reader begun here sees the request's
-            // changes. It goes the way a GET does, and should it turn out to write, it runs again as a write.
+            // changes. It goes the way a GET does, and should it turn out to write, it runs again as a write. A reply
+            // that fails to read answers a server error; the changes are on disk by then and stand.
             if (outcome is { Result: { IsSuccess: true, ReadAfterCommit: { } read }, Call: { } written })
             {
                 written.Committed();
@@ -173,7 +174,8 @@ public sealed class ApiPipeline(ServerContext server)
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            // The commit itself failed (a full or failing disk): nothing of the request was kept.
+            // The commit itself failed (a full or failing disk): nothing of the request was kept, or, when a reply
+            // read after the commit had to write, nothing of that read.
             server.Log.LogError(e, "Request {Path} could not be committed", http.Request.Path);
             outcome = new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null), null);
         }
