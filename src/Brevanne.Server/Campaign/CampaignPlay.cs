@@ -140,8 +140,7 @@ public static class CampaignPlay
             Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Bars, -fee.Bars, FeeReason, $"campaign:start:{id}", call.NowUnix);
         }
 
-        var fresh = PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player;
-        return ApiResult.Ok(Store.OwnedProducts.Reply(call, fresh));
+        return Store.OwnedProducts.AfterCommit(player);
     }
 
     sealed class StartRow

@@ -109,7 +109,7 @@ public static class ChallengePlay
             """,
             new { p = player.Id, g = group, id = body.holeId, now = call.NowUnix, kept = ChallengeRules.KeptStarts },
             call.Tx);
-        return ApiResult.Ok(Store.OwnedProducts.Reply(call, player));
+        return Store.OwnedProducts.AfterCommit(player);
     }
 
     sealed class StartRow

@@ -144,7 +144,8 @@ public static class ContestPlay
             Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Bars, -bars, "contest fee", reference, call.NowUnix);
         }
 
-        return ApiResult.Ok(StartReply(call, player, ContestStore.ById(call, id)!));
+        // The new contest's id is all the reply needs of this transaction; it is read after the commit.
+        return ApiResult.OkAfterCommit(reader => StartReply(reader, player, ContestStore.ById(reader, id)!));
     }
 
     static ContestStartResponse StartReply(GameCall call, PlayerRow player, ContestRow c)

@@ -148,36 +148,39 @@ public sealed class ApiPipeline(ServerContext server)
     {
         var token = http.Request.Headers[TokenHeader].ToString();
         var now = server.Time.GetUtcNow().UtcDateTime;
-        Outcome? outcome = readFirst ? TryRead(http, keying, token, now, handle) : null;
+        Outcome outcome;
         try
         {
-            if (outcome is { Result.IsSuccess: true, Call.DeferredChanges: { } changes })
+            outcome = await Settle(http, now, readFirst, call =>
             {
-                await server.Database.Writes.RunAsync((db, tx) =>
-                {
-                    foreach (var change in changes)
-                    {
-                        change(db, tx);
-                    }
+                var (key, refusal) = Authenticate(call, keying, token, markUse: true);
+                return (key, refusal ?? handle(call, key));
+            });
 
-                    return (true, true);
+            // A reply read after the commit: its group is on disk now, so a reader begun here sees the request's
+            // changes. It goes the way a GET does, and should it turn out to write, it runs again as a write. A reply
+            // that fails to read answers a server error; the changes are on disk by then and stand.
+            if (outcome is { Result: { IsSuccess: true, ReadAfterCommit: { } read }, Call: { } written })
+            {
+                written.Committed();
+                var (key, player, logUpload) = (outcome.Key, written.Player, written.LogUploadRequested);
+                outcome = await Settle(http, now, readFirst: true, call =>
+                {
+                    call.Player = player;
+                    call.LogUploadRequested = logUpload;
+                    return (key, ApiResult.Ok(read(call)));
                 });
             }
-
-            outcome ??= await server.Database.Writes.RunAsync((db, tx) =>
-            {
-                var done = Execute(db, tx, http, keying, token, now, handle, reading: false)!.Value;
-                return (done, done.Result.IsSuccess);
-            });
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            // The commit itself failed (a full or failing disk): nothing of the request was kept.
+            // The commit itself failed (a full or failing disk): nothing of the request was kept, or, when a reply
+            // read after the commit had to write, nothing of that read.
             server.Log.LogError(e, "Request {Path} could not be committed", http.Request.Path);
             outcome = new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null), null);
         }
 
-        var (result, key, done) = outcome.Value;
+        var (result, replyKey, done) = outcome;
         if (result.IsSuccess)
         {
             done?.Committed();
@@ -198,7 +201,35 @@ public sealed class ApiPipeline(ServerContext server)
 
         var json = JsonSerializer.Serialize(result.Reply, result.Reply.GetType(), ServerJson.Reply);
         http.Response.ContentType = "text/plain; charset=utf-8";
-        await http.Response.WriteAsync(server.Cipher.EncryptReply(json, key));
+        await http.Response.WriteAsync(server.Cipher.EncryptReply(json, replyKey));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> to its committed outcome: first on a reader when <paramref name="readFirst"/>, with
+    /// the small changes it left committed on the writer; on the writer, in a savepoint of its group, when it is a
+    /// write or turned out to write. The body answers the reply's key and its result.
+    /// </summary>
+    private async Task<Outcome> Settle(HttpContext http, DateTime now, bool readFirst, Func<GameCall, (string Key, ApiResult Result)> body)
+    {
+        Outcome? outcome = readFirst ? TryRead(http, now, body) : null;
+        if (outcome is { Result.IsSuccess: true, Call.DeferredChanges: { } changes })
+        {
+            await server.Database.Writes.RunAsync((db, tx) =>
+            {
+                foreach (var change in changes)
+                {
+                    change(db, tx);
+                }
+
+                return (true, true);
+            });
+        }
+
+        return outcome ?? await server.Database.Writes.RunAsync((db, tx) =>
+        {
+            var done = Execute(db, tx, http, now, body, reading: false)!.Value;
+            return (done, done.Result.IsSuccess);
+        });
     }
 
     /// <summary>
@@ -269,21 +300,21 @@ public sealed class ApiPipeline(ServerContext server)
     }
 
     /// <summary>The request on a reader; null when it tried to write, so it must run as a write instead.</summary>
-    private Outcome? TryRead(HttpContext http, Keying keying, string token, DateTime now, Func<GameCall, string, ApiResult> handle)
+    private Outcome? TryRead(HttpContext http, DateTime now, Func<GameCall, (string Key, ApiResult Result)> body)
     {
         using var db = server.Database.OpenReader();
         using var tx = db.BeginTransaction(deferred: true);
-        return Execute(db, tx, http, keying, token, now, handle, reading: true);
+        return Execute(db, tx, http, now, body, reading: true);
     }
 
-    /// <summary>Token check and handler inside the given transaction; a failure is logged and answered as a server error.</summary>
-    private Outcome? Execute(SqliteConnection db, SqliteTransaction tx, HttpContext http, Keying keying, string token, DateTime now, Func<GameCall, string, ApiResult> handle, bool reading)
+    /// <summary>The body inside the given transaction; a failure is logged and answered as a server error.</summary>
+    private Outcome? Execute(SqliteConnection db, SqliteTransaction tx, HttpContext http, DateTime now, Func<GameCall, (string Key, ApiResult Result)> body, bool reading)
     {
         var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = now, BoardsVersion = server.Standings.Version, ReadOnly = reading };
         try
         {
-            var (key, refusal) = Authenticate(call, keying, token, markUse: true);
-            return new Outcome(refusal ?? handle(call, key), key, call);
+            var (key, result) = body(call);
+            return new Outcome(result, key, call);
         }
         catch (SqliteException e) when (reading && e.SqliteErrorCode == SqliteReadOnly)
         {

@@ -7,13 +7,20 @@ namespace Brevanne.Server.Hosting;
 /// <summary>What a handler answers: a reply record, an empty success, or a refusal with one of the game's codes.</summary>
 public sealed class ApiResult
 {
-    private ApiResult(int status, object? reply, string? message, string? dataObject = null)
+    private ApiResult(int status, object? reply, string? message, string? dataObject = null, Func<GameCall, object>? readAfterCommit = null)
     {
         Status = status;
         Reply = reply;
         Message = message;
         DataObject = dataObject;
+        ReadAfterCommit = readAfterCommit;
     }
+
+    /// <summary>
+    /// A success whose reply is read once the request's changes are committed, on a reader, before the answer
+    /// leaves; null when the reply is already here.
+    /// </summary>
+    public Func<GameCall, object>? ReadAfterCommit { get; }
 
     /// <summary>The enciphered record a 421 carries with its message, or null.</summary>
     public string? DataObject { get; }
@@ -27,6 +34,13 @@ public sealed class ApiResult
     public bool IsSuccess => Status is >= 200 and < 300;
 
     public static ApiResult Ok(object reply) => new(StatusCodes.Status200OK, reply, null);
+
+    /// <summary>
+    /// A success whose reply <paramref name="read"/> builds after the commit, on a reader that sees the request's
+    /// changes, so the single writer does only the changes. The read gets a call of the same caller, instant and
+    /// request; whatever only the transaction knows (a new row's id) it must take from the handler.
+    /// </summary>
+    public static ApiResult OkAfterCommit(Func<GameCall, object> read) => new(StatusCodes.Status200OK, null, null, readAfterCommit: read);
 
     public static ApiResult Empty() => new(StatusCodes.Status200OK, null, null);
 

@@ -308,7 +308,7 @@ public static class MatchOffers
         }
 
         AcceptAs(call, match, player.Id);
-        return ApiResult.Ok(MatchViews.Start(call, MatchStore.ById(call, match.Id)!, player));
+        return ApiResult.OkAfterCommit(reader => MatchViews.Start(reader, MatchStore.ById(reader, match.Id)!, player));
     }
 
     /// <summary>The accepting side pays, the course is drawn (a random choice becomes one nine) and the shared conditions are set.</summary>

@@ -66,6 +66,6 @@ public static class ClubBag
         }
 
         Select(call, player.Id, body.clubType, body.selected);
-        return ApiResult.Ok(Store.OwnedProducts.Reply(call, player));
+        return Store.OwnedProducts.AfterCommit(player);
     }
 }

@@ -29,7 +29,7 @@ public static class FreeTimeBoost
             "INSERT INTO free_time_boosts (player_row, device_id, expires_at) VALUES (@playerRow, @device, @expires)",
             new { playerRow = player.Id, device, expires = call.NowUnix + (minutes * 60L) },
             call.Tx);
-        return ApiResult.Ok(Store.OwnedProducts.Reply(call, player));
+        return Store.OwnedProducts.AfterCommit(player);
     }
 
     /// <summary>The free boost's end and device; null when the player has not taken it.</summary>

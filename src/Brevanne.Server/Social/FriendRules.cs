@@ -50,7 +50,7 @@ public static class FriendRules
 
         if (FriendStore.AreFriends(call, me.Id, other.Id))
         {
-            return ApiResult.Ok(State(call, me));
+            return StateAfterCommit(me);
         }
 
         // A player hidden from public requests takes none, unless answering one of their own.
@@ -91,7 +91,7 @@ public static class FriendRules
             }
         }
 
-        return ApiResult.Ok(State(call, me));
+        return StateAfterCommit(me);
     }
 
     public static ApiResult Respond(GameCall call, PendingFriend body)
@@ -125,7 +125,7 @@ public static class FriendRules
                 break;
         }
 
-        return ApiResult.Ok(State(call, me));
+        return StateAfterCommit(me);
     }
 
     /// <summary>Ends a friendship, withdraws a sent request or turns down a received one.</summary>
@@ -140,7 +140,7 @@ public static class FriendRules
         bool changed = FriendStore.RemoveFriendship(call, me.Id, other.Id);
         changed |= FriendStore.DeleteRequest(call, me.Id, other.Id);
         changed |= FriendStore.DeleteRequest(call, other.Id, me.Id);
-        return changed ? ApiResult.Ok(State(call, me)) : ApiResult.Invalid("That player is not a friend and has no open request.");
+        return changed ? StateAfterCommit(me) : ApiResult.Invalid("That player is not a friend and has no open request.");
     }
 
     public static ApiResult Unblock(GameCall call, FriendBase body)
@@ -151,14 +151,14 @@ public static class FriendRules
             return ApiResult.Invalid("That player is not blocked.");
         }
 
-        return ApiResult.Ok(State(call, me));
+        return StateAfterCommit(me);
     }
 
     public static ApiResult Settings(GameCall call, FriendSettings body)
     {
         var me = call.RequirePlayer();
         FriendStore.SetHidden(call, me.Id, body.hiddenFromPublicFriendRequest);
-        return ApiResult.Ok(State(call, me));
+        return StateAfterCommit(me);
     }
 
     /// <summary>
@@ -223,6 +223,9 @@ public static class FriendRules
     }
 
     /// <summary>The caller's whole friend state.</summary>
+    /// <summary>The caller's friend state as a write answers it: read after the commit, off the writer.</summary>
+    static ApiResult StateAfterCommit(PlayerRow me) => ApiResult.OkAfterCommit(call => State(call, me));
+
     public static FriendResponse State(GameCall call, PlayerRow me)
     {
         var pending = new List<PendingFriend>();

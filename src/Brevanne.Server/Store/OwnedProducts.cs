@@ -51,6 +51,13 @@ public static class OwnedProducts
         return owned;
     }
 
+    /// <summary>
+    /// The product reply of a write, read after its commit so the writer does only the write. The chest a purchase
+    /// opened is known only to the request; the reply's call is of the same request and carries it.
+    /// </summary>
+    public static ApiResult AfterCommit(PlayerRow player, bool withSaleOffers = true) =>
+        ApiResult.OkAfterCommit(call => Reply(call, player, withSaleOffers));
+
     /// <summary>The whole product reply. A sale purchase leaves the offers out so the game marks the card bought first.</summary>
     public static PlayerProductResponse Reply(GameCall call, PlayerRow player, bool withSaleOffers = true)
     {

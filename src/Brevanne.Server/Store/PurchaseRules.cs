@@ -73,7 +73,7 @@ public static class PurchaseRules
         }
 
         Deliver(call, player, body.productType, body.productTypeId, price, sale, reference, body.uniqueDeviceId);
-        return ApiResult.Ok(OwnedProducts.Reply(call, player, withSaleOffers: sale is null));
+        return OwnedProducts.AfterCommit(player, withSaleOffers: sale is null);
     }
 
     /// <summary>The coin pack a round sells for bars: the first in-round price of the coins, else its first price.</summary>
@@ -111,7 +111,7 @@ public static class PurchaseRules
         Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Coins, pack.quantity, "purchase", reference + ":pack:grant", call.NowUnix);
         Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Coins, -price.coins, "purchase", reference, call.NowUnix);
         Deliver(call, player, body.productType, body.productTypeId, price, sale, reference, body.uniqueDeviceId);
-        return ApiResult.Ok(OwnedProducts.Reply(call, player, withSaleOffers: sale is null));
+        return OwnedProducts.AfterCommit(player, withSaleOffers: sale is null);
     }
 
     /// <summary>Opens a store purchase and answers its id; the goods wait for a signed receipt.</summary>
@@ -191,7 +191,7 @@ public static class PurchaseRules
                 "UPDATE store_purchases SET status = 'failed', completed_at = @now WHERE id = @id AND player_row = @row AND status = 'open'",
                 new { id = body.productPurchaseId, row = player.Id, now = call.NowUnix },
                 call.Tx);
-            return ApiResult.Ok(OwnedProducts.Reply(call, player));
+            return OwnedProducts.AfterCommit(player);
         }
 
         if (claims is null || claims.PlayerId != player.PlayerId || (body.storeSpecificId is { Length: > 0 } code && code != claims.StoreCode))
@@ -230,7 +230,7 @@ public static class PurchaseRules
         var reference = "store:" + row.Id.ToString(CultureInfo.InvariantCulture);
         Deliver(call, player, row.ProductType, row.ProductTypeId, price, sale, reference);
         call.Db.Execute("UPDATE store_purchases SET status = 'granted', completed_at = @now WHERE id = @id", new { id = row.Id, now = call.NowUnix }, call.Tx);
-        return ApiResult.Ok(OwnedProducts.Reply(call, player, withSaleOffers: sale is null && !IsSale(row.ProductType)));
+        return OwnedProducts.AfterCommit(player, withSaleOffers: sale is null && !IsSale(row.ProductType));
     }
 
     /// <summary>The checks every purchase passes: price-list version, a price that exists, the agreed amounts, the level.</summary>

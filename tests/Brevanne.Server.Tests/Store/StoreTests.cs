@@ -120,6 +120,52 @@ public sealed class StoreTests
         }
     }
 
+    private static async Task<string> ProductList(ServerFixture s, PlayerLoginResponse me)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/bvmuser/product/list");
+        request.Headers.Add("Authentication", me.authToken);
+        return Json(await s.ReadAsync<PlayerProductResponse>(await s.Http.SendAsync(request), me.playerId));
+    }
+
+    private static string Json(PlayerProductResponse reply) => System.Text.Json.JsonSerializer.Serialize(reply, Server.Wire.ServerJson.Reply);
+
+    [Fact]
+    public async Task A_purchase_answers_what_a_read_after_its_commit_shows_and_a_refused_one_the_balances_it_left()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-after-commit");
+        var economy = s.Server.Context.Economy;
+        var ball = economy.Products.First(p => p.productType == ProductType.POWERUP);
+        var ballPrice = ball.pricing!.First(p => p.coins > 0 && p.bars == 0);
+        var balls = new ProductPurchaseRequest { version = economy.ProductVersion, productType = (int)ProductType.POWERUP, productTypeId = ball.productTypeId, productPriceId = ballPrice.productPriceId, agreedCoins = ballPrice.coins };
+        int Owned(PlayerProductResponse reply) =>
+            reply.productResponse!.Single(p => p.productType == ProductType.POWERUP && p.productTypeId == ball.productTypeId).quantity;
+
+        // One request after another, as the game sends them: each answer shows its own purchase, exactly as the
+        // product list read after it does.
+        var pack = await s.ReadAsync<PlayerProductResponse>(await s.PostAsync("secure/bvmuser/product/buy", CoinPack(s), me.playerId, me.authToken), me.playerId);
+        Assert.Equal(me.playerResponse!.coins + CoinPackCoins, pack.playerResponse!.coins);
+        Assert.Equal(me.playerResponse.bars - CoinPackBars, pack.playerResponse.bars);
+        Assert.Equal(await ProductList(s, me), Json(pack));
+
+        var bought = await s.ReadAsync<PlayerProductResponse>(await s.PostAsync("secure/bvmuser/product/buy", balls, me.playerId, me.authToken), me.playerId);
+        Assert.Equal(pack.playerResponse.coins - ballPrice.coins, bought.playerResponse!.coins);
+        Assert.Equal(Owned(pack) + ballPrice.quantity, Owned(bought));
+        Assert.Equal(await ProductList(s, me), Json(bought));
+
+        // A refusal is judged on the writer and carries the balances it left as they were.
+        await SetBars(s, me.playerId!, CoinPackBars - 1);
+        var before = s.RowCounts();
+        var refused = await s.PostAsync("secure/bvmuser/product/buy", CoinPack(s), me.playerId, me.authToken);
+        Assert.Equal(421, (int)refused.StatusCode);
+        var error = RestResponseError.FromResponse(421, await refused.Content.ReadAsStringAsync(), t => s.Cipher.TryDecryptReply(t, s.Cipher.KeyFor(me.playerId), out var json, out _) ? json : null);
+        var data = System.Text.Json.JsonSerializer.Deserialize<PlayerProductResponse>(error.objectResponse!, Server.Wire.ServerJson.Reply)!;
+        Assert.Equal(CoinPackBars - 1, data.playerResponse!.bars);
+        Assert.Equal(bought.playerResponse.coins, data.playerResponse.coins);
+        Assert.Equal(Owned(bought), Owned(data));
+        Assert.Equal(before, s.RowCounts());
+    }
+
     private static async Task<(ProductPurchaseIdResponse Setup, TestStoreReceipt Receipt)> PayBars(ServerFixture s, PlayerLoginResponse me)
     {
         var body = BarPack(s);
