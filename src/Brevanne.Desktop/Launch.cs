@@ -298,6 +298,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
         _serverStart = server;
         var (result, fault) = await SettledAsync(build);
+        Console.WriteLine($"Brevanne: content ready after {sinceStart.ElapsedMilliseconds} ms");
         var (running, serverProblem) = await server;
         Server = running;
         if (result is null || result.Problems.Count > 0)
