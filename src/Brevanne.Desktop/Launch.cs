@@ -482,13 +482,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
     /// <summary>
     /// Says when the preparing screen is drawn: when its words, its percentage or its art have changed, at most
-    /// four times a second, and once a second while it stands still. Every build step changes the words, and a
-    /// picture drawn for each (software drawing takes tens of milliseconds of every core) slowed the build it shows.
+    /// twice a second, and once a second while it stands still. Every build step changes the words, and a
+    /// picture drawn for each (software drawing takes tens of milliseconds of every core) slowed the build it
+    /// shows; at four a second the pictures still took about a twentieth of the cores the build was using.
     /// </summary>
     private sealed class PreparingRedraw(PreparingScreen screen)
     {
-        /// <summary>The least time between two pictures of a changing screen: a quarter of a second.</summary>
-        public const long LeastMilliseconds = 250;
+        /// <summary>The least time between two pictures of a changing screen: half a second.</summary>
+        public const long LeastMilliseconds = 500;
 
         /// <summary>The longest a still preparing screen goes undrawn: a second.</summary>
         public const long MostMilliseconds = 1000;
