@@ -44,18 +44,30 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
     private readonly MainThreadProgress _progress = new();
     private Task<string?>? _work;
+    private Task<ContentBuildResult>? _build;
     private Task<(RunningGameServer? Server, string? Problem)>? _serverStart;
 
     /// <summary>
-    /// Starts the content check (or build) and the bundled server on the pool's threads. The program calls it
-    /// before the window opens, so the check, the server's start, the window and the preparing screen's first
-    /// picture all go side by side; what they find is taken up by <see cref="Run"/>.
+    /// Starts the content check (or build) on the pool's threads. The program calls it as soon as the options
+    /// are known to be good, before it reads the device's settings: on a first start the build is the long
+    /// pole, and it needs nothing of them.
+    /// </summary>
+    public void BeginContent()
+    {
+        _build ??= Task.Run(() => Build(Path.Combine(AppContext.BaseDirectory, "content"), _progress));
+    }
+
+    /// <summary>
+    /// Starts the bundled server on the pool's threads, and the content check when <see cref="BeginContent"/>
+    /// has not. The program calls it before the window opens, so the check, the server's start, the window and
+    /// the preparing screen's first picture all go side by side; what they find is taken up by <see cref="Run"/>.
     /// </summary>
     public void Begin()
     {
         if (_work is null)
         {
-            _work = Task.Run(() => PrepareAsync(_progress));
+            BeginContent();
+            _work = Task.Run(() => PrepareAsync(_build!));
             Brevanne.Game.Core.Screens.PreparingScreen.ReadAhead(built);
         }
     }
@@ -291,13 +303,13 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     // Off the main thread: nothing here touches the scene. The content check (or build) and the bundled
     // server's start run side by side: the server only serves the build's folder once the game asks, which is
     // after both are done, so neither waits on the other.
-    private async Task<string?> PrepareAsync(IProgress<(string Step, float Fraction)> progress)
+    private async Task<string?> PrepareAsync(Task<ContentBuildResult> build)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "content");
-        var build = Task.Run(() => Build(source, progress));
         var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
         _serverStart = server;
         var (result, fault) = await SettledAsync(build);
+        Console.WriteLine($"Brevanne: content ready after {sinceStart.ElapsedMilliseconds} ms");
         var (running, serverProblem) = await server;
         Server = running;
         if (result is null || result.Problems.Count > 0)
@@ -481,13 +493,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
     /// <summary>
     /// Says when the preparing screen is drawn: when its words, its percentage or its art have changed, at most
-    /// four times a second, and once a second while it stands still. Every build step changes the words, and a
-    /// picture drawn for each (software drawing takes tens of milliseconds of every core) slowed the build it shows.
+    /// twice a second, and once a second while it stands still. Every build step changes the words, and a
+    /// picture drawn for each (software drawing takes tens of milliseconds of every core) slowed the build it
+    /// shows; at four a second the pictures still took about a twentieth of the cores the build was using.
     /// </summary>
     private sealed class PreparingRedraw(PreparingScreen screen)
     {
-        /// <summary>The least time between two pictures of a changing screen: a quarter of a second.</summary>
-        public const long LeastMilliseconds = 250;
+        /// <summary>The least time between two pictures of a changing screen: half a second.</summary>
+        public const long LeastMilliseconds = 500;
 
         /// <summary>The longest a still preparing screen goes undrawn: a second.</summary>
         public const long MostMilliseconds = 1000;

@@ -79,11 +79,15 @@ public static class Program
             return BadOptions;
         }
 
+        // The content check (or a first start's build) needs nothing below, so it begins first; the server's
+        // start waits for the settings read next, which make the server's keys on a folder's first start.
+        var launch = new Launch(options, Path.Combine(options.DataDir, "content"), scene, sinceStart);
+        launch.BeginContent();
+
         // Multisampling belongs to the window and is fixed when it opens: it follows the level this device
         // settled on, so a device measured at Low opens without it from its next start on.
         var msaa = QualityController.UsesMultisampling(options.Quality is { } level ? (Brevanne.Protocol.BVM_Enums.InGameQuality)level : StoredDeviceLevel(options));
-        // The content check and the server's start need no window: they begin while it opens.
-        var launch = new Launch(options, Path.Combine(options.DataDir, "content"), scene, sinceStart);
+        // The server's start needs no window either: it begins while the window opens.
         launch.Begin();
         using var host = RaylibHost.TryOpen(new HostOptions { Width = options.Width, Height = options.Height, Msaa = msaa }, out var openError);
         if (host is null)

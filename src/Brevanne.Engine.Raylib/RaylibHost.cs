@@ -264,8 +264,8 @@ public sealed class RaylibHost : IDisposable
         }
         else if (_accumulator < TickSeconds)
         {
-            // Not yet time for a tick: wait in native code rather than spin (vsync may be absent).
-            RL.Raylib.WaitTime(TickSeconds - _accumulator);
+            // Not yet time for a tick (vsync may be absent).
+            WaitSeconds(TickSeconds - _accumulator);
             now = RL.Raylib.GetTime();
             _accumulator += now - _last;
             _last = now;
@@ -299,6 +299,31 @@ public sealed class RaylibHost : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>The end of a wait for a tick that is left to the window library's own timer, which spins for its last part.</summary>
+    private const double SpunSeconds = 0.001;
+
+    /// <summary>
+    /// Waits the given seconds. The window library's wait spins for the last twentieth of whatever it is given,
+    /// which on a still screen was the main thread's whole cost (about 5 % of a core, taken from the content
+    /// build beside it on a first start); here the thread sleeps for all but the last millisecond, and only
+    /// that is left to the library, so the tick comes as precisely as before. A sleep that overruns is caught
+    /// up by the tick accumulator like any late frame.
+    /// </summary>
+    private static void WaitSeconds(double seconds)
+    {
+        var until = RL.Raylib.GetTime() + seconds;
+        if (seconds > SpunSeconds)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(seconds - SpunSeconds));
+        }
+
+        var left = until - RL.Raylib.GetTime();
+        if (left > 0)
+        {
+            RL.Raylib.WaitTime(left);
+        }
     }
 
     /// <summary>
