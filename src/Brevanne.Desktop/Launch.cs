@@ -74,8 +74,8 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
     /// <summary>
     /// Stops the bundled server when the window never opened: the server is waited for (and then stopped by the
-    /// caller through <see cref="Server"/>); the content build is left to end with the process, as when the
-    /// window closes while preparing (the builder writes each output whole).
+    /// caller through <see cref="Server"/>); the content build ends with the process (the builder's program is
+    /// stopped with it), as when the window closes while preparing (the builder writes each output whole).
     /// </summary>
     public async Task AbandonAsync()
     {
