@@ -88,9 +88,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly InterfaceCover _uiCover = new();
     private readonly List<int> _coverIndices = [];
     private readonly InterfaceChanges _uiChanges = new();
-    private RL.RenderTexture2D _uiPicture;
+    // The interface's picture is colour alone: the interface is drawn without a depth test.
+    private uint _uiFbo;
+    private uint _uiTexture;
+    private int _uiWidth;
+    private int _uiHeight;
     private bool _composing;
     private readonly HashSet<Texture> _drawnTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<Texture, bool> _wasDrawn;
 
     // A picture cannot be stretched onto a multisampled window (the copy is refused), so such a window
     // draws the low level at full size.
@@ -111,6 +116,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
         _emptyVao = RL.Rlgl.LoadVertexArray();
+        _wasDrawn = _drawnTargets.Contains;
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         _windowMultisampled = Gl.GetInteger(Gl.SampleBuffers) > 0;
 
@@ -156,8 +162,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _composing = Composes(list, windowWidth, windowHeight);
         if (!_composing)
         {
-            // The composed frame covers every pixel of the window, so only the other kind clears it.
-            _uiChanges.Forget();
+            // The composed frame covers every pixel of the window, so only the other kind clears it. Its kept
+            // interface is let go: the next composed frame draws it whole anyway.
+            FreeInterfacePicture();
             var clear = list.ScreenClear;
             Gl.ClearColor(clear.R, clear.G, clear.B, 1f);
             Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
@@ -240,9 +247,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var h = Math.Max(1, (int)MathF.Round(r.Height));
         var (windowX, windowY, windowW, windowH) = (x, y, w, h);
 
-        // A view that clears its picture may be drawn small and stretched; one that draws over what is
-        // already there (depth only, none) has to be drawn in place.
-        var scaled = pass.Target is null && env.Quality == 0 && !_windowMultisampled && pass.Clear is CameraClear.Sky or CameraClear.SolidColor;
+        var scaled = Stretched(pass, env.Quality);
         if (scaled)
         {
             w = Math.Max(1, (int)MathF.Round(w * LowRenderScale));
@@ -351,13 +356,21 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether the frame is composed (see <see cref="_composite"/>): the low level on a window that can take a
-    /// stretch, and one view drawn on the window, clearing its picture over the whole window, with no interface of
-    /// its own; other views only draw into pictures, which the interface may show.
+    /// Whether a view is drawn small and stretched to its place on the window: the low level, on a window that can
+    /// take a stretch, for a view of the window that clears its picture. One that draws over what is already there
+    /// (depth only, none) has to be drawn in place.
+    /// </summary>
+    private bool Stretched(CameraPass pass, int quality) =>
+        pass.Target is null && quality == 0 && !_windowMultisampled && pass.Clear is CameraClear.Sky or CameraClear.SolidColor;
+
+    /// <summary>
+    /// Whether the frame is composed (see <see cref="_composite"/>): one view drawn on the window, stretched, over
+    /// the whole window, with no interface or light of its own; other views only draw into pictures, which the
+    /// interface may show.
     /// </summary>
     private bool Composes(FrameDrawList list, int windowWidth, int windowHeight)
     {
-        if (list.Environment.Quality != 0 || _windowMultisampled || list.Overlay.IndexCount == 0)
+        if (list.Overlay.IndexCount == 0)
         {
             return false;
         }
@@ -378,7 +391,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             onWindow = pass;
         }
 
-        if (onWindow is not { Ui: null, Clear: CameraClear.Sky or CameraClear.SolidColor } || onWindow.Lighting is not null)
+        if (onWindow is not { Ui: null, Lighting: null } || !Stretched(onWindow, list.Environment.Quality))
         {
             return false;
         }
@@ -395,22 +408,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// </summary>
     private void Compose(UiDrawList ui, int windowWidth, int windowHeight)
     {
-        var fresh = _uiPicture.Id == 0 || _uiPicture.Texture.Width != windowWidth || _uiPicture.Texture.Height != windowHeight;
-        if (fresh)
+        if (_uiFbo == 0 || _uiWidth != windowWidth || _uiHeight != windowHeight)
         {
-            if (_uiPicture.Id != 0)
-            {
-                RL.Raylib.UnloadRenderTexture(_uiPicture);
-            }
-
-            _uiPicture = RL.Raylib.LoadRenderTexture(windowWidth, windowHeight);
-            _uiChanges.Forget();
+            FreeInterfacePicture();
+            MakeInterfacePicture(windowWidth, windowHeight);
         }
 
-        var changed = _uiChanges.Compare(ui, windowWidth, windowHeight, _drawnTargets.Contains);
+        var changed = _uiChanges.Compare(ui, windowWidth, windowHeight, _wasDrawn);
         if (!changed.IsEmpty)
         {
-            Gl.BindFramebuffer(Gl.Framebuffer, _uiPicture.Id);
+            Gl.BindFramebuffer(Gl.Framebuffer, _uiFbo);
             Gl.Viewport(0, 0, windowWidth, windowHeight);
             Gl.Enable(Gl.ScissorTest);
             Gl.Scissor(changed.X0, changed.Y0, changed.Width, changed.Height);
@@ -427,7 +434,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Disable(Gl.CullFace);
         Gl.Disable(Gl.Blend);
         Gl.ActiveTexture(Gl.Texture0 + 1);
-        Gl.BindTexture(Gl.Texture2D, _uiPicture.Texture.Id);
+        Gl.BindTexture(Gl.Texture2D, _uiTexture);
         Gl.ActiveTexture(Gl.Texture0);
         Gl.BindTexture(Gl.Texture2D, _scaled.Texture.Id);
 
@@ -437,6 +444,37 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.ActiveTexture(Gl.Texture0 + 1);
         Gl.BindTexture(Gl.Texture2D, 0);
         Gl.ActiveTexture(Gl.Texture0);
+    }
+
+    private void MakeInterfacePicture(int width, int height)
+    {
+        _uiFbo = RL.Rlgl.LoadFramebuffer();
+        _uiTexture = RL.Rlgl.LoadTexture(null, width, height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        RL.Rlgl.FramebufferAttach(_uiFbo, _uiTexture, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
+        if (!RL.Rlgl.FramebufferComplete(_uiFbo))
+        {
+            Log.Warning("The interface's picture is not a complete framebuffer here");
+        }
+
+        _uiWidth = width;
+        _uiHeight = height;
+    }
+
+    /// <summary>Lets the interface's picture go, and with it the interface kept in it.</summary>
+    private void FreeInterfacePicture()
+    {
+        _uiChanges.Forget();
+        if (_uiFbo == 0)
+        {
+            return;
+        }
+
+        RL.Rlgl.UnloadFramebuffer(_uiFbo);
+        RL.Rlgl.UnloadTexture(_uiTexture);
+        _uiFbo = 0;
+        _uiTexture = 0;
+        _uiWidth = 0;
+        _uiHeight = 0;
     }
 
     private void DrawCover(GpuProgram program, List<UiVertex> quads, int windowWidth, int windowHeight)
@@ -1235,11 +1273,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             RL.Raylib.UnloadRenderTexture(_scaled);
         }
 
-        if (_uiPicture.Id != 0)
-        {
-            RL.Raylib.UnloadRenderTexture(_uiPicture);
-        }
-
+        FreeInterfacePicture();
         _composite.Dispose();
         _stretch.Dispose();
         _gpu.Dispose();

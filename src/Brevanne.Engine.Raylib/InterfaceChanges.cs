@@ -56,12 +56,22 @@ internal sealed class InterfaceChanges
     public PixelBox Compare(UiDrawList ui, int width, int height, Func<Texture, bool> redrawn)
     {
         var whole = new PixelBox(0, 0, width, height);
-        var changed = Changes(ui, width, height, redrawn, whole);
-        Keep(ui, width, height);
+        var (changed, same) = Changes(ui, width, height, redrawn, whole);
+
+        // Most frames change nothing at all, and then the kept copy is the new interface already.
+        if (!same)
+        {
+            Keep(ui, width, height);
+        }
+
         return changed.Intersect(whole);
     }
 
-    private PixelBox Changes(UiDrawList ui, int width, int height, Func<Texture, bool> redrawn, PixelBox whole)
+    /// <summary>
+    /// The pixels to draw again, and whether the kept interface equals <paramref name="ui"/> to the last vertex and
+    /// picture version (a picture drawn again this frame keeps its version, so it does not count against that).
+    /// </summary>
+    private (PixelBox Changed, bool Same) Changes(UiDrawList ui, int width, int height, Func<Texture, bool> redrawn, PixelBox whole)
     {
         var vertices = ui.Vertices;
         var indices = ui.Indices;
@@ -69,14 +79,14 @@ internal sealed class InterfaceChanges
         if (!_kept || width != _width || height != _height || vertices.Length != _vertexCount || batches.Count != _batchCount
             || !indices.SequenceEqual(_indices.AsSpan(0, _indexCount)))
         {
-            return whole;
+            return (whole, false);
         }
 
         for (var i = 0; i < batches.Count; i++)
         {
             if (!SameState(batches[i], _batches[i]))
             {
-                return whole;
+                return (whole, false);
             }
         }
 
@@ -96,12 +106,15 @@ internal sealed class InterfaceChanges
         }
 
         var box = PixelBox.Empty;
+        var newVersion = false;
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             var run = indices.Slice(batch.IndexStart, batch.IndexCount);
             var texture = batch.Texture;
-            var repainted = texture is not null && (texture.Version != _versions[b] || redrawn(texture));
+            var versionChanged = texture is not null && texture.Version != _versions[b];
+            newVersion |= versionChanged;
+            var repainted = versionChanged || (texture is not null && redrawn(texture));
             for (var t = 0; t + 2 < run.Length; t += 3)
             {
                 var (i0, i1, i2) = (run[t], run[t + 1], run[t + 2]);
@@ -112,7 +125,7 @@ internal sealed class InterfaceChanges
             }
         }
 
-        return box;
+        return (box, !anyMoved && !newVersion);
     }
 
     private static PixelBox Around(in UiVertex a, in UiVertex b, in UiVertex c)

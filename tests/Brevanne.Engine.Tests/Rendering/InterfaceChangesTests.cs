@@ -63,6 +63,9 @@ public sealed class InterfaceChangesTests : EngineTest
         // Fading it in place touches its own place; the panel never counts.
         Assert.Equal(new PixelBox(259, 99, 301, 121), changes.Compare(Screen(wordX: 260f, wordAlpha: 128), Width, Height, _ => false));
         Assert.True(changes.Compare(Screen(wordX: 260f, wordAlpha: 128), Width, Height, _ => false).IsEmpty);
+
+        // The frame that changed nothing still holds the faded word, so moving it back finds both places again.
+        Assert.Equal(new PixelBox(199, 99, 301, 121), changes.Compare(Screen(wordX: 200f, wordAlpha: 128), Width, Height, _ => false));
     }
 
     [Fact]
@@ -81,6 +84,9 @@ public sealed class InterfaceChangesTests : EngineTest
         changes.Compare(Screen(wordTexture: word, wordX: 380f), Width, Height, _ => false);
         word.Apply();
         Assert.Equal(new PixelBox(379, 99, Width, 121), changes.Compare(Screen(wordTexture: word, wordX: 380f), Width, Height, _ => false));
+
+        // Its new version is kept: the next frame, with nothing changed, draws nothing.
+        Assert.True(changes.Compare(Screen(wordTexture: word, wordX: 380f), Width, Height, _ => false).IsEmpty);
     }
 
     [Fact]
