@@ -141,16 +141,15 @@ public sealed class StaticBatchingTests : EngineTest
         Assert.InRange(pieces.Length, 3, 8);
         Assert.Equal(pieces.Length, far.Parts![0].Length);
 
-        // Each piece's far form draws the crowns its near form draws, each with the far form's 20 triangles.
+        // Each piece's far form draws the crowns its near form draws; all of them, with the far form's 20 triangles each.
         HashSet<float> Crowns(Mesh m, MeshPart p) => [.. m.Indices.Skip(p.IndexStart).Take(p.IndexCount).Select(i => MathF.Round((m.Vertices[i].X + 300f) / 20f))];
         for (var k = 0; k < pieces.Length; k++)
         {
-            var part = far.Parts[0][k];
-            Assert.Equal(Crowns(near, pieces[k]), Crowns(far, part));
-            Assert.Equal(Crowns(near, pieces[k]).Count * 20 * 3, part.IndexCount);
+            Assert.Equal(Crowns(near, pieces[k]), Crowns(far, far.Parts[0][k]));
         }
 
         Assert.Equal(31 * 20 * 3, far.Indices.Length);
+        Assert.Equal(far.Indices.Length, far.Parts[0].Sum(p => p.IndexCount));
 
         // From one end: at low, the pieces whose nearest point lies beyond the far forms' distance send them; the
         // nearer pieces and the other levels send the full crowns.

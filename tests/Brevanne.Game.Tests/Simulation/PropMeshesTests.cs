@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Course;
 using Brevanne.Protocol.Content;
