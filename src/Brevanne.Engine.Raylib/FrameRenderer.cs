@@ -712,6 +712,42 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// What a piece of joined scenery casts into the low level's sun map: its objects' far forms, near or far (a
+    /// shadow shows only an outline, at the map's few centimetres a texel, so their fewer facets hardly show);
+    /// anything else casts what it draws. The pieces lie in the order of their indices, so the near piece is
+    /// found by halving.
+    /// </summary>
+    private static (Mesh Mesh, SubMesh Range) FarCaster(in MeshDraw d)
+    {
+        if (d.IndexCount > 0 && d.Mesh.CoarseCell == 0f && d.Mesh.Coarse is { Parts: { } farParts } far && d.Mesh.Parts is { } parts && d.SubMesh < parts.Length && d.SubMesh < farParts.Length)
+        {
+            var pieces = parts[d.SubMesh];
+            int lo = 0, hi = pieces.Length - 1;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) / 2;
+                var start = pieces[mid].IndexStart;
+                if (start == d.IndexStart)
+                {
+                    var piece = farParts[d.SubMesh][mid];
+                    return (far, new SubMesh(piece.IndexStart, piece.IndexCount));
+                }
+
+                if (start < d.IndexStart)
+                {
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid - 1;
+                }
+            }
+        }
+
+        return (d.Mesh, Range(d));
+    }
+
     /// <summary>The indices a draw covers: its piece of the sub-mesh when it has one, else the whole sub-mesh (empty when out of range).</summary>
     private static SubMesh Range(in MeshDraw d) => d.IndexCount > 0 ? new SubMesh(d.IndexStart, d.IndexCount) : SubRange(d.Mesh, d.SubMesh);
 
@@ -918,7 +954,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
             // What casts a projected shadow of its own stays out of the sun's, or it would be shadowed twice.
             if (d.CastShadows && d.Projector == 0 && lightFrustum.Intersects(d.Bounds))
             {
-                DrawShadowCaster(d.Mesh, Range(d), d.Material, d.World, null);
+                var (mesh, range) = env.Quality == 0 ? FarCaster(d) : (d.Mesh, Range(d));
+                DrawShadowCaster(mesh, range, d.Material, d.World, null);
             }
         }
 

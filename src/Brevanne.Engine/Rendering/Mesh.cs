@@ -81,9 +81,17 @@ public sealed class Mesh : EngineObject
     /// <summary>
     /// A coarser form of this mesh in pieces, piece for piece with <see cref="Parts"/>, drawn at the low level for
     /// the pieces beyond <see cref="CoarseFrom"/> metres; made on first need (see <see cref="MeshParts.Coarsen"/>).
-    /// It shares this mesh's vertices and is never used for anything but drawing.
+    /// The terrain's shares this mesh's vertices; joined scenery's is made of its objects' far forms. It is never
+    /// used for anything but drawing.
     /// </summary>
     public Mesh? Coarse { get; internal set; }
+
+    /// <summary>
+    /// A plainer shape of the same thing (fewer facets, no hidden caps) for drawing it far off at the low level.
+    /// Joined scenery gathers its objects' far forms into its coarse form (see <see cref="StaticBatching"/>); a
+    /// mesh drawn on its own never uses it.
+    /// </summary>
+    public Mesh? FarForm { get; set; }
 
     /// <summary>The cube whose points the coarse form draws as one, metres; 0 for a mesh without one.</summary>
     public float CoarseCell { get; internal set; }

@@ -93,6 +93,107 @@ public static class MeshParts
     }
 
     /// <summary>
+    /// Cuts <paramref name="far"/> into the pieces of <paramref name="near"/> (split by <see cref="Split"/> with
+    /// the same <paramref name="cellSize"/>), sub-mesh for sub-mesh: each of its triangles goes to the near piece of
+    /// its grid cell, or to the nearest piece where that cell has none, so that the two meshes' pieces can stand
+    /// in for each other one by one. A piece's box holds both forms' triangles.
+    /// </summary>
+    public static void SplitLike(Mesh far, Mesh near, float cellSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+        if (near.Parts is not { } nearParts)
+        {
+            throw new ArgumentException("the near mesh is not in pieces", nameof(near));
+        }
+
+        var origin = near.Bounds.Min;
+        long Cell(Vector3 p) => ((long)MathF.Floor((p.X - origin.X) / cellSize) << 32) | (uint)(long)MathF.Floor((p.Z - origin.Z) / cellSize);
+        var nv = near.Vertices;
+        var fv = far.Vertices;
+        var subs = far.SubMeshes;
+        var parts = new MeshPart[nearParts.Length][];
+        var reordered = new List<int>(far.Indices.Length);
+        var ranges = new SubMesh[nearParts.Length];
+        for (var s = 0; s < nearParts.Length; s++)
+        {
+            var pieces = nearParts[s];
+            var byCell = new Dictionary<long, int>();
+            for (var k = 0; k < pieces.Length; k++)
+            {
+                if (pieces[k].IndexCount >= 3)
+                {
+                    var i = pieces[k].IndexStart;
+                    byCell.TryAdd(Cell((nv[near.Indices[i]] + nv[near.Indices[i + 1]] + nv[near.Indices[i + 2]]) / 3f), k);
+                }
+            }
+
+            var buckets = new List<int>[pieces.Length];
+            for (var k = 0; k < buckets.Length; k++)
+            {
+                buckets[k] = [];
+            }
+
+            if (s < subs.Count && pieces.Length > 0)
+            {
+                var range = subs[s];
+                for (var i = range.IndexStart; i + 2 < range.IndexStart + range.IndexCount; i += 3)
+                {
+                    var centre = (fv[far.Indices[i]] + fv[far.Indices[i + 1]] + fv[far.Indices[i + 2]]) / 3f;
+                    if (!byCell.TryGetValue(Cell(centre), out var k))
+                    {
+                        k = Nearest(pieces, centre);
+                    }
+
+                    buckets[k].Add(i);
+                }
+            }
+
+            var subStart = reordered.Count;
+            parts[s] = new MeshPart[pieces.Length];
+            for (var k = 0; k < pieces.Length; k++)
+            {
+                var start = reordered.Count;
+                var box = pieces[k].Bounds;
+                foreach (var i in buckets[k])
+                {
+                    for (var c = 0; c < 3; c++)
+                    {
+                        var index = far.Indices[i + c];
+                        reordered.Add(index);
+                        box = box.Encapsulate(fv[index]);
+                    }
+                }
+
+                parts[s][k] = new MeshPart(start, reordered.Count - start, box);
+            }
+
+            ranges[s] = new SubMesh(subStart, reordered.Count - subStart);
+        }
+
+        far.Indices = [.. reordered];
+        far.SetSubMeshes(ranges);
+        far.Parts = parts;
+        far.MarkChanged();
+    }
+
+    private static int Nearest(MeshPart[] pieces, Vector3 p)
+    {
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var k = 0; k < pieces.Length; k++)
+        {
+            var d = Vector3.DistanceSquared(Vector3.Clamp(p, pieces[k].Bounds.Min, pieces[k].Bounds.Max), p);
+            if (d < bestDistance)
+            {
+                best = k;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
     /// Gives <paramref name="mesh"/> a coarse form (<see cref="Mesh.Coarse"/>, made by <see cref="CoarseForm"/>),
     /// piece for piece, for drawing its far pieces at the low level from <paramref name="from"/> metres. Within each
     /// piece, a point is drawn as the first point of its cube of <paramref name="cellSize"/> metres where that turns

@@ -24,6 +24,12 @@ public static class StaticBatching
     public const float PiecesAcross = 6f;
 
     /// <summary>
+    /// How far from the camera a piece of a joined mesh lies (its nearest point) before the low level draws its
+    /// objects' far forms, metres.
+    /// </summary>
+    public const float FarFormFrom = 60f;
+
+    /// <summary>
     /// Joins the objects' meshes under <paramref name="root"/> and returns the renderers made, one per group. A
     /// group of one sub-mesh is joined too: it then costs what it did, and the object is handled like the rest.
     /// </summary>
@@ -96,7 +102,59 @@ public static class StaticBatching
     private static PlantSway SwayOf(Material material) =>
         material.Shader != ShaderKind.Foliage ? PlantSway.Own : material.MainTexture is null ? PlantSway.FromUv : PlantSway.Still;
 
+    /// <summary>
+    /// What one group joins: each source's sub-mesh with its move into the joined mesh's space, kept until the
+    /// meshes are made, so that the far form (where any source has one) is joined from the same list.
+    /// </summary>
     private sealed class Group(PlantSway sway)
+    {
+        private readonly List<(Mesh Mesh, SubMesh Range, Matrix4x4 Transform, float Phase)> _sources = [];
+
+        public void Add(Mesh mesh, SubMesh range, in Matrix4x4 transform, float phase) => _sources.Add((mesh, range, transform, phase));
+
+        public Mesh ToMesh(string name)
+        {
+            var near = new Joiner(sway);
+            var hasFar = false;
+            foreach (var (mesh, range, transform, phase) in _sources)
+            {
+                near.Add(mesh, range, transform, phase);
+                hasFar |= mesh.FarForm is not null && mesh.SubMeshes.Count == 1;
+            }
+
+            var joined = near.ToMesh(name);
+            var size = joined.Bounds.Size;
+            var cell = MathF.Max(SmallestPiece, MathF.Max(size.X, size.Z) / PiecesAcross);
+            MeshParts.Split(joined, cell);
+            if (!hasFar)
+            {
+                return joined;
+            }
+
+            // The far form: each source's own far form where it has one (a mesh of one range), else the same
+            // range again, cut into the near form's pieces so that drawing can swap one piece for the other.
+            var far = new Joiner(sway);
+            foreach (var (mesh, range, transform, phase) in _sources)
+            {
+                if (mesh.FarForm is { } plain && mesh.SubMeshes.Count == 1)
+                {
+                    far.Add(plain, new SubMesh(0, plain.Indices.Length), transform, phase);
+                }
+                else
+                {
+                    far.Add(mesh, range, transform, phase);
+                }
+            }
+
+            var farMesh = far.ToMesh(name + " far");
+            MeshParts.SplitLike(farMesh, joined, cell);
+            joined.Coarse = farMesh;
+            joined.CoarseFrom = FarFormFrom;
+            return joined;
+        }
+    }
+
+    private sealed class Joiner(PlantSway sway)
     {
         private readonly List<Vector3> _vertices = [];
         private readonly List<Vector3> _normals = [];
@@ -158,8 +216,6 @@ public static class StaticBatching
             };
             mesh.SetSubMeshes(new SubMesh(0, _indices.Count));
             mesh.RecalculateBounds();
-            var size = mesh.Bounds.Size;
-            MeshParts.Split(mesh, MathF.Max(SmallestPiece, MathF.Max(size.X, size.Z) / PiecesAcross));
             return mesh;
         }
     }

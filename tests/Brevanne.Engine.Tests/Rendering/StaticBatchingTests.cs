@@ -108,4 +108,59 @@ public sealed class StaticBatchingTests : EngineTest
             Assert.Equal([-0.5f, 0.5f], uvs.Select(uv => uv.X).Distinct().Order());
         }
     }
+
+    [Fact]
+    public void Joined_far_forms_stand_in_piece_for_piece_and_are_sent_only_far_away_at_low()
+    {
+        // Thirty-one crowns 20 m apart along a 600 m line, each with a plain far form, beside three stones with none.
+        var root = new Entity("hole");
+        var leaves = new Material(ShaderKind.Foliage) { Name = "leaves" };
+        var stone = new Material { Name = "stone" };
+        var crown = MeshBuilder.IcoSphere(2f, 2);
+        crown.FarForm = MeshBuilder.IcoSphere(2f, 0);
+        var objects = new List<Entity>();
+        for (var i = 0; i <= 30; i++)
+        {
+            var e = new Entity("tree", root.Transform);
+            e.Transform.Position = new Vector3((i * 20f) - 300f, 4f, 10f);
+            var r = e.AddComponent<MeshRenderer>();
+            r.Mesh = crown;
+            r.Material = leaves;
+            objects.Add(e);
+            if (i % 10 == 0)
+            {
+                objects.Add(Cube("rock", root.Transform, e.Transform.Position + new Vector3(0f, 0f, 5f), stone).Entity);
+            }
+        }
+
+        var made = StaticBatching.Combine(objects, root);
+        Assert.Null(made[1].Mesh!.Coarse);
+        var near = made[0].Mesh!;
+        var far = near.Coarse!;
+        var pieces = near.Parts![0];
+        Assert.InRange(pieces.Length, 3, 8);
+        Assert.Equal(pieces.Length, far.Parts![0].Length);
+
+        // Each piece's far form draws the crowns its near form draws; all of them, with the far form's 20 triangles each.
+        HashSet<float> Crowns(Mesh m, MeshPart p) => [.. m.Indices.Skip(p.IndexStart).Take(p.IndexCount).Select(i => MathF.Round((m.Vertices[i].X + 300f) / 20f))];
+        for (var k = 0; k < pieces.Length; k++)
+        {
+            Assert.Equal(Crowns(near, pieces[k]), Crowns(far, far.Parts[0][k]));
+        }
+
+        Assert.Equal(31 * 20 * 3, far.Indices.Length);
+        Assert.Equal(far.Indices.Length, far.Parts[0].Sum(p => p.IndexCount));
+
+        // From one end: at low, the pieces whose nearest point lies beyond the far forms' distance send them; the
+        // nearer pieces and the other levels send the full crowns.
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.Transform.SetPositionAndRotation(new Vector3(-320f, 5f, 10f), Rotation.Euler(0f, 90f, 0f));
+        List<MeshDraw> Crowned() => [.. Assert.Single(Runtime.BuildDrawList().Passes).Opaque.Where(d => d.Material == leaves)];
+        Assert.All(Crowned(), d => Assert.Same(near, d.Mesh));
+        RenderSettings.Quality = 0;
+        var low = Crowned();
+        Assert.Contains(low, d => d.Mesh == near);
+        Assert.Contains(low, d => d.Mesh == far);
+        Assert.All(low, d => Assert.Equal(d.Mesh == far, Vector3.Distance(Vector3.Clamp(camera.Transform.Position, d.Bounds.Min, d.Bounds.Max), camera.Transform.Position) > StaticBatching.FarFormFrom));
+    }
 }

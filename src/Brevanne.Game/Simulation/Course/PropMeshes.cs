@@ -6,22 +6,55 @@ using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Simulation.Course;
 
-/// <summary>The meshes of a course prop, made from a few primitives at load: a trunk (or none) and a crown.</summary>
+/// <summary>
+/// The meshes of a course prop, made from a few primitives at load: a trunk (or none) and a crown. At the low
+/// level the plants and rocks also get far forms (<see cref="Mesh.FarForm"/>): the same shapes with the fewest
+/// facets that still read as them, and without the faces that the crown or the ground hides, for the joined
+/// scenery far from the camera.
+/// </summary>
 public static class PropMeshes
 {
+    /// <summary>The round sides of a far trunk, and the sides of a far pine's cones.</summary>
+    private const int FarTrunkSides = 5;
+
+    private const int FarConeSides = 6;
+
+    /// <summary>A far grass tuft's blades, of the near one's seven.</summary>
+    private const int FarBlades = 4;
+
     public static (Mesh? Trunk, Mesh Crown, ShaderKind CrownShader) Build(BuiltProp prop, int quality)
     {
-        var detail = quality == 0 ? 1 : 2;
+        var near = Shape(prop, quality == 0 ? 1 : 2, far: false);
+        if (quality == 0 && HasFarForm(prop.Shape))
+        {
+            var far = Shape(prop, 0, far: true);
+            near.Crown.FarForm = far.Crown;
+            if (near.Trunk is not null)
+            {
+                near.Trunk.FarForm = far.Trunk;
+            }
+        }
+
+        return near;
+    }
+
+    /// <summary>The shapes with far forms: the plants and rocks that a hole scatters by the dozen.</summary>
+    private static bool HasFarForm(string shape) => shape is not ("lighthouse" or "post" or "cactus" or "butte");
+
+    private static (Mesh? Trunk, Mesh Crown, ShaderKind CrownShader) Shape(BuiltProp prop, int detail, bool far)
+    {
         var h = prop.Height;
+        Mesh Trunk(float radius, float height, int sides) => far ? MeshBuilder.Cylinder(radius, height, FarTrunkSides, caps: false) : MeshBuilder.Cylinder(radius, height, sides);
         switch (prop.Shape)
         {
             case "pine":
                 {
                     var b = new MeshBuilder();
-                    b.Append(MeshBuilder.Cone(h * 0.22f, h * 0.36f, 10), Matrix4x4.CreateTranslation(0f, h * 0.3f, 0f));
-                    b.Append(MeshBuilder.Cone(h * 0.17f, h * 0.3f, 10), Matrix4x4.CreateTranslation(0f, h * 0.52f, 0f));
-                    b.Append(MeshBuilder.Cone(h * 0.11f, h * 0.28f, 10), Matrix4x4.CreateTranslation(0f, h * 0.72f, 0f));
-                    return (MeshBuilder.Cylinder(h * 0.025f, h * 0.45f, 8), b.ToMesh(prop.Name), ShaderKind.Foliage);
+                    Mesh Cone(float radius, float height) => far ? Spike(radius, height, FarConeSides, closed: true) : MeshBuilder.Cone(radius, height, 10);
+                    b.Append(Cone(h * 0.22f, h * 0.36f), Matrix4x4.CreateTranslation(0f, h * 0.3f, 0f));
+                    b.Append(Cone(h * 0.17f, h * 0.3f), Matrix4x4.CreateTranslation(0f, h * 0.52f, 0f));
+                    b.Append(Cone(h * 0.11f, h * 0.28f), Matrix4x4.CreateTranslation(0f, h * 0.72f, 0f));
+                    return (Trunk(h * 0.025f, h * 0.45f, 8), b.ToMesh(prop.Name), ShaderKind.Foliage);
                 }
 
             case "bentpine":
@@ -31,9 +64,9 @@ public static class PropMeshes
                     var trunk = new MeshBuilder();
                     var lean1 = Matrix4x4.CreateRotationZ(-0.22f);
                     var lean2 = Matrix4x4.CreateRotationZ(-0.55f);
-                    trunk.Append(MeshBuilder.Cylinder(h * 0.04f, h * 0.34f, 7), lean1);
+                    trunk.Append(Trunk(h * 0.04f, h * 0.34f, 7), lean1);
                     var kink = Vector3.Transform(new Vector3(0f, h * 0.34f, 0f), lean1);
-                    trunk.Append(MeshBuilder.Cylinder(h * 0.03f, h * 0.3f, 7), lean2 * Matrix4x4.CreateTranslation(kink));
+                    trunk.Append(Trunk(h * 0.03f, h * 0.3f, 7), lean2 * Matrix4x4.CreateTranslation(kink));
                     var top = kink + Vector3.Transform(new Vector3(0f, h * 0.3f, 0f), lean2);
                     var b = new MeshBuilder();
                     void Blob(Vector3 at, float sx, float sy, float sz) =>
@@ -75,7 +108,7 @@ public static class PropMeshes
                 {
                     var b = new MeshBuilder();
                     b.Append(MeshBuilder.IcoSphere(1f, detail), Matrix4x4.CreateScale(h * 0.16f, h * 0.42f, h * 0.16f) * Matrix4x4.CreateTranslation(0f, h * 0.55f, 0f));
-                    return (MeshBuilder.Cylinder(h * 0.03f, h * 0.3f, 8), b.ToMesh(prop.Name), ShaderKind.Foliage);
+                    return (Trunk(h * 0.03f, h * 0.3f, 8), b.ToMesh(prop.Name), ShaderKind.Foliage);
                 }
 
             case "bush":
@@ -91,11 +124,14 @@ public static class PropMeshes
                 {
                     // A tuft: a few thin leaning blades as narrow cones.
                     var b = new MeshBuilder();
-                    for (var i = 0; i < 7; i++)
+                    // Far off, fewer blades of three sides each, without the base that stands on the ground.
+                    for (var i = 0; i < (far ? FarBlades : 7); i++)
                     {
                         var a = i * 2.4f;
                         var lean = Matrix4x4.CreateRotationZ(0.25f + (0.1f * (i % 3))) * Matrix4x4.CreateRotationY(a);
-                        b.Append(MeshBuilder.Cone(h * 0.06f, h * (0.8f + (0.1f * (i % 3))), 4), lean * Matrix4x4.CreateTranslation(MathF.Sin(a) * h * 0.15f, 0f, MathF.Cos(a) * h * 0.15f));
+                        var height = h * (0.8f + (0.1f * (i % 3)));
+                        var blade = far ? Spike(h * 0.06f, height, 3, closed: false) : MeshBuilder.Cone(h * 0.06f, height, 4);
+                        b.Append(blade, lean * Matrix4x4.CreateTranslation(MathF.Sin(a) * h * 0.15f, 0f, MathF.Cos(a) * h * 0.15f));
                     }
 
                     return (null, b.ToMesh(prop.Name), ShaderKind.Foliage);
@@ -103,7 +139,7 @@ public static class PropMeshes
 
             case "rock":
                 {
-                    var rock = MeshBuilder.IcoSphere(h * 0.6f, 1);
+                    var rock = MeshBuilder.IcoSphere(h * 0.6f, far ? 0 : 1);
                     var v = rock.Vertices;
                     for (var i = 0; i < v.Length; i++)
                     {
@@ -160,8 +196,53 @@ public static class PropMeshes
                     b.Append(MeshBuilder.IcoSphere(h * 0.3f, detail), Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0f, h * 0.62f, 0f));
                     b.Append(MeshBuilder.IcoSphere(h * 0.22f, detail), Matrix4x4.CreateTranslation(h * 0.16f, h * 0.52f, h * 0.08f));
                     b.Append(MeshBuilder.IcoSphere(h * 0.2f, detail), Matrix4x4.CreateTranslation(-h * 0.15f, h * 0.55f, -h * 0.1f));
-                    return (MeshBuilder.Cylinder(h * 0.035f, h * 0.5f, 8), b.ToMesh(prop.Name), ShaderKind.Foliage);
+                    return (Trunk(h * 0.035f, h * 0.5f, 8), b.ToMesh(prop.Name), ShaderKind.Foliage);
                 }
+        }
+    }
+
+    /// <summary>
+    /// A cone of <paramref name="sides"/> flat sides meeting at one apex, one triangle a side (a round cone's
+    /// apex row adds a flat triangle a side), with its base closed or left open.
+    /// </summary>
+    private static Mesh Spike(float radius, float height, int sides, bool closed)
+    {
+        var b = new MeshBuilder();
+        var slope = radius / MathF.Max(height, 1e-6f);
+        for (var s = 0; s < sides; s++)
+        {
+            var p0 = Rim(s);
+            var p1 = Rim(s + 1);
+            var mid = Rim(s + 0.5f);
+            var n = Vector3.Normalize(new Vector3(mid.X, 0f, mid.Z) + (Vector3.UnitY * slope));
+            var apex = b.Vertex(new Vector3(0f, height, 0f), n, new Vector2(0.5f, 1f));
+            var i0 = b.Vertex(p0, Vector3.Normalize(new Vector3(p0.X, 0f, p0.Z) + (Vector3.UnitY * slope)), new Vector2((float)s / sides, 0f));
+            var i1 = b.Vertex(p1, Vector3.Normalize(new Vector3(p1.X, 0f, p1.Z) + (Vector3.UnitY * slope)), new Vector2((float)(s + 1) / sides, 0f));
+            // The rim goes from +z towards +x: seen from outside, this corner, the next and the apex turn clockwise.
+            b.Triangle(i0, i1, apex);
+        }
+
+        if (closed)
+        {
+            var centre = b.Vertex(Vector3.Zero, -Vector3.UnitY, new Vector2(0.5f, 0.5f));
+            var first = b.VertexCount;
+            for (var s = 0; s < sides; s++)
+            {
+                b.Vertex(Rim(s), -Vector3.UnitY, new Vector2(0.5f, 0.5f));
+            }
+
+            for (var s = 0; s < sides; s++)
+            {
+                b.Triangle(centre, first + ((s + 1) % sides), first + s);
+            }
+        }
+
+        return b.ToMesh("Spike");
+
+        Vector3 Rim(float s)
+        {
+            var phi = s / sides * MathF.Tau;
+            return new Vector3(MathF.Sin(phi) * radius, 0f, MathF.Cos(phi) * radius);
         }
     }
 

@@ -81,9 +81,14 @@ public sealed class PropTemplate
         return e;
     }
 
-    /// <summary>The mesh with its vertex colours (white where it has none) multiplied by the colour.</summary>
+    /// <summary>The mesh (and its far form) with its vertex colours (white where it has none) multiplied by the colour.</summary>
     private static Mesh Tinted(Mesh mesh, Color tint)
     {
+        if (mesh.FarForm is { } far)
+        {
+            Tinted(far, tint);
+        }
+
         var n = mesh.Vertices.Length;
         var own = mesh.Colors;
         var colours = new Color32[n];
