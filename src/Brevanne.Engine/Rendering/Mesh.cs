@@ -148,6 +148,11 @@ public sealed class Mesh : EngineObject
     {
         base.DestroyNow();
         MeshReleased?.Invoke(this);
+
+        // The coarse form is this mesh's own and goes with it (a far form is a prop's and stays).
+        var coarse = Coarse;
+        Coarse = null;
+        DestroyImmediate(coarse);
     }
 
     /// <summary>Raised when a mesh is destroyed, so the backend can free its GPU copy.</summary>

@@ -89,7 +89,17 @@ public static class MeshParts
 
         mesh.Indices = reordered;
         mesh.Parts = parts;
+        DropCoarse(mesh);
         mesh.MarkChanged();
+    }
+
+    // A coarse form drawn piece for piece with the old pieces no longer matches: it goes (the terrain's is made
+    // again on its next need).
+    private static void DropCoarse(Mesh mesh)
+    {
+        var stale = mesh.Coarse;
+        mesh.Coarse = null;
+        EngineObject.DestroyImmediate(stale);
     }
 
     /// <summary>
@@ -208,7 +218,7 @@ public static class MeshParts
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
         mesh.CoarseCell = cellSize;
         mesh.CoarseFrom = from;
-        mesh.Coarse = null;
+        DropCoarse(mesh);
     }
 
     /// <summary>

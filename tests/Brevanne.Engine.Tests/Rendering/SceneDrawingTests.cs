@@ -160,6 +160,15 @@ public sealed class SceneDrawingTests : EngineTest
         Assert.Contains(low, d => d.Mesh == ground);
         Assert.Contains(low, d => d.Mesh == coarse);
         Assert.All(low, d => Assert.Equal(d.Mesh == coarse, Vector3.Distance(Vector3.Clamp(camera.Transform.Position, d.Bounds.Min, d.Bounds.Max), camera.Transform.Position) > 150f));
+
+        // Cut into other pieces, the ground lets its coarse form go and makes one for the new pieces; destroyed,
+        // it takes its coarse form with it.
+        MeshParts.Split(ground, 50f);
+        Assert.False(coarse.IsAlive());
+        var again = MeshParts.CoarseForm(ground)!;
+        Assert.Equal(ground.Parts!.Sum(p => p.Length), again.Parts!.Sum(p => p.Length));
+        EngineObject.DestroyImmediate(ground);
+        Assert.False(again.IsAlive());
     }
 
     [Fact]

@@ -111,6 +111,11 @@ public static class HoleLoader
         var terrain = new Entity(TerrainName, root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
         terrain.Mesh = InPieces(ToMesh(terrainMesh));
         MeshParts.Coarsen(terrain.Mesh, CoarseCell, CoarseFrom);
+        if (RenderSettings.Quality == 0)
+        {
+            // Made here, behind the loading screen, rather than in the hole's first drawn frame.
+            MeshParts.CoarseForm(terrain.Mesh);
+        }
         terrain.CastShadows = false;
 
         var far = new List<(MeshRenderer Renderer, HoleMesh Source)>();
