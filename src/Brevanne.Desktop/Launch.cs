@@ -42,6 +42,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// <summary>The bundled server once started (the caller stops it).</summary>
     public RunningGameServer? Server { get; private set; }
 
+    /// <summary>The content's source folder beside the program: what the build reads and the server serves from.</summary>
+    private static readonly string ContentSource = Path.Combine(AppContext.BaseDirectory, "content");
+
     private readonly MainThreadProgress _progress = new();
     private Task<string?>? _work;
     private Task<ContentBuildResult>? _build;
@@ -54,7 +57,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// </summary>
     public void BeginContent()
     {
-        _build ??= Task.Run(() => Build(Path.Combine(AppContext.BaseDirectory, "content"), _progress));
+        _build ??= Task.Run(() => Build(ContentSource, _progress));
     }
 
     /// <summary>
@@ -305,7 +308,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     // after both are done, so neither waits on the other.
     private async Task<string?> PrepareAsync(Task<ContentBuildResult> build)
     {
-        var source = Path.Combine(AppContext.BaseDirectory, "content");
+        var source = ContentSource;
         var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
         _serverStart = server;
         var (result, fault) = await SettledAsync(build);

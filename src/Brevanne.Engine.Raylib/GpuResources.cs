@@ -225,7 +225,7 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (ref readonly var m in all)
         {
             var box = local.Transformed(m * world);
-            if (limit > 0f && Vector3.DistanceSquared(Vector3.Clamp(eye, box.Min, box.Max), eye) > limit)
+            if (limit > 0f && box.DistanceSquaredTo(eye) > limit)
             {
                 continue;
             }

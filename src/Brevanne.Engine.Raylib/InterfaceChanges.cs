@@ -115,6 +115,11 @@ internal sealed class InterfaceChanges
             var versionChanged = texture is not null && texture.Version != _versions[b];
             newVersion |= versionChanged;
             var repainted = versionChanged || (texture is not null && redrawn(texture));
+            if (!repainted && !anyMoved)
+            {
+                continue;
+            }
+
             for (var t = 0; t + 2 < run.Length; t += 3)
             {
                 var (i0, i1, i2) = (run[t], run[t + 1], run[t + 2]);

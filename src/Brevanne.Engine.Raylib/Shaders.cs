@@ -449,9 +449,13 @@ internal static class Shaders
         out vec4 fragColor;
         NOISE
         void main() {
-            vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
-            vec4 near = uInvViewProj * vec4(vNdc, -1.0, 1.0);
-            vec3 d = normalize(uQuality == 0 ? vRay : far.xyz / far.w - near.xyz / near.w);
+            vec3 d = vRay;
+            if (uQuality != 0) {
+                vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
+                vec4 near = uInvViewProj * vec4(vNdc, -1.0, 1.0);
+                d = far.xyz / far.w - near.xyz / near.w;
+            }
+            d = normalize(d);
             float h = d.y;
             vec3 c = h >= 0.0 ? mix(uSkyHorizon, uSkyTop, pow(clamp(h, 0.0, 1.0), 0.55)) : mix(uSkyHorizon, uSkyBottom, clamp(-h * 4.0, 0.0, 1.0));
             vec3 L = -normalize(uSunDir);

@@ -150,9 +150,18 @@ public sealed class Mesh : EngineObject
         MeshReleased?.Invoke(this);
 
         // The coarse form is this mesh's own and goes with it (a far form is a prop's and stays).
-        var coarse = Coarse;
+        DropCoarse();
+    }
+
+    /// <summary>
+    /// Destroys the coarse form, as when the mesh goes or is cut into other pieces (a coarse form drawn piece for
+    /// piece with the old pieces no longer matches; the terrain's is made again on its next need).
+    /// </summary>
+    internal void DropCoarse()
+    {
+        var stale = Coarse;
         Coarse = null;
-        DestroyImmediate(coarse);
+        DestroyImmediate(stale);
     }
 
     /// <summary>Raised when a mesh is destroyed, so the backend can free its GPU copy.</summary>

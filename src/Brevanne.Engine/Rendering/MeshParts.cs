@@ -89,18 +89,10 @@ public static class MeshParts
 
         mesh.Indices = reordered;
         mesh.Parts = parts;
-        DropCoarse(mesh);
+        mesh.DropCoarse();
         mesh.MarkChanged();
     }
 
-    // A coarse form drawn piece for piece with the old pieces no longer matches: it goes (the terrain's is made
-    // again on its next need).
-    private static void DropCoarse(Mesh mesh)
-    {
-        var stale = mesh.Coarse;
-        mesh.Coarse = null;
-        EngineObject.DestroyImmediate(stale);
-    }
 
     /// <summary>
     /// Cuts <paramref name="far"/> into the pieces of <paramref name="near"/> (split by <see cref="Split"/> with
@@ -192,7 +184,7 @@ public static class MeshParts
         var bestDistance = float.MaxValue;
         for (var k = 0; k < pieces.Length; k++)
         {
-            var d = Vector3.DistanceSquared(Vector3.Clamp(p, pieces[k].Bounds.Min, pieces[k].Bounds.Max), p);
+            var d = pieces[k].Bounds.DistanceSquaredTo(p);
             if (d < bestDistance)
             {
                 best = k;
@@ -218,7 +210,7 @@ public static class MeshParts
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
         mesh.CoarseCell = cellSize;
         mesh.CoarseFrom = from;
-        DropCoarse(mesh);
+        mesh.DropCoarse();
     }
 
     /// <summary>

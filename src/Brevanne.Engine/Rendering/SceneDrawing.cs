@@ -153,8 +153,7 @@ internal static class SceneDrawing
         if (limit > 0f)
         {
             // Distance to the nearest point of the box: a long object stays while any part is in range.
-            var nearest = Vector3.Clamp(pass.Position, world.Min, world.Max);
-            if (Vector3.DistanceSquared(nearest, pass.Position) > limit * limit)
+            if (world.DistanceSquaredTo(pass.Position) > limit * limit)
             {
                 return false;
             }
@@ -223,7 +222,7 @@ internal static class SceneDrawing
                 draw.IndexStart = part.IndexStart;
                 draw.IndexCount = part.IndexCount;
                 if (coarse is not null && i < coarse.Parts!.Length && j < coarse.Parts[i].Length
-                    && Vector3.DistanceSquared(Vector3.Clamp(pass.Position, box.Min, box.Max), pass.Position) > mesh.CoarseFrom * mesh.CoarseFrom)
+                    && box.DistanceSquaredTo(pass.Position) > mesh.CoarseFrom * mesh.CoarseFrom)
                 {
                     var far = coarse.Parts[i][j];
                     if (far.IndexCount == 0)

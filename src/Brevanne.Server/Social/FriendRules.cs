@@ -222,10 +222,10 @@ public static class FriendRules
         FriendStore.Block(call, blocker, blocked);
     }
 
-    /// <summary>The caller's whole friend state.</summary>
     /// <summary>The caller's friend state as a write answers it: read after the commit, off the writer.</summary>
     static ApiResult StateAfterCommit(PlayerRow me) => ApiResult.OkAfterCommit(call => State(call, me));
 
+    /// <summary>The caller's whole friend state.</summary>
     public static FriendResponse State(GameCall call, PlayerRow me)
     {
         var pending = new List<PendingFriend>();

@@ -253,11 +253,7 @@ public sealed class StartSceneController : BundleConsumer
 
     private IEnumerator ShowVersionLine()
     {
-        while (!GameStrings.Loaded)
-        {
-            yield return null;
-        }
-
+        yield return Wait.Until(() => GameStrings.Loaded);
         VersionText?.Value = Shell.Loading.LoadingCanvasController.VersionLine();
     }
 

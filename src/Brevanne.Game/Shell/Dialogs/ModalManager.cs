@@ -195,8 +195,10 @@ public sealed class ModalManager : BVManager<ModalManager>
         return showModal(d);
     }
 
-    /// <summary>Two buttons with the caller's texts as given; a click outside presses neither.</summary>
-    /// <summary>A two-button dialog, under <paramref name="canvas"/> when one is given, else the topmost suitable canvas.</summary>
+    /// <summary>
+    /// Two buttons with the caller's texts as given, under <paramref name="canvas"/> when one is given, else the
+    /// topmost suitable canvas.
+    /// </summary>
     public static ModalPanel? show2ButtonDialog(string headerText, string message, Sprite? iconImage, string action1Text, Action? action1, string action2Text, Action? action2, bool tapOutsideCloses, Canvas? canvas = null)
     {
         Ensure();
