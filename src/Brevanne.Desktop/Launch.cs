@@ -436,10 +436,11 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
         if (options.Quality is { } level)
         {
-            // A chosen level stands in for the first hole's measurement, which would otherwise pick its own.
-            PrefManager.SetInt(PrefManager.pref_inGameQuality, level);
+            // A chosen level stands in for the first hole's measurement, which would otherwise pick its own. It is
+            // held for the run: the level is a player's setting, and no player is known yet.
+            PrefManager.HoldForRun(PrefManager.pref_inGameQuality, level);
             PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, level);
-            PrefManager.SetBool(PrefManager.pref_didInGameQualityInitialCheck, true);
+            PrefManager.HoldForRun(PrefManager.pref_didInGameQualityInitialCheck, 1);
         }
 
         // A developer may type the debug code through the environment rather than the Settings screen; it is

@@ -635,7 +635,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uReflectionTex", ReflectionUnit);
         p.Set("uGrainMap", GrainUnit);
         Gl.ActiveTexture(Gl.Texture0 + GrainUnit);
-        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(_grain, env.Quality == 0));
+        // The grain is read at Low only, and always as Low reads it: from its nearest mip level, without
+        // anisotropic taps, which a software renderer pays for as a loop over the pixel's footprint.
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(_grain, lowSampling: true));
         Gl.ActiveTexture(Gl.Texture0 + ShadowUnit);
         Gl.BindTexture(Gl.Texture2D, shadows ? _shadowDepth : 0);
         Gl.ActiveTexture(Gl.Texture0);

@@ -246,7 +246,13 @@ internal static class Shaders
             vec2 p = vWorld.xz;
             // Low quality: one octave of blades, read from a tiled picture of the same noise (one filtered
             // look-up instead of four hashes), which also fades to its mean in the distance instead of sparkling.
-            float fine = uQuality == 0 ? texture(uGrainMap, vGrainUv).r : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+            // A branch, not a choice of two values: the other levels must not pay for the look-up they ignore.
+            float fine;
+            if (uQuality == 0) {
+                fine = texture(uGrainMap, vGrainUv).r;
+            } else {
+                fine = vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+            }
             // Low quality: one octave of patches, with the mean and range of two.
             float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
             float grain = uGrain > 0.0 ? uGrain : 1.0;

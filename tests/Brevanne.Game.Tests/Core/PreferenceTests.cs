@@ -1,3 +1,4 @@
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Preferences;
 
@@ -152,5 +153,32 @@ public sealed class PreferenceTests : GameTest
         Assert.Equal(58, PrefManager.AllKeys.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal("InProgressCampaign9HoleGameState123", PrefManager.CampaignGameStateKey(12, 3));
         Assert.Equal("InProgressMatch9HoleGameState77", PrefManager.MatchGameStateKey(77));
+    }
+
+    [Fact]
+    public void A_value_held_for_the_run_is_read_by_whoever_signs_in_and_follows_later_writes()
+    {
+        SignIn(PlayerB);
+        PrefManager.SetInt(PrefManager.pref_inGameQuality, 2);
+        SignIn(null);
+        PrefManager.HoldForRun(PrefManager.pref_inGameQuality, 1);
+        PrefManager.HoldForRun(PrefManager.pref_didInGameQualityInitialCheck, 1);
+
+        // The player known only later reads the held level, not the one stored under their key.
+        SignIn(PlayerB);
+        Assert.Equal(1, PrefManager.GetInt(PrefManager.pref_inGameQuality, 0));
+        Assert.True(PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck));
+
+        // A change during the run is read back and stored as any other.
+        PrefManager.SetInt(PrefManager.pref_inGameQuality, 0);
+        Assert.Equal(0, PrefManager.GetInt(PrefManager.pref_inGameQuality, 2));
+
+        // The run's end lets go: the player's own stored values are read again.
+        Runtime.Reset();
+        SignIn(PlayerA);
+        Assert.Equal(2, PrefManager.GetInt(PrefManager.pref_inGameQuality, 2));
+        Assert.False(PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck));
+        SignIn(PlayerB);
+        Assert.Equal(0, PrefManager.GetInt(PrefManager.pref_inGameQuality, 2));
     }
 }

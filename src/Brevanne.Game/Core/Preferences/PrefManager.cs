@@ -28,9 +28,31 @@ public static partial class PrefManager
     public static bool GetBool(string name) => GetBool(name, false);
 
     public static bool GetBool(string name, bool defaultValue) =>
-        StorageKey(name, CurrentPlayerId) is { } key && PrefStore.TryGetInt(key, out var v) ? v == 1 : defaultValue;
+        Held.TryGetValue(name, out var held) ? held == 1
+        : StorageKey(name, CurrentPlayerId) is { } key && PrefStore.TryGetInt(key, out var v) ? v == 1 : defaultValue;
 
-    public static void SetBool(string name, bool value) => SetIntUnder(StorageKey(name, CurrentPlayerId), value ? 1 : 0, name);
+    public static void SetBool(string name, bool value) => SetInt(name, value ? 1 : 0);
+
+    /// <summary>
+    /// Values a developer's launch option holds for this run (the graphics level of --quality): a read of a held
+    /// player-scoped name gives the held value whoever is signed in, or none, and a write changes it for the rest
+    /// of the run as well as storing it. Without it the option would land under whichever player was signed in
+    /// when it was written, and the player who signs in after would read their own.
+    /// </summary>
+    public static void HoldForRun(string name, int value)
+    {
+        Held[name] = value;
+        SetInt(name, value);
+    }
+
+    // Held values end with the run: the engine's reset lets them go before a new run in the same process.
+    private static readonly Dictionary<string, int> Held = Reset([]);
+
+    private static Dictionary<string, int> Reset(Dictionary<string, int> held)
+    {
+        FrameSystems.AddReset(held.Clear);
+        return held;
+    }
 
     public static bool GetDeviceBool(string name, bool defaultValue) =>
         StorageKey(name, null) is { } key && PrefStore.TryGetInt(key, out var v) ? v == 1 : defaultValue;
@@ -38,9 +60,18 @@ public static partial class PrefManager
     public static void SetDeviceBool(string name, bool value) => SetIntUnder(StorageKey(name, null), value ? 1 : 0, name);
 
     public static int GetInt(string name, int defaultValue) =>
-        StorageKey(name, CurrentPlayerId) is { } key && PrefStore.TryGetInt(key, out var v) ? v : defaultValue;
+        Held.TryGetValue(name, out var held) ? held
+        : StorageKey(name, CurrentPlayerId) is { } key && PrefStore.TryGetInt(key, out var v) ? v : defaultValue;
 
-    public static void SetInt(string name, int value) => SetIntUnder(StorageKey(name, CurrentPlayerId), value, name);
+    public static void SetInt(string name, int value)
+    {
+        if (Held.ContainsKey(name))
+        {
+            Held[name] = value;
+        }
+
+        SetIntUnder(StorageKey(name, CurrentPlayerId), value, name);
+    }
 
     public static float GetFloat(string name, float defaultValue) =>
         StorageKey(name, CurrentPlayerId) is { } key && PrefStore.TryGetFloat(key, out var v) ? v : defaultValue;
