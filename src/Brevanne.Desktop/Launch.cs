@@ -91,11 +91,23 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     public int Run(RaylibHost host)
     {
         Begin();
-        var preparing = PreparingScreen.Show(built);
-        _progress.Attach(preparing);
-        MainThread.Continue(_work!, t => Continue(t, preparing));
-        var redraw = new PreparingRedraw(preparing);
-        while (_exitCode is null && !_sceneLoaded && host.RunFrame(redraw.Due))
+        Func<bool>? redraw = null;
+        if (_work!.IsCompleted)
+        {
+            // A warm start has checked its content and started its server while the window opened: the first
+            // scene is made at once, without a picture of the preparing screen first (that frame, with its
+            // type and its programs' first use, cost a tenth of a second or more that the start waited on).
+            Continue(_work, null);
+        }
+        else
+        {
+            var preparing = PreparingScreen.Show(built);
+            _progress.Attach(preparing);
+            MainThread.Continue(_work, t => Continue(t, preparing));
+            redraw = new PreparingRedraw(preparing).Due;
+        }
+
+        while (_exitCode is null && !_sceneLoaded && host.RunFrame(redraw))
         {
         }
 
@@ -313,6 +325,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         _serverStart = server;
         var (result, fault) = await SettledAsync(build);
         Console.WriteLine($"Brevanne: content ready after {sinceStart.ElapsedMilliseconds} ms");
+
+        // While the window opens and the server starts, the catalogs' readers are made ready for the core data.
+        _ = Brevanne.Game.ServerClient.Bundles.CoreDataWarmUp.Begin(Path.Combine(source, "catalogs"));
         var (running, serverProblem) = await server;
         Server = running;
         if (result is null || result.Problems.Count > 0)
@@ -396,7 +411,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// <summary>The environment variable that carries a typed debug code.</summary>
     public const string DebugCodeVariable = "BREVANNE_DEBUG_CODE";
 
-    private void Continue(Task<string?> work, PreparingScreen preparing)
+    private void Continue(Task<string?> work, PreparingScreen? preparing)
     {
         var problem = work.IsFaulted ? work.Exception?.GetBaseException().Message : work.GetAwaiter().GetResult();
         if (problem is not null)
@@ -514,11 +529,25 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         private string? _status;
         private int _percent = -1;
 
+        /// <summary>
+        /// How long the preparing screen goes undrawn at first: a quarter of a second. A warm start's content
+        /// check and server start end about then, and its first scene then follows at once instead of after a
+        /// preparing screen's first picture (its type and programs made for a tenth of a second or more).
+        /// </summary>
+        public const long FirstPictureAfterMilliseconds = 250;
+
+        private readonly Stopwatch _sinceShown = Stopwatch.StartNew();
+
         public bool Due()
         {
             if (!screen.IsAlive())
             {
                 return true;
+            }
+
+            if (!_sinceDrawn.IsRunning && _sinceShown.ElapsedMilliseconds < FirstPictureAfterMilliseconds)
+            {
+                return false;
             }
 
             var percent = (int)MathF.Round(screen.Fraction * 100f);
