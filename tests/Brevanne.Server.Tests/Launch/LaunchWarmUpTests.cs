@@ -1,4 +1,5 @@
 using Brevanne.Protocol.Records;
+using Brevanne.Server.Hosting;
 using Brevanne.Server.Launch;
 using Brevanne.Server.Notices;
 
@@ -28,5 +29,36 @@ public sealed class LaunchWarmUpTests
         Assert.NotEmpty(first.dailyNineShotResponse!);
         Assert.Equal(first.playerResponse.bracketId, first.dailyNineShotResponse![0].bracketId);
         Assert.Empty((await Launch()).playerResponse!.criticalPopUpNews!);
+    }
+
+    [Fact]
+    public async Task A_start_without_its_economy_fails_with_that_fault_and_the_next_start_opens_the_same_database()
+    {
+        var root = Directory.CreateTempSubdirectory("brevanne-server-").FullName;
+        try
+        {
+            var dataDir = Path.Combine(root, "data");
+            var fault = await Assert.ThrowsAsync<SettingsException>(() => GameServerHost.StartAsync(new GameServerOptions
+            {
+                DataDir = dataDir,
+                ContentDir = Path.Combine(root, "no-content"),
+                StaticDir = Path.Combine(root, "static"),
+                Port = 0,
+            }));
+            Assert.Contains("No economy data", fault.Message);
+
+            await using var started = await GameServerHost.StartAsync(new GameServerOptions
+            {
+                DataDir = dataDir,
+                ContentDir = ServerFixture.ContentFolder(),
+                StaticDir = Path.Combine(root, "static"),
+                Port = 0,
+            });
+            Assert.NotNull(started.BaseAddress);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }
