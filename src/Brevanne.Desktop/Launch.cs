@@ -36,8 +36,17 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// <summary>Ticks into the ball's fall into the cup at which the picture of the holed ball is taken (the fall lasts 0.75 s).</summary>
     private const int CupPictureTick = 30;
 
+    /// <summary>
+    /// How long a start may prepare before the preparing screen is made and drawn: a quarter of a second. A warm
+    /// start's content check and server start end within it; a first start's build takes many seconds.
+    /// </summary>
+    private const long PreparingScreenAfterMilliseconds = 250;
+
     private int? _exitCode;
     private bool _sceneLoaded;
+
+    // The prepared work has been taken up (the first scene made, or a fault found).
+    private bool _continued;
 
     /// <summary>The bundled server once started (the caller stops it).</summary>
     public RunningGameServer? Server { get; private set; }
@@ -91,12 +100,29 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     public int Run(RaylibHost host)
     {
         Begin();
-        var preparing = PreparingScreen.Show(built);
-        _progress.Attach(preparing);
+
+        // A warm start has checked its content and started its server by the time the window is open, or
+        // within moments of it: its first scene is then made at once, and the preparing screen is never made or
+        // drawn (its type and its programs' first use cost the main thread a tenth of a second or more). The
+        // screen is shown only once the work has taken longer than that grace, as on a first start's build.
+        PreparingScreen? preparing = null;
+        PreparingRedraw? redraw = null;
+        var sinceOpen = Stopwatch.StartNew();
+        MainThread.Continue(_build!, t => ContinueWithContent(t, preparing));
         MainThread.Continue(_work!, t => Continue(t, preparing));
-        var redraw = new PreparingRedraw(preparing);
-        while (_exitCode is null && !_sceneLoaded && host.RunFrame(redraw.Due))
+        while (_exitCode is null && !_sceneLoaded)
         {
+            if (preparing is null && !_continued && sinceOpen.ElapsedMilliseconds >= PreparingScreenAfterMilliseconds)
+            {
+                preparing = PreparingScreen.Show(built);
+                _progress.Attach(preparing);
+                redraw = new PreparingRedraw(preparing);
+            }
+
+            if (!host.RunFrame(redraw is not null ? redraw.Due : () => _continued))
+            {
+                break;
+            }
         }
 
         if (_exitCode is { } failed)
@@ -315,6 +341,10 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         Console.WriteLine($"Brevanne: content ready after {sinceStart.ElapsedMilliseconds} ms");
         var (running, serverProblem) = await server;
         Server = running;
+
+        // While the first scene is made, the catalogs' readers are made ready for the core data. Not before: the
+        // server's start, which the first scene waits for, has the cores until now.
+        _ = Brevanne.Game.ServerClient.Bundles.CoreDataWarmUp.Begin(Path.Combine(source, "catalogs"));
         if (result is null || result.Problems.Count > 0)
         {
             return "the game's content could not be built: " + (fault ?? result!.Problems[0]);
@@ -367,6 +397,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
                 Port = 0,
             });
             _ = WarmAsync(server.BaseAddress);
+            _ = Task.Run(() => WarmLaunch(server));
             return (server, null);
         }
         catch (Exception e)
@@ -393,11 +424,60 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
     private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(10);
 
+    // The start-up's launch call waits on the server's first launch and then on this process's first read of its
+    // reply, a large record: both are paid here, beside the first scene, with a reply for no player that is dropped.
+    private static void WarmLaunch(RunningGameServer server)
+    {
+        if (Brevanne.Server.Launch.LaunchEndpoints.WarmUp(server.Context) is { } reply)
+        {
+            _ = Brevanne.Protocol.Json.WireJson.ReadReply<Brevanne.Protocol.Records.DailyNineListResponse>(reply);
+        }
+    }
+
     /// <summary>The environment variable that carries a typed debug code.</summary>
     public const string DebugCodeVariable = "BREVANNE_DEBUG_CODE";
 
-    private void Continue(Task<string?> work, PreparingScreen preparing)
+    // The built content is taken up as soon as it is checked, while the server may still be starting: it needs
+    // nothing of the server. A preparing screen on show keeps its own type until the first scene is made.
+    private void ContinueWithContent(Task<ContentBuildResult> build, PreparingScreen? preparing)
     {
+        if (_continued || preparing is not null || !build.IsCompletedSuccessfully || build.GetAwaiter().GetResult().Problems.Count > 0)
+        {
+            return;
+        }
+
+        try
+        {
+            LoadContent();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            // Left for the first scene's own load, which meets the same fault and reports it.
+        }
+    }
+
+    private bool _contentLoaded;
+
+    private void LoadContent()
+    {
+        // Sounds are played from the content bundles the game downloads, so the build's own copies stay on disk.
+        ContentLibrary.LoadAll(built, includeSounds: false);
+        KitArt.UseLoadedFonts();
+
+        // A content build in this process leaves its garbage committed; it goes back before the first scene.
+        // A build by the builder's own program, or a check that built nothing, leaves none worth a full
+        // compacting collection on the way to the first screen.
+        if (_builtHere)
+        {
+            Brevanne.Engine.Rendering.MemoryReclaim.Now();
+        }
+
+        _contentLoaded = true;
+    }
+
+    private void Continue(Task<string?> work, PreparingScreen? preparing)
+    {
+        _continued = true;
         var problem = work.IsFaulted ? work.Exception?.GetBaseException().Message : work.GetAwaiter().GetResult();
         if (problem is not null)
         {
@@ -408,17 +488,11 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
         try
         {
-            // Sounds are played from the content bundles the game downloads, so the build's own copies stay on disk.
-            ContentLibrary.LoadAll(built, includeSounds: false);
-            KitArt.UseLoadedFonts();
-
-            // A content build in this process leaves its garbage committed; it goes back before the first scene.
-            // A build by the builder's own program, or a check that built nothing, leaves none worth a full
-            // compacting collection on the way to the first screen.
-            if (_builtHere)
+            if (!_contentLoaded)
             {
-                Brevanne.Engine.Rendering.MemoryReclaim.Now();
+                LoadContent();
             }
+
             GameBoot.Configure(new GameBootOptions
             {
                 DataDir = options.DataDir,

@@ -140,56 +140,10 @@ public static class BundleArchive
     public static string VersionHash(ReadOnlySpan<byte> file) => Convert.ToHexStringLower(SHA256.HashData(file)[..16]);
 
     /// <summary>CRC-32 (IEEE 802.3, reflected, as zip and PNG use).</summary>
-    public static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        // Eight bytes a step through eight tables (each byte's remainder shifted on by 0 to 7 bytes): the
-        // same sum as a byte at a time, some four times faster on a bundle of tens of megabytes.
-        var crc = 0xFFFFFFFFu;
-        var t = CrcTables;
-        while (data.Length >= 8)
-        {
-            var low = BinaryPrimitives.ReadUInt32LittleEndian(data) ^ crc;
-            var high = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
-            crc = t[(7 * 256) + (low & 0xFF)] ^ t[(6 * 256) + ((low >> 8) & 0xFF)] ^ t[(5 * 256) + ((low >> 16) & 0xFF)] ^ t[(4 * 256) + (low >> 24)]
-                ^ t[(3 * 256) + (high & 0xFF)] ^ t[(2 * 256) + ((high >> 8) & 0xFF)] ^ t[256 + ((high >> 16) & 0xFF)] ^ t[high >> 24];
-            data = data[8..];
-        }
-
-        foreach (var b in data)
-        {
-            crc = t[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return ~crc;
-    }
-
-    // Table k holds the remainder of a byte followed by k zero bytes; table 0 is the usual one.
-    private static readonly uint[] CrcTables = MakeCrcTables();
-
-    private static uint[] MakeCrcTables()
-    {
-        const uint Polynomial = 0xEDB88320u;
-        var table = new uint[8 * 256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? Polynomial ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        for (var n = 0; n < 256; n++)
-        {
-            for (var k = 1; k < 8; k++)
-            {
-                var prev = table[((k - 1) * 256) + n];
-                table[(k * 256) + n] = table[prev & 0xFF] ^ (prev >> 8);
-            }
-        }
-
-        return table;
-    }
+    /// <remarks>
+    /// The framework's sum folds sixteen bytes and more a step with the processor's carry-less multiply: a
+    /// start checks its cached bundles (the 50 MB sound bundle among them) on the main thread, where a table
+    /// walk of eight bytes a step, compiled quick and unoptimised at first, took tens of milliseconds.
+    /// </remarks>
+    public static uint Crc32(ReadOnlySpan<byte> data) => System.IO.Hashing.Crc32.HashToUInt32(data);
 }

@@ -56,7 +56,7 @@ public static class DailyNinePlay
             forfeit = a.Item7,
         })];
 
-    static int League(GameCall call, PlayerRow player) => Math.Max(1, PlayerRecord.Build(call, player).bracketId);
+    static int League(GameCall call, PlayerRow player) => Math.Max(1, PlayerRecord.BracketOf(call.Server.Economy, player));
 
     static int AdUnlocksUsed(GameCall call, long playerRow, long day) => call.Db.ExecuteScalar<int>(
         "SELECT COUNT(*) FROM daily9_slots WHERE player_row = @playerRow AND day = @day AND opened_by = 'ad'", new { playerRow, day }, call.Tx);

@@ -67,7 +67,11 @@ public static class GameServerHost
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
     {
         var settings = ServerSettings.LoadOrCreate(options.DataDir);
-        var economy = EconomyData.Load(options.ContentDir);
+
+        // The economy's catalogs and the database's opening and migrations need nothing of each other or of the
+        // web host, so the three are made side by side: a start waits for the longest, not for their sum.
+        var economyLoad = Task.Run(() => EconomyData.Load(options.ContentDir), cancel);
+        var databaseOpen = Task.Run(() => OpenDatabase(options), cancel);
         var staticDir = options.StaticDir ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.ContentDir))!, "content-build", "bundles");
 
         var builder = WebApplication.CreateSlimBuilder();
@@ -107,9 +111,18 @@ public static class GameServerHost
             builder.WebHost.UseUrls(options.Urls);
         }
 
-        var app = builder.Build();
-        var database = new Database(options.DataDir);
-        database.Prepare(options.Time.GetUtcNow().ToUnixTimeSeconds());
+        WebApplication app;
+        try
+        {
+            app = builder.Build();
+        }
+        catch
+        {
+            await CloseAsync(databaseOpen);
+            throw;
+        }
+
+        var (economy, database) = await SettleAsync(economyLoad, databaseOpen);
         var context = new ServerContext
         {
             Settings = settings,
@@ -166,6 +179,42 @@ public static class GameServerHost
         var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
         context.ListenAddress = baseAddress;
         return new RunningGameServer(app, baseAddress, context);
+    }
+
+    private static Database OpenDatabase(GameServerOptions options)
+    {
+        var database = new Database(options.DataDir);
+        database.Prepare(options.Time.GetUtcNow().ToUnixTimeSeconds());
+        return database;
+    }
+
+    // Both are awaited before either's fault is thrown, so an opened database is closed when the economy fails.
+    private static async Task<(EconomyData Economy, Database Database)> SettleAsync(Task<EconomyData> economyLoad, Task<Database> databaseOpen)
+    {
+        try
+        {
+            await Task.WhenAll(economyLoad, databaseOpen);
+        }
+        catch
+        {
+            await CloseAsync(databaseOpen);
+            await economyLoad;
+            throw;
+        }
+
+        return (await economyLoad, await databaseOpen);
+    }
+
+    private static async Task CloseAsync(Task<Database> databaseOpen)
+    {
+        try
+        {
+            await (await databaseOpen).DisposeAsync();
+        }
+        catch (Exception) when (!databaseOpen.IsCompletedSuccessfully)
+        {
+            // It never opened: its own fault is the one reported, or the one that stopped the start first.
+        }
     }
 
     /// <summary>Test sign-ins named in the settings exist with their fixed ids and tokens.</summary>

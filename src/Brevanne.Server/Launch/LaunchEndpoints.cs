@@ -39,6 +39,56 @@ public static class LaunchEndpoints
     }
 
     /// <summary>
+    /// Makes the launch reply once for no player, on a reader, and drops it: the first launch of a process pays
+    /// for compiling its handler, its queries' readers and the reply's serializer, about a tenth of a second, and
+    /// the game's start waits on that reply. Run beside the game's start, before its launch call, that cost is
+    /// out of the way. A reader cannot write and its changes for later are never committed, so nothing is stored;
+    /// no player's news, logging window or slots are touched. A fault here only leaves the first launch as slow.
+    /// </summary>
+    /// <returns>The reply's text before its enciphering, for a client in the same process to read once too; null after a fault.</returns>
+    public static string? WarmUp(ServerContext server)
+    {
+        try
+        {
+            using var db = server.Database.OpenReader();
+            using var tx = db.BeginTransaction(deferred: true);
+            var call = new GameCall
+            {
+                Db = db,
+                Tx = tx,
+                Server = server,
+                Http = new DefaultHttpContext(),
+                Now = server.Time.GetUtcNow().UtcDateTime,
+                BoardsVersion = server.Standings.Version,
+                ReadOnly = true,
+            };
+            var nobody = new PlayerRow { Id = NoPlayerRow };
+            var slots = DailyNine.DailyNinePlay.TodaySlots(call, nobody);
+            var reply = new DailyNineListResponse
+            {
+                playerResponse = PlayerRecord.Build(call, nobody),
+                productVersion = server.Economy.ProductVersion,
+                products = server.Economy.Products,
+                clothingDetailResponse = PlayerRecord.Clothing(call, nobody),
+                dailyNineCourseList = [.. slots.Select(s => s.courseId)],
+                dailyNineShotResponse = slots,
+                lootPayout = Progress.LootBoxes.Payout(call),
+            };
+            var json = System.Text.Json.JsonSerializer.Serialize(reply, ServerJson.Reply);
+            _ = server.Cipher.EncryptReply(json, server.Cipher.KeyFor(null));
+            return json;
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or IOException)
+        {
+            server.Log.LogDebug(e, "The launch warm-up stopped early");
+            return null;
+        }
+    }
+
+    /// <summary>A row id no player has (ids start at 1).</summary>
+    private const long NoPlayerRow = -1;
+
+    /// <summary>
     /// A developer's switch to this server: accepted when the named account exists here with that token, so a game
     /// is not told "switched" to a server that will then refuse every call.
     /// </summary>

@@ -1,0 +1,40 @@
+using Brevanne.Game.Simulation.Catalogs;
+
+namespace Brevanne.Game.ServerClient.Bundles;
+
+/// <summary>
+/// Reads the game's own catalogs once on the pool, early in a start, and drops what it read. The core data's
+/// catalogs are read on the main thread when their bundle arrives, and the first read of each kind of record
+/// pays for its reader: the serializer's description of every record type and the code that fills them, about
+/// a tenth of a second on a plain machine. Read here first, beside the window's opening, that reading costs the
+/// main thread only the parsing itself. Nothing read here is kept or shown, and a file that is missing or
+/// does not read is passed over: the core data's own read reports its faults as before.
+/// </summary>
+public static class CoreDataWarmUp
+{
+    private static readonly (string File, Action<string> Read)[] Catalogs =
+    [
+        ("apparel.json", static t => ApparelItemDatabase.Parse(t)),
+        ("courses.json", static t => GolfCourseDatabase.Parse(t)),
+        ("clubs.json", static t => ClubInfoList.Parse(t)),
+        ("balls.json", static t => BallInfoList.Parse(t)),
+        ("challenges.json", static t => ChallengeDatabase.Parse(t)),
+        ("difficulties.json", static t => CourseDifficultyList.Parse(t)),
+        ("materials.json", static t => MaterialInfoList.Parse(t)),
+        ("tees.json", static t => TeeInfoList.Parse(t)),
+        ("matches.json", static t => MatchDefinitionList.Parse(t)),
+    ];
+
+    /// <summary>Starts the reads on the pool, side by side; the task ends when all have been tried.</summary>
+    public static Task Begin(string catalogFolder) => Task.Run(() => Parallel.ForEach(Catalogs, c =>
+    {
+        try
+        {
+            c.Read(File.ReadAllText(Path.Combine(catalogFolder, c.File)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            // The real read comes later and reports its own fault.
+        }
+    }));
+}
