@@ -112,7 +112,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         MainThread.Continue(_work!, t => Continue(t, preparing));
         while (_exitCode is null && !_sceneLoaded)
         {
-            if (preparing is null && !_continued && sinceOpen.ElapsedMilliseconds >= PreparingScreenAfterMilliseconds)
+            // Once the content is taken up, the screen would load its type and pictures a second time over it:
+            // only the server is then awaited, for moments.
+            if (preparing is null && !_continued && !_contentLoaded && sinceOpen.ElapsedMilliseconds >= PreparingScreenAfterMilliseconds)
             {
                 preparing = PreparingScreen.Show(built);
                 _progress.Attach(preparing);
@@ -452,7 +454,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
         {
-            // Left for the first scene's own load, which meets the same fault and reports it.
+            // Left for the load before the first scene, which meets the same fault and reports it.
         }
     }
 
@@ -505,6 +507,12 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         {
             Console.Error.WriteLine("Brevanne: " + e.Message);
             _exitCode = BadOptions;
+            return;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Brevanne: the game's built content could not be loaded: " + e.Message);
+            _exitCode = Failed;
             return;
         }
 

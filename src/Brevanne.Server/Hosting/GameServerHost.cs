@@ -123,62 +123,73 @@ public static class GameServerHost
         }
 
         var (economy, database) = await SettleAsync(economyLoad, databaseOpen);
-        var context = new ServerContext
-        {
-            Settings = settings,
-            Economy = economy,
-            Database = database,
-            Cipher = new GameCipher(settings.CipherKey, settings.CipherVector),
-            Time = options.Time,
-            DataDir = options.DataDir,
-            ContentDir = options.ContentDir,
-            StaticDir = staticDir,
-            Outbox = new Mail.Outbox(options.DataDir, options.Time),
-            Log = app.Logger,
-        };
-        SeedTestPlayers(context);
-        Social.ComputerPlayers.Seed(context);
 
-        // The game writes three paths with a leading slash after "api/": fold the doubled slash before routing.
-        app.Use((http, next) =>
+        // A start that fails from here (a seed, a port in use) leaves neither the database nor the host open.
+        try
         {
-            if (http.Request.Path.Value is { } path && path.StartsWith(DoubledApiPrefix, StringComparison.Ordinal))
+            var context = new ServerContext
             {
-                http.Request.Path = new PathString(ApiPrefix + path[DoubledApiPrefix.Length..]);
-            }
+                Settings = settings,
+                Economy = economy,
+                Database = database,
+                Cipher = new GameCipher(settings.CipherKey, settings.CipherVector),
+                Time = options.Time,
+                DataDir = options.DataDir,
+                ContentDir = options.ContentDir,
+                StaticDir = staticDir,
+                Outbox = new Mail.Outbox(options.DataDir, options.Time),
+                Log = app.Logger,
+            };
+            SeedTestPlayers(context);
+            Social.ComputerPlayers.Seed(context);
 
-            return next(http);
-        });
-        app.UseRouting();
+            // The game writes three paths with a leading slash after "api/": fold the doubled slash before routing.
+            app.Use((http, next) =>
+            {
+                if (http.Request.Path.Value is { } path && path.StartsWith(DoubledApiPrefix, StringComparison.Ordinal))
+                {
+                    http.Request.Path = new PathString(ApiPrefix + path[DoubledApiPrefix.Length..]);
+                }
 
-        var api = new ApiPipeline(context);
-        StaticDataEndpoints.Map(app, context);
-        AccountEndpoints.Map(app, api, context);
-        WatchedAdverts.Map(app, api);
-        HelpPages.Map(app, context);
-        LaunchEndpoints.Map(app, api);
-        Store.StoreEndpoints.Map(app, api);
-        Progress.ProgressEndpoints.Map(app, api);
-        RemoteLogEndpoints.Map(app, api);
-        Contests.ContestEndpoints.Map(app, api);
-        DailyNine.DailyNineEndpoints.Map(app, api);
-        Notifications.NotificationEndpoints.Map(app, api);
-        Campaign.CampaignEndpoints.Map(app, api);
-        Challenges.ChallengeEndpoints.Map(app, api);
-        Leaderboards.LeaderboardEndpoints.Map(app, api);
-        Notices.NoticeEndpoints.Map(app, api);
-        Matches.MatchEndpoints.Map(app, api);
-        Social.FriendEndpoints.Map(app, api);
-        Social.SearchEndpoints.Map(app, context);
-        Stats.StatsEndpoints.Map(app, api);
-        Achievements.AchievementEndpoints.Map(app, api);
-        app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
+                return next(http);
+            });
+            app.UseRouting();
 
-        await app.StartAsync(cancel);
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
-        context.ListenAddress = baseAddress;
-        return new RunningGameServer(app, baseAddress, context);
+            var api = new ApiPipeline(context);
+            StaticDataEndpoints.Map(app, context);
+            AccountEndpoints.Map(app, api, context);
+            WatchedAdverts.Map(app, api);
+            HelpPages.Map(app, context);
+            LaunchEndpoints.Map(app, api);
+            Store.StoreEndpoints.Map(app, api);
+            Progress.ProgressEndpoints.Map(app, api);
+            RemoteLogEndpoints.Map(app, api);
+            Contests.ContestEndpoints.Map(app, api);
+            DailyNine.DailyNineEndpoints.Map(app, api);
+            Notifications.NotificationEndpoints.Map(app, api);
+            Campaign.CampaignEndpoints.Map(app, api);
+            Challenges.ChallengeEndpoints.Map(app, api);
+            Leaderboards.LeaderboardEndpoints.Map(app, api);
+            Notices.NoticeEndpoints.Map(app, api);
+            Matches.MatchEndpoints.Map(app, api);
+            Social.FriendEndpoints.Map(app, api);
+            Social.SearchEndpoints.Map(app, context);
+            Stats.StatsEndpoints.Map(app, api);
+            Achievements.AchievementEndpoints.Map(app, api);
+            app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
+
+            await app.StartAsync(cancel);
+            var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
+            context.ListenAddress = baseAddress;
+            return new RunningGameServer(app, baseAddress, context);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            await database.DisposeAsync();
+            throw;
+        }
     }
 
     private static Database OpenDatabase(GameServerOptions options)

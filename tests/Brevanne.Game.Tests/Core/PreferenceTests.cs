@@ -169,9 +169,12 @@ public sealed class PreferenceTests : GameTest
         Assert.Equal(1, PrefManager.GetInt(PrefManager.pref_inGameQuality, 0));
         Assert.True(PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck));
 
-        // A change during the run is read back and stored as any other.
+        // A change during the run ends the hold: it is stored as any other, and another player reads their own.
         PrefManager.SetInt(PrefManager.pref_inGameQuality, 0);
         Assert.Equal(0, PrefManager.GetInt(PrefManager.pref_inGameQuality, 2));
+        SignIn(PlayerA);
+        Assert.Equal(2, PrefManager.GetInt(PrefManager.pref_inGameQuality, 2));
+        Assert.True(PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck));
 
         // The run's end lets go: the player's own stored values are read again.
         Runtime.Reset();

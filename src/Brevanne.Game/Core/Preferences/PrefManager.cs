@@ -35,14 +35,14 @@ public static partial class PrefManager
 
     /// <summary>
     /// Values a developer's launch option holds for this run (the graphics level of --quality): a read of a held
-    /// player-scoped name gives the held value whoever is signed in, or none, and a write changes it for the rest
-    /// of the run as well as storing it. Without it the option would land under whichever player was signed in
+    /// player-scoped name gives the held value whoever is signed in, or none, until a write stores a value of
+    /// its own. Without it the option would land under whichever player was signed in
     /// when it was written, and the player who signs in after would read their own.
     /// </summary>
     public static void HoldForRun(string name, int value)
     {
-        Held[name] = value;
         SetInt(name, value);
+        Held[name] = value;
     }
 
     // Held values end with the run: the engine's reset lets them go before a new run in the same process.
@@ -65,10 +65,8 @@ public static partial class PrefManager
 
     public static void SetInt(string name, int value)
     {
-        if (Held.ContainsKey(name))
-        {
-            Held[name] = value;
-        }
+        // A write ends the hold: the value is then stored, and read, as any other.
+        Held.Remove(name);
 
         SetIntUnder(StorageKey(name, CurrentPlayerId), value, name);
     }
