@@ -343,13 +343,17 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         Console.WriteLine($"Brevanne: content ready after {sinceStart.ElapsedMilliseconds} ms");
         var (running, serverProblem) = await server;
         Server = running;
-
-        // While the first scene is made, the catalogs' readers are made ready for the core data. Not before: the
-        // server's start, which the first scene waits for, has the cores until now.
-        _ = Brevanne.Game.ServerClient.Bundles.CoreDataWarmUp.Begin(Path.Combine(source, "catalogs"));
         if (result is null || result.Problems.Count > 0)
         {
             return "the game's content could not be built: " + (fault ?? result!.Problems[0]);
+        }
+
+        // While the first scene is made, the server's launch and the catalogs' readers are made ready for the
+        // start-up's calls. Not before: the server's start and a first start's build have the cores until now.
+        if (running is not null)
+        {
+            _ = Task.Run(() => WarmLaunch(running));
+            _ = Brevanne.Game.ServerClient.Bundles.CoreDataWarmUp.Begin(Path.Combine(source, "catalogs"));
         }
 
         return serverProblem;
@@ -399,7 +403,6 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
                 Port = 0,
             });
             _ = WarmAsync(server.BaseAddress);
-            _ = Task.Run(() => WarmLaunch(server));
             return (server, null);
         }
         catch (Exception e)
@@ -427,7 +430,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     private static readonly TimeSpan WarmUpTimeout = TimeSpan.FromSeconds(10);
 
     // The start-up's launch call waits on the server's first launch and then on this process's first read of its
-    // reply, a large record: both are paid here, beside the first scene, with a reply for no player that is dropped.
+    // reply, a large record: both are paid here, once the content is ready and the server up, with a reply for no player that is dropped.
     private static void WarmLaunch(RunningGameServer server)
     {
         if (Brevanne.Server.Launch.LaunchEndpoints.WarmUp(server.Context) is { } reply)
