@@ -23,10 +23,17 @@ public static class LaunchEndpoints
     {
         var player = call.RequirePlayer();
         call.Db.Execute("UPDATE players SET last_launch_at = @now WHERE id = @id", new { now = call.NowUnix, id = player.Id }, call.Tx);
+        return ApiResult.Ok(Reply(call, player, record => record.criticalPopUpNews = Notices.CriticalNews.TakeUnseen(call, player.Id)));
+    }
+
+    // The launch reply: the day's daily-nine slots, the player's record (completed by the caller before the
+    // clothing is read, as the launch takes the news first), prices, clothing and the loot payout.
+    private static DailyNineListResponse Reply(GameCall call, PlayerRow player, Action<PlayerResponse>? complete)
+    {
         var slots = DailyNine.DailyNinePlay.TodaySlots(call, player);
         var record = PlayerRecord.Build(call, player);
-        record.criticalPopUpNews = Notices.CriticalNews.TakeUnseen(call, player.Id);
-        return ApiResult.Ok(new DailyNineListResponse
+        complete?.Invoke(record);
+        return new DailyNineListResponse
         {
             playerResponse = record,
             productVersion = call.Server.Economy.ProductVersion,
@@ -35,7 +42,7 @@ public static class LaunchEndpoints
             dailyNineCourseList = [.. slots.Select(s => s.courseId)],
             dailyNineShotResponse = slots,
             lootPayout = Progress.LootBoxes.Payout(call),
-        });
+        };
     }
 
     /// <summary>
@@ -62,18 +69,7 @@ public static class LaunchEndpoints
                 BoardsVersion = server.Standings.Version,
                 ReadOnly = true,
             };
-            var nobody = new PlayerRow { Id = NoPlayerRow };
-            var slots = DailyNine.DailyNinePlay.TodaySlots(call, nobody);
-            var reply = new DailyNineListResponse
-            {
-                playerResponse = PlayerRecord.Build(call, nobody),
-                productVersion = server.Economy.ProductVersion,
-                products = server.Economy.Products,
-                clothingDetailResponse = PlayerRecord.Clothing(call, nobody),
-                dailyNineCourseList = [.. slots.Select(s => s.courseId)],
-                dailyNineShotResponse = slots,
-                lootPayout = Progress.LootBoxes.Payout(call),
-            };
+            var reply = Reply(call, new PlayerRow { Id = NoPlayerRow }, complete: null);
             var json = System.Text.Json.JsonSerializer.Serialize(reply, ServerJson.Reply);
             _ = server.Cipher.EncryptReply(json, server.Cipher.KeyFor(null));
             return json;
