@@ -1,7 +1,8 @@
 using Brevanne.Content;
 
 // The content builder's command line: build [--source DIR] [--out DIR] [--folder NAME] [--lint] [--report]
-// With --report each step is printed whole for a program that reads it back (the game's first start).
+// With --report each step is printed whole for a program that reads it back (the game's first start), the
+// problems follow on the same output, and a last line gives the code the builder ends with.
 if (args.Length == 0 || args[0] != "build")
 {
     Console.Error.WriteLine("usage: build [--source content] [--out content-build] [--folder current] [--lint] [--report]");
@@ -46,12 +47,19 @@ if (lint)
     problems = [.. ContentLint.Run(output)];
 }
 
+var code = problems.Count == 0 ? 0 : 1;
 foreach (var p in problems)
 {
-    Console.Error.WriteLine($"problem: {p}");
+    (report ? Console.Out : Console.Error).WriteLine(Brevanne.Content.Building.BuildReport.Problem(p));
 }
 
-return problems.Count == 0 ? 0 : 1;
+if (report)
+{
+    Console.WriteLine(Brevanne.Content.Building.BuildReport.End(code));
+    Console.Out.Flush();
+}
+
+return code;
 
 /// <summary>Prints each step at once, in order (the framework's Progress posts to the thread pool).</summary>
 internal sealed class ConsoleProgress : IProgress<(string Step, float Fraction)>

@@ -44,9 +44,11 @@ internal static class SeparateBuild
         }
 
         var problems = new List<string>();
+        Process? child = null;
+        var ended = false;
         try
         {
-            using var child = Process.Start(start);
+            child = Process.Start(start);
             if (child is null)
             {
                 return null;
@@ -54,16 +56,20 @@ internal static class SeparateBuild
 
             // The builder's program goes with the game: a window closed while preparing, or a failure to read
             // it below, must not leave it writing beside the next start or the game's own build.
-            EventHandler stop = (_, _) => Stop(child);
+            var running = child;
+            EventHandler stop = (_, _) => Stop(running);
             AppDomain.CurrentDomain.ProcessExit += stop;
             try
             {
-                return Follow(child, problems, progress, clock);
+                return Follow(child, problems, progress, clock, out ended);
             }
             finally
             {
                 AppDomain.CurrentDomain.ProcessExit -= stop;
-                Stop(child);
+                if (!ended)
+                {
+                    Stop(child);
+                }
             }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -71,11 +77,30 @@ internal static class SeparateBuild
             Log.Warning($"Content: the builder's program could not run ({e.Message}); building here instead");
             return null;
         }
+        finally
+        {
+            // A builder that has said its last line has written everything and only winds its process down
+            // (some tens of milliseconds): the game goes on meanwhile, and the process is let go once it is gone.
+            if (child is not null)
+            {
+                if (ended)
+                {
+                    var done = child;
+                    _ = done.WaitForExitAsync().ContinueWith(_ => done.Dispose(), TaskScheduler.Default);
+                }
+                else
+                {
+                    child.Dispose();
+                }
+            }
+        }
     }
 
-    // Reads the running builder's steps and problems to its end; null when it did not finish.
-    private static ContentBuildResult? Follow(Process child, List<string> problems, IProgress<(string Step, float Fraction)> progress, Stopwatch clock)
+    // Reads the running builder's steps and problems to its last line (or, failing that, to its exit); null
+    // when it did not finish.
+    private static ContentBuildResult? Follow(Process child, List<string> problems, IProgress<(string Step, float Fraction)> progress, Stopwatch clock, out bool ended)
     {
+        ended = false;
         child.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is null)
@@ -83,17 +108,7 @@ internal static class SeparateBuild
                 return;
             }
 
-            if (BuildReport.ReadProblem(e.Data) is { } problem)
-            {
-                lock (problems)
-                {
-                    problems.Add(problem);
-                }
-            }
-            else
-            {
-                Console.Error.WriteLine(e.Data);
-            }
+            Console.Error.WriteLine(e.Data);
         };
         child.BeginErrorReadLine();
 
@@ -111,6 +126,7 @@ internal static class SeparateBuild
             Volatile.Write(ref stalled, true);
             Stop(child);
         }, null, WatchPeriod, WatchPeriod);
+        int? endCode = null;
         while (child.StandardOutput.ReadLine() is { } line)
         {
             Volatile.Write(ref lastLine, Environment.TickCount64);
@@ -118,10 +134,26 @@ internal static class SeparateBuild
             {
                 progress.Report(step);
             }
+            else if (BuildReport.ReadProblem(line) is { } problem)
+            {
+                problems.Add(problem);
+            }
+            else if (BuildReport.ReadEnd(line) is { } code)
+            {
+                endCode = code;
+                break;
+            }
             else
             {
                 Console.WriteLine(line);
             }
+        }
+
+        if (endCode is { } said && !Volatile.Read(ref stalled))
+        {
+            // The last line came: everything is written, and the code is the one the builder ends with.
+            ended = true;
+            return Finished(said, problems, clock);
         }
 
         child.WaitForExit();
@@ -131,17 +163,19 @@ internal static class SeparateBuild
             return null;
         }
 
-        // 0 is a clean build and 1 a build that met problems; anything else is a program that did not finish.
-        if (child.ExitCode is not (0 or 1) || (child.ExitCode == 1 && problems.Count == 0))
+        return Finished(child.ExitCode, problems, clock);
+    }
+
+    // 0 is a clean build and 1 a build that met problems; anything else is a program that did not finish.
+    private static ContentBuildResult? Finished(int code, List<string> problems, Stopwatch clock)
+    {
+        if (code is not (0 or 1) || (code == 1 && problems.Count == 0))
         {
-            Log.Warning($"Content: the builder's program stopped with {child.ExitCode}; building here instead");
+            Log.Warning($"Content: the builder's program stopped with {code}; building here instead");
             return null;
         }
 
-        lock (problems)
-        {
-            return new ContentBuildResult([], [], [.. problems], clock.Elapsed);
-        }
+        return new ContentBuildResult([], [], [.. problems], clock.Elapsed);
     }
 
     private static void Stop(Process child)

@@ -76,12 +76,19 @@ public sealed class BuildProgressTests
         var read = lines.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Select(BuildReport.ReadStep).ToList();
         Assert.Equal(sent.Select(s => ((string, float)?)s), read);
 
-        foreach (var other in new[] { "built 199, up to date 0, in 14319 ms", "  33% font x", "step", "step x words", "problem: step 0.5 x" })
+        foreach (var other in new[] { "built 199, up to date 0, in 14319 ms", "  33% font x", "step", "step x words", "problem: step 0.5 x", BuildReport.End(0) })
         {
             Assert.Null(BuildReport.ReadStep(other));
         }
 
-        Assert.Equal("fonts.txt: no such file", BuildReport.ReadProblem("problem: fonts.txt: no such file"));
+        Assert.Equal("fonts.txt: no such file", BuildReport.ReadProblem(BuildReport.Problem("fonts.txt: no such file")));
         Assert.Null(BuildReport.ReadProblem("[Warning] Content: problem: x"));
+
+        // The last line carries the code the builder ends with; no step, problem or summary passes for it.
+        Assert.Equal([0, 1], new[] { BuildReport.End(0), BuildReport.End(1) }.Select(BuildReport.ReadEnd));
+        foreach (var other in new[] { "built 199, up to date 0, in 14319 ms", "end", "end x", "end -1", "ended 0", BuildReport.Problem("end 0"), BuildReport.Step("end 0", 1f) })
+        {
+            Assert.Null(BuildReport.ReadEnd(other));
+        }
     }
 }

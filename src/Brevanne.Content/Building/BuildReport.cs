@@ -11,6 +11,7 @@ public static class BuildReport
 {
     private const string StepMark = "step ";
     private const string ProblemMark = "problem: ";
+    private const string EndMark = "end ";
 
     public static string Step(string step, float fraction) =>
         StepMark + fraction.ToString("R", CultureInfo.InvariantCulture) + " " + step;
@@ -32,9 +33,23 @@ public static class BuildReport
         return (line[(space + 1)..], fraction);
     }
 
-    /// <summary>The problem a line of the builder's error output carries, or null for any other line.</summary>
+    /// <summary>The line that carries one problem the build met.</summary>
+    public static string Problem(string problem) => ProblemMark + problem;
+
+    /// <summary>The problem a line carries, or null for any other line.</summary>
     public static string? ReadProblem(string line) =>
         line.StartsWith(ProblemMark, StringComparison.Ordinal) ? line[ProblemMark.Length..] : null;
+
+    /// <summary>
+    /// The builder's last line: every output is written and every problem reported before it, and the number is
+    /// the code the builder then ends with. A reader may take the build as done here, without waiting for the
+    /// builder's process to wind down.
+    /// </summary>
+    public static string End(int code) => EndMark + code.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The end code a line carries, or null for any other line.</summary>
+    public static int? ReadEnd(string line) =>
+        line.StartsWith(EndMark, StringComparison.Ordinal) && int.TryParse(line.AsSpan(EndMark.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var code) ? code : null;
 
     /// <summary>Prints each step as a line at once, in order.</summary>
     public sealed class Writer(TextWriter output) : IProgress<(string Step, float Fraction)>
