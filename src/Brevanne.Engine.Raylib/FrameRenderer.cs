@@ -163,11 +163,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (!_composing)
         {
             // The composed frame covers every pixel of the window, so only the other kind clears it. Its kept
-            // interface is let go: the next composed frame draws it whole anyway.
+            // interface is let go: the next composed frame draws it whole anyway. A frame of the interface alone
+            // never tests depth, so its depth is left as it is (on a multisampled window, a clear of every
+            // sample, which a software renderer pays for in each picture of a screen such as the preparing one).
             FreeInterfacePicture();
             var clear = list.ScreenClear;
             Gl.ClearColor(clear.R, clear.G, clear.B, 1f);
-            Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+            Gl.Clear(list.Passes.Count == 0 ? Gl.ColorBufferBit : Gl.ColorBufferBit | Gl.DepthBufferBit);
         }
 
         var env = list.Environment;
