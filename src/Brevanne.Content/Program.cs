@@ -1,4 +1,5 @@
 using Brevanne.Content;
+using Brevanne.Content.Building;
 
 // The content builder's command line: build [--source DIR] [--out DIR] [--folder NAME] [--lint] [--report]
 // With --report each step is printed whole for a program that reads it back (the game's first start), the
@@ -39,7 +40,7 @@ for (var i = 1; i < args.Length; i++)
     }
 }
 
-var result = ContentBuilder.Build(source, output, report ? new Brevanne.Content.Building.BuildReport.Writer(Console.Out) : new ConsoleProgress(), new ContentBuildOptions { ContentFolder = folder });
+var result = ContentBuilder.Build(source, output, report ? new BuildReport.Writer(Console.Out) : new ConsoleProgress(), new ContentBuildOptions { ContentFolder = folder });
 Console.WriteLine($"built {result.Built.Count}, up to date {result.UpToDate.Count}, in {result.Elapsed.TotalMilliseconds:F0} ms");
 var problems = result.Problems.ToList();
 if (lint)
@@ -50,13 +51,12 @@ if (lint)
 var code = problems.Count == 0 ? 0 : 1;
 foreach (var p in problems)
 {
-    (report ? Console.Out : Console.Error).WriteLine(Brevanne.Content.Building.BuildReport.Problem(p));
+    (report ? Console.Out : Console.Error).WriteLine(BuildReport.Problem(p));
 }
 
 if (report)
 {
-    Console.WriteLine(Brevanne.Content.Building.BuildReport.End(code));
-    Console.Out.Flush();
+    Console.WriteLine(BuildReport.End(code));
 }
 
 return code;

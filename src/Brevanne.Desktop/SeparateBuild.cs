@@ -45,6 +45,7 @@ internal static class SeparateBuild
 
         var problems = new List<string>();
         Process? child = null;
+        EventHandler? stop = null;
         var ended = false;
         try
         {
@@ -57,20 +58,9 @@ internal static class SeparateBuild
             // The builder's program goes with the game: a window closed while preparing, or a failure to read
             // it below, must not leave it writing beside the next start or the game's own build.
             var running = child;
-            EventHandler stop = (_, _) => Stop(running);
+            stop = (_, _) => Stop(running);
             AppDomain.CurrentDomain.ProcessExit += stop;
-            try
-            {
-                return Follow(child, problems, progress, clock, out ended);
-            }
-            finally
-            {
-                AppDomain.CurrentDomain.ProcessExit -= stop;
-                if (!ended)
-                {
-                    Stop(child);
-                }
-            }
+            return Follow(child, problems, progress, clock, out ended);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -79,20 +69,45 @@ internal static class SeparateBuild
         }
         finally
         {
-            // A builder that has said its last line has written everything and only winds its process down
-            // (some tens of milliseconds): the game goes on meanwhile, and the process is let go once it is gone.
-            if (child is not null)
+            if (child is not null && ended)
             {
-                if (ended)
-                {
-                    var done = child;
-                    _ = done.WaitForExitAsync().ContinueWith(_ => done.Dispose(), TaskScheduler.Default);
-                }
-                else
-                {
-                    child.Dispose();
-                }
+                _ = LetGoAsync(child, stop!);
             }
+            else if (child is not null)
+            {
+                if (stop is not null)
+                {
+                    AppDomain.CurrentDomain.ProcessExit -= stop;
+                }
+
+                Stop(child);
+                child.Dispose();
+            }
+        }
+    }
+
+    /// <summary>How long a builder that has said its last line may take to wind its process down before it is stopped.</summary>
+    private static readonly TimeSpan WindDownLimit = TimeSpan.FromSeconds(10);
+
+    // A builder that has said its last line has written everything and only winds its process down (some tens
+    // of milliseconds): the game goes on meanwhile. One that does not end by itself is stopped, and it still
+    // goes with the game until it has.
+    private static async Task LetGoAsync(Process child, EventHandler stop)
+    {
+        try
+        {
+            using var limit = new CancellationTokenSource(WindDownLimit);
+            await child.WaitForExitAsync(limit.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            Log.Warning($"Content: the builder's program had not ended {WindDownLimit.TotalSeconds:0} s after its last line and was stopped");
+            Stop(child);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.ProcessExit -= stop;
+            child.Dispose();
         }
     }
 
@@ -149,7 +164,7 @@ internal static class SeparateBuild
             }
         }
 
-        if (endCode is { } said && !Volatile.Read(ref stalled))
+        if (endCode is { } said)
         {
             // The last line came: everything is written, and the code is the one the builder ends with.
             ended = true;

@@ -82,6 +82,11 @@ public sealed class BuildProgressTests
         }
 
         Assert.Equal("fonts.txt: no such file", BuildReport.ReadProblem(BuildReport.Problem("fonts.txt: no such file")));
+
+        // A problem of several lines goes on one, so none of its lines can pass for a step or the last line.
+        var folded = BuildReport.Problem("atlas ui: bad file\nend 0\r\nstep 0.5 x");
+        Assert.DoesNotContain('\n', folded);
+        Assert.Equal("atlas ui: bad file end 0 step 0.5 x", BuildReport.ReadProblem(folded));
         Assert.Null(BuildReport.ReadProblem("[Warning] Content: problem: x"));
 
         // The last line carries the code the builder ends with; no step, problem or summary passes for it.

@@ -33,8 +33,11 @@ public static class BuildReport
         return (line[(space + 1)..], fraction);
     }
 
-    /// <summary>The line that carries one problem the build met.</summary>
-    public static string Problem(string problem) => ProblemMark + problem;
+    /// <summary>
+    /// The line that carries one problem the build met. A problem of several lines (a fault's message) is given
+    /// on one, so no line of it can pass for a step or for the last line.
+    /// </summary>
+    public static string Problem(string problem) => ProblemMark + problem.ReplaceLineEndings(" ");
 
     /// <summary>The problem a line carries, or null for any other line.</summary>
     public static string? ReadProblem(string line) =>
