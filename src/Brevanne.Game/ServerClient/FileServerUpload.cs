@@ -49,6 +49,9 @@ public static class FileServerUpload
         BV_Logger.Flush();
         string name = string.Format(CultureInfo.InvariantCulture, LogNameFormat, UploaderName(), GameClock.LocalNow);
         FileServerSettings server = ClientSettings.Current.FileServer!;
+
+        // The logger's upload target: the log folder of the configured file server.
+        string folder = BV_Logger.FTPLogFolder;
         Task work = Task.Run(async () =>
         {
             // Opened for reading while the logger's writer keeps the file open for writing.
@@ -58,7 +61,7 @@ public static class FileServerUpload
                 bytes = Encoding.UTF8.GetBytes(await reader.ReadToEndAsync().ConfigureAwait(false));
             }
 
-            await Send(server, server.LogFolder, name, bytes).ConfigureAwait(false);
+            await Send(server, folder, name, bytes).ConfigureAwait(false);
         });
         Finish(work, name, onDone);
     }
