@@ -106,7 +106,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         // drawn (its type and its programs' first use cost the main thread a tenth of a second or more). The
         // screen is shown only once the work has taken longer than that grace, as on a first start's build.
         PreparingScreen? preparing = null;
-        PreparingRedraw? redraw = null;
+
+        // Until the screen is shown a frame is drawn only once the work has been taken up.
+        Func<bool> due = () => _continued;
         var sinceOpen = Stopwatch.StartNew();
         MainThread.Continue(_build!, t => ContinueWithContent(t, preparing));
         MainThread.Continue(_work!, t => Continue(t, preparing));
@@ -118,10 +120,10 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             {
                 preparing = PreparingScreen.Show(built);
                 _progress.Attach(preparing);
-                redraw = new PreparingRedraw(preparing);
+                due = new PreparingRedraw(preparing).Due;
             }
 
-            if (!host.RunFrame(redraw is not null ? redraw.Due : () => _continued))
+            if (!host.RunFrame(due))
             {
                 break;
             }

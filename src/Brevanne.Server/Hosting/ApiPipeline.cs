@@ -246,7 +246,7 @@ public sealed class ApiPipeline(ServerContext server)
         {
             using var db = server.Database.OpenReader();
             using var tx = db.BeginTransaction(deferred: true);
-            var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = server.Time.GetUtcNow().UtcDateTime, BoardsVersion = server.Standings.Version, ReadOnly = true };
+            var call = GameCall.OnReader(server, db, tx, http);
             var (key, refusal) = Authenticate(call, keying, token, markUse: false);
             if (refusal is not null)
             {

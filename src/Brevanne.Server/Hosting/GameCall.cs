@@ -37,6 +37,10 @@ public sealed class GameCall
     /// <summary>True on a reader: the request sees only committed data (a writer also sees its group's changes).</summary>
     public bool ReadOnly { get; init; }
 
+    /// <summary>A call on a reader's transaction, at this moment, with the boards' change count read now.</summary>
+    public static GameCall OnReader(ServerContext server, SqliteConnection db, SqliteTransaction tx, HttpContext http) =>
+        new() { Db = db, Tx = tx, Server = server, Http = http, Now = server.Time.GetUtcNow().UtcDateTime, BoardsVersion = server.Standings.Version, ReadOnly = true };
+
     private List<Action>? _afterCommit;
 
     private List<Action<SqliteConnection, SqliteTransaction>>? _deferred;

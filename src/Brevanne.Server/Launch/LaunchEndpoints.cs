@@ -59,16 +59,7 @@ public static class LaunchEndpoints
         {
             using var db = server.Database.OpenReader();
             using var tx = db.BeginTransaction(deferred: true);
-            var call = new GameCall
-            {
-                Db = db,
-                Tx = tx,
-                Server = server,
-                Http = new DefaultHttpContext(),
-                Now = server.Time.GetUtcNow().UtcDateTime,
-                BoardsVersion = server.Standings.Version,
-                ReadOnly = true,
-            };
+            var call = GameCall.OnReader(server, db, tx, new DefaultHttpContext());
             var reply = Reply(call, new PlayerRow { Id = NoPlayerRow }, complete: null);
             var json = System.Text.Json.JsonSerializer.Serialize(reply, ServerJson.Reply);
             _ = server.Cipher.EncryptReply(json, server.Cipher.KeyFor(null));

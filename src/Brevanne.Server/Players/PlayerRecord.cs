@@ -24,7 +24,7 @@ public static class PlayerRecord
             bars = (int)player.Bars,
             experience = (int)player.Experience,
             level = bounds.Level,
-            bracketId = BracketOf(economy, player),
+            bracketId = BracketOfLevel(economy, bounds.Level),
             minimumExperience = bounds.Start,
             maximumExperience = bounds.End,
             gender = player.Gender,
@@ -56,7 +56,9 @@ public static class PlayerRecord
 
     /// <summary>The league a player's experience puts them in, never below the starting one.</summary>
     public static int BracketOf(EconomyData economy, PlayerRow player) =>
-        Math.Max(economy.StartingBracket, economy.Progress.BracketOf(LevelCurve.For(economy.LevelExperience, (int)player.Experience).Level));
+        BracketOfLevel(economy, LevelCurve.For(economy.LevelExperience, (int)player.Experience).Level);
+
+    private static int BracketOfLevel(EconomyData economy, int level) => Math.Max(economy.StartingBracket, economy.Progress.BracketOf(level));
 
     /// <summary>The remote-logging window the settings open for this player that ends last, while it lasts; else none.</summary>
     public static RemoteLogWindow? RemoteLogWindowOf(GameCall call, PlayerRow player) =>

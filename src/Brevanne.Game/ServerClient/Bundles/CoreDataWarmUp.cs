@@ -12,25 +12,12 @@ namespace Brevanne.Game.ServerClient.Bundles;
 /// </summary>
 public static class CoreDataWarmUp
 {
-    private static readonly (string File, Action<string> Read)[] Catalogs =
-    [
-        ("apparel.json", static t => ApparelItemDatabase.Parse(t)),
-        ("courses.json", static t => GolfCourseDatabase.Parse(t)),
-        ("clubs.json", static t => ClubInfoList.Parse(t)),
-        ("balls.json", static t => BallInfoList.Parse(t)),
-        ("challenges.json", static t => ChallengeDatabase.Parse(t)),
-        ("difficulties.json", static t => CourseDifficultyList.Parse(t)),
-        ("materials.json", static t => MaterialInfoList.Parse(t)),
-        ("tees.json", static t => TeeInfoList.Parse(t)),
-        ("matches.json", static t => MatchDefinitionList.Parse(t)),
-    ];
-
     /// <summary>Starts the reads on the pool, side by side; the task ends when all have been tried.</summary>
-    public static Task Begin(string catalogFolder) => Task.Run(() => Parallel.ForEach(Catalogs, c =>
+    public static Task Begin(string catalogFolder) => Task.Run(() => Parallel.ForEach(Enum.GetValues<CatalogKind>(), kind =>
     {
         try
         {
-            c.Read(File.ReadAllText(Path.Combine(catalogFolder, c.File)));
+            _ = CatalogSet.ParseText(kind, File.ReadAllText(Path.Combine(catalogFolder, CatalogSet.FileOf(kind))));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {

@@ -40,7 +40,7 @@ public sealed class CatalogSet
     /// </summary>
     public static CatalogSet Parse(Func<CatalogKind, string?> textOf)
     {
-        T Read<T>(CatalogKind kind, Func<string, T> parse)
+        T Read<T>(CatalogKind kind)
             where T : new()
         {
             string? text;
@@ -60,7 +60,7 @@ public sealed class CatalogSet
 
             try
             {
-                return parse(text);
+                return (T)ParseText(kind, text);
             }
             catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
             {
@@ -70,17 +70,32 @@ public sealed class CatalogSet
 
         return new CatalogSet
         {
-            Clubs = Read(CatalogKind.Clubs, ClubInfoList.Parse),
-            Balls = Read(CatalogKind.Balls, BallInfoList.Parse),
-            Tees = Read(CatalogKind.Tees, TeeInfoList.Parse),
-            Materials = Read(CatalogKind.Materials, MaterialInfoList.Parse),
-            Courses = Read(CatalogKind.Courses, GolfCourseDatabase.Parse),
-            Difficulties = Read(CatalogKind.Difficulties, CourseDifficultyList.Parse),
-            Challenges = Read(CatalogKind.Challenges, ChallengeDatabase.Parse),
-            Matches = Read(CatalogKind.Matches, MatchDefinitionList.Parse),
-            Apparel = Read(CatalogKind.Apparel, ApparelItemDatabase.Parse),
+            Clubs = Read<ClubInfoList>(CatalogKind.Clubs),
+            Balls = Read<BallInfoList>(CatalogKind.Balls),
+            Tees = Read<TeeInfoList>(CatalogKind.Tees),
+            Materials = Read<MaterialInfoList>(CatalogKind.Materials),
+            Courses = Read<GolfCourseDatabase>(CatalogKind.Courses),
+            Difficulties = Read<CourseDifficultyList>(CatalogKind.Difficulties),
+            Challenges = Read<ChallengeDatabase>(CatalogKind.Challenges),
+            Matches = Read<MatchDefinitionList>(CatalogKind.Matches),
+            Apparel = Read<ApparelItemDatabase>(CatalogKind.Apparel),
         };
     }
+
+    /// <summary>A catalog read from its text, as the catalog's own type.</summary>
+    public static object ParseText(CatalogKind kind, string text) => kind switch
+    {
+        CatalogKind.Clubs => ClubInfoList.Parse(text),
+        CatalogKind.Balls => BallInfoList.Parse(text),
+        CatalogKind.Tees => TeeInfoList.Parse(text),
+        CatalogKind.Materials => MaterialInfoList.Parse(text),
+        CatalogKind.Courses => GolfCourseDatabase.Parse(text),
+        CatalogKind.Difficulties => CourseDifficultyList.Parse(text),
+        CatalogKind.Challenges => ChallengeDatabase.Parse(text),
+        CatalogKind.Matches => MatchDefinitionList.Parse(text),
+        CatalogKind.Apparel => ApparelItemDatabase.Parse(text),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
 
     /// <summary>Catalogs whose absence leaves an empty list instead of failing the load.</summary>
     public static bool IsOptional(CatalogKind kind) => kind is CatalogKind.Tees or CatalogKind.Matches;
